@@ -1,0 +1,1 @@
+namespace Dunkvale.Engine.Raylib; internal static class Placeholder { }

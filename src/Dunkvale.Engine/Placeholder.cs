@@ -1,0 +1,1 @@
+namespace Dunkvale.Engine; internal static class Placeholder { }

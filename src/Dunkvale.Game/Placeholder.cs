@@ -1,0 +1,1 @@
+namespace Dunkvale.Game; internal static class Placeholder { }

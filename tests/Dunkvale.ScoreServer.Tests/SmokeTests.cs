@@ -1,0 +1,1 @@
+namespace Dunkvale.ScoreServer.Tests; public class SmokeTests { [Fact] public void Builds() { } }

@@ -1,0 +1,1 @@
+namespace Dunkvale.Tests; public class SmokeTests { [Fact] public void Builds() { } }
