@@ -1,0 +1,28 @@
+using System.Diagnostics;
+
+namespace Dunkvale.Engine;
+
+/// <summary>Runs the engine without a window: fixed frames of 1/60 s, as fast as the machine allows.</summary>
+public sealed class HeadlessRunner
+{
+    public const float DefaultFrameDelta = 1f / 60f;
+
+    public HeadlessRunner(float frameDelta = DefaultFrameDelta) => FrameDelta = frameDelta;
+
+    public float FrameDelta { get; }
+    public long FramesRun { get; private set; }
+    public TimeSpan Elapsed { get; private set; }
+
+    /// <summary>Runs <paramref name="frames"/> frames (or until the game quits, or forever when null).</summary>
+    public void Run(long? frames, Func<bool>? stop = null)
+    {
+        var rt = Runtime.Current;
+        var watch = Stopwatch.StartNew();
+        while ((frames is null || FramesRun < frames) && !rt.QuitRequested && !(stop?.Invoke() ?? false))
+        {
+            Runtime.Current.Frame(FrameDelta);
+            FramesRun++;
+        }
+        Elapsed += watch.Elapsed;
+    }
+}

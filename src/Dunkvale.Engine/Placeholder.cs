@@ -1,1 +1,0 @@
-namespace Dunkvale.Engine; internal static class Placeholder { }

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Dunkvale.Engine;
+
+/// <summary>A camera; the backend draws the scene through the main one (the enabled camera tagged "MainCamera",
+/// else the first enabled camera).</summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float FieldOfView { get; set; } = 45f;
+    public bool Orthographic { get; set; }
+    public float OrthographicSize { get; set; } = 5f;
+    public Color Background { get; set; } = new(0.53f, 0.75f, 0.92f);
+    public float Near { get; set; } = 0.05f;
+    public float Far { get; set; } = 500f;
+
+    /// <summary>Where the camera looks, when set; otherwise along its forward axis.</summary>
+    public Vector3? Target { get; set; }
+
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var o in Runtime.Current.Objects)
+            {
+                if (o.Destroyed || !o.ActiveInHierarchy) continue;
+                var cam = o.GetComponent<Camera>();
+                if (cam is null || !cam.Enabled) continue;
+                if (o.Tag == MainCameraTag) return cam;
+                first ??= cam;
+            }
+            return first;
+        }
+    }
+
+    public Vector3 LookPoint => Target ?? Transform.Position + Transform.Forward;
+}
