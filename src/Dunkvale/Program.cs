@@ -1,1 +1,132 @@
-return 0;
+using System.Diagnostics;
+using System.Text.Json;
+using Dunkvale.Engine;
+using Dunkvale.Engine.Raylib;
+using Dunkvale.Game;
+using Serilog;
+
+namespace Dunkvale;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            GameLaunch.AddSwitches(LaunchOptionsReader.GameSwitches, LaunchOptionsReader.GameFlags);
+            options = LaunchOptionsReader.Read(args);
+        }
+        catch (LaunchException e)
+        {
+            Console.Error.WriteLine($"dunkvale: {e.Message}");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptionsReader.Usage);
+            return 0;
+        }
+
+        GameContent.Register();
+        if (options.ListScenes)
+        {
+            foreach (var name in Scenes.Names) Console.WriteLine(name);
+            return 0;
+        }
+
+        try
+        {
+            return Run(options);
+        }
+        catch (LaunchException e)
+        {
+            Console.Error.WriteLine($"dunkvale: {e.Message}");
+            return 2;
+        }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        var scene = options.Scene;
+        if (scene is not null && !Scenes.Exists(scene))
+            throw new LaunchException($"there is no scene named '{scene}' (--list-scenes prints them)");
+
+        var dataDir = options.DataDir ?? Platform.DefaultDataPath();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            Platform.PersistentDataPath = dataDir;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new LaunchException($"the data folder '{dataDir}' cannot be used: {e.Message}");
+        }
+        Platform.ApplicationVersion = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.1.0";
+        Platform.HasWindow = !options.Headless;
+
+        using var logger = new LoggerConfiguration()
+            .WriteTo.Console(outputTemplate: "{Message:lj}{NewLine}")
+            .WriteTo.File(Path.Combine(Platform.PersistentDataPath, "dunkvale.log"),
+                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} {Message:lj}{NewLine}",
+                fileSizeLimitBytes: 8 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 3)
+            .CreateLogger();
+        Engine.Log.SetSinks(line => logger.Information("{Line:l}", line));
+
+        int seed = options.Seed ?? Environment.TickCount;
+        GameRandom.Reseed(seed);
+
+        var runtime = Runtime.Reset();
+        var launch = GameLaunch.Prepare(runtime, options.Settings, headless: options.Headless);
+        Engine.Log.Write($"Dunkvale {Platform.ApplicationVersion} starting ({(options.Headless ? "headless" : "window")}, seed {seed})");
+        launch.Open(scene);
+
+        var watch = Stopwatch.StartNew();
+        long frames;
+        if (options.Headless)
+        {
+            var runner = new HeadlessRunner();
+            runner.Run(options.Frames);
+            frames = runner.FramesRun;
+        }
+        else
+        {
+            using var window = new RaylibRunner(new WindowOptions
+            {
+                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+                Frames = options.Frames, ScreenshotPath = options.Screenshot,
+            });
+            foreach (var layer in WindowLayers.Create(launch)) window.AddLayer(layer);
+            window.Run();
+            frames = window.FramesRun;
+        }
+
+        if (options.Report is { } reportPath) WriteReport(reportPath, frames, watch.Elapsed.TotalSeconds);
+        Engine.Log.Write($"Dunkvale stopped after {frames} frames");
+        launch.Shutdown();
+        return 0;
+    }
+
+    private static void WriteReport(string path, long frames, double realSeconds)
+    {
+        var report = new Dictionary<string, object?>
+        {
+            ["frames"] = frames,
+            ["gameSeconds"] = Math.Round(Runtime.Current.Clock.FrameTime, 4),
+            ["realSeconds"] = Math.Round(realSeconds, 4),
+            ["scene"] = Scenes.ActiveName,
+        };
+        foreach (var (key, value) in GameContent.DescribeForReport()) report[key] = value;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Log.Error($"the report cannot be written to '{path}': {e.Message}");
+        }
+    }
+}

@@ -65,6 +65,9 @@ public sealed partial class Runtime
         return system;
     }
 
+    /// <summary>The system of type T, created and added on first use (engine parts install themselves this way).</summary>
+    public T GetOrAddSystem<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
     public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in _systems)

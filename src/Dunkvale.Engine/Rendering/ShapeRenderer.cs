@@ -11,6 +11,9 @@ public enum ShapeKind
     Plane,
     /// <summary>A flat ring in the object's x-z plane (the rim, court lines).</summary>
     Ring,
+    /// <summary>A round tube in the object's x-z plane, diameter <see cref="ShapeRenderer.Size"/>.X, tube thickness
+    /// <see cref="ShapeRenderer.RingWidth"/> (the rim).</summary>
+    Torus,
     /// <summary>A cylinder that narrows to <see cref="ShapeRenderer.TopRadius"/> (the net).</summary>
     Cone,
 }
@@ -29,6 +32,10 @@ public sealed class ShapeRenderer : Component
     public float RingWidth { get; set; } = 0.05f;
     public float TopRadius { get; set; } = 0.1f;
     public bool Wireframe { get; set; }
+
+    /// <summary>For rings: where the arc starts, in degrees from +x toward +z, and how far it sweeps.</summary>
+    public float ArcStart { get; set; }
+    public float ArcSweep { get; set; } = 360f;
 
     /// <summary>Drawn after opaque shapes, with alpha blending, when the colour's alpha is below 1.</summary>
     public bool IsTransparent => Color.A < 0.999f;

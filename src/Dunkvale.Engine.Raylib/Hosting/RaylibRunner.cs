@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Dunkvale.Engine.Raylib;
+
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = "Dunkvale";
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Stop after this many frames (null: until the window closes or the game quits).</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here before closing.</summary>
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// Runs the engine in a resizable native window. The runner owns the wall clock and device polling: each loop it
+/// lets the layers read the devices, runs one engine frame with the real frame time, then draws the scene and the
+/// layers. F11 toggles fullscreen; closing the window quits.
+/// </summary>
+public sealed class RaylibRunner : IDisposable
+{
+    private readonly WindowOptions _options;
+    private readonly List<IRaylibLayer> _layers = new();
+    private SceneRenderer? _scene;
+    private bool _open;
+
+    public RaylibRunner(WindowOptions options) => _options = options;
+
+    public long FramesRun { get; private set; }
+    public TimeSpan Elapsed { get; private set; }
+
+    public void AddLayer(IRaylibLayer layer) => _layers.Add(layer);
+
+    public void Open()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to the window
+        RL.SetTargetFPS(_options.TargetFps);
+        if (_options.Fullscreen) RL.ToggleFullscreen();
+        _open = true;
+        _scene = new SceneRenderer();
+        foreach (var layer in _layers) layer.Initialize();
+    }
+
+    public void Run()
+    {
+        if (!_open) Open();
+        var watch = Stopwatch.StartNew();
+        var rt = Runtime.Current;
+        bool last = false;
+        while (!last)
+        {
+            if (RL.WindowShouldClose() || rt.QuitRequested) break;
+            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
+
+            // The first frame has no previous frame time: treat it as one nominal frame.
+            float delta = FramesRun == 0 ? 1f / _options.TargetFps : RL.GetFrameTime();
+            foreach (var layer in _layers) layer.BeforeFrame();
+            rt.Frame(delta);
+            FramesRun++;
+            last = _options.Frames is { } n && FramesRun >= n;
+
+            DrawFrame((float)watch.Elapsed.TotalSeconds, last ? _options.ScreenshotPath : null);
+        }
+        Elapsed = watch.Elapsed;
+    }
+
+    private void DrawFrame(float clock, string? screenshotPath)
+    {
+        RL.BeginDrawing();
+        bool hasCamera = _scene!.TryGetCamera(out var camera);
+        RL.ClearBackground(Primitives.ToRaylib(_scene.Background));
+        if (hasCamera)
+        {
+            RL.BeginMode3D(camera);
+            _scene.Draw3D(clock);
+            foreach (var layer in _layers) layer.Draw3D();
+            RL.EndMode3D();
+        }
+        var canvas = CanvasScale.For(RL.GetScreenWidth(), RL.GetScreenHeight());
+        foreach (var layer in _layers) layer.Draw2D(canvas);
+        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        RL.EndDrawing();
+    }
+
+    /// <summary>Reads the finished frame back before it is presented and writes it as a PNG.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full)) Log.Error($"screenshot could not be written to {full}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in _layers)
+        {
+            try { layer.Dispose(); }
+            catch (Exception e) { Log.Error(e); }
+        }
+        if (!_open) return;
+        _scene?.Dispose();
+        Fonts.Unload();
+        RL.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,1 +1,0 @@
-namespace Dunkvale.Engine.Raylib; internal static class Placeholder { }

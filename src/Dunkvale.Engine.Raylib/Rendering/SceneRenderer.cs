@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Dunkvale.Engine.Raylib;
+
+/// <summary>Draws the active scene's shapes and figures through its main camera.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly Primitives _prims = new();
+    private readonly List<ShapeRenderer> _transparent = new();
+    private readonly List<SceneObject> _roots = new();
+
+    public Engine.Color Background { get; private set; } = new(0.53f, 0.75f, 0.92f);
+
+    /// <summary>Sets up the camera for this frame; false when the scene has none.</summary>
+    public bool TryGetCamera(out Camera3D camera)
+    {
+        var cam = Camera.Main;
+        camera = default;
+        if (cam is null) return false;
+        Background = cam.Background;
+        var t = cam.Transform;
+        camera = new Camera3D
+        {
+            Position = Primitives.ToWindow(t.Position),
+            Target = Primitives.ToWindow(cam.LookPoint),
+            Up = Primitives.ToWindow(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        return true;
+    }
+
+    public void Draw3D(float clock)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _transparent.Clear();
+        Runtime.Current.CollectRoots(_roots);
+        foreach (var root in _roots) DrawTree(root, clock);
+
+        // Transparent shapes last, farthest first is not needed for the few we have.
+        RL.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        foreach (var s in _transparent) DrawShape(s);
+        Rlgl.EnableDepthMask();
+        RL.EndBlendMode();
+        // Culling stays off: the z mirror flips every winding, and batched geometry is drawn after this returns.
+    }
+
+    private void DrawTree(SceneObject obj, float clock)
+    {
+        if (!obj.ActiveSelf || obj.Destroyed) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            if (c is ShapeRenderer s)
+            {
+                if (s.IsTransparent) _transparent.Add(s);
+                else DrawShape(s);
+            }
+            else if (c is FigureRenderer f)
+            {
+                FigureDrawer.Draw(_prims, f, clock);
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i].Owner, clock);
+    }
+
+    private void DrawShape(ShapeRenderer s)
+    {
+        var size = s.Size;
+        var world = s.Transform.WorldMatrix;
+        if (s.Offset != Vector3.Zero) world = Matrix4x4.CreateTranslation(s.Offset) * world;
+        switch (s.Shape)
+        {
+            case ShapeKind.Box:
+                _prims.Cube(Matrix4x4.CreateScale(size) * world, s.Color);
+                break;
+            case ShapeKind.Sphere:
+                _prims.Sphere(Matrix4x4.CreateScale(size.X) * world, s.Color);
+                break;
+            case ShapeKind.Capsule:
+                _prims.Capsule(world, size.X, size.Y, s.Color);
+                break;
+            case ShapeKind.Cylinder:
+                _prims.Cylinder(Matrix4x4.CreateScale(size) * world, s.Color);
+                break;
+            case ShapeKind.Plane:
+                _prims.Plane(Matrix4x4.CreateScale(size.X, 1, size.Z) * world, s.Color);
+                break;
+            case ShapeKind.Cone:
+                DrawCone(s, world);
+                break;
+            case ShapeKind.Ring:
+                DrawRing(s, world);
+                break;
+            case ShapeKind.Torus:
+                DrawTorus(s, world);
+                break;
+        }
+    }
+
+    /// <summary>A net-like open cone: wire rings and strands between the two radii.</summary>
+    private static void DrawCone(ShapeRenderer s, in Matrix4x4 world)
+    {
+        var top = Primitives.ToWindow(Vector3.Transform(new Vector3(0, s.Size.Y / 2f, 0), world));
+        var bottom = Primitives.ToWindow(Vector3.Transform(new Vector3(0, -s.Size.Y / 2f, 0), world));
+        float scale = world.M11 == 0 ? 1f : new Vector3(world.M11, world.M12, world.M13).Length();
+        RL.DrawCylinderWiresEx(bottom, top, s.TopRadius * scale, s.Size.X / 2f * scale, 12, Primitives.ToRaylib(s.Color));
+    }
+
+    /// <summary>A tube around the y axis made of short cylinders and joint spheres.</summary>
+    private void DrawTorus(ShapeRenderer s, in Matrix4x4 world)
+    {
+        const int segments = 20;
+        float r = s.Size.X / 2f, t = s.RingWidth;
+        float chord = 2f * r * MathF.Sin(MathF.PI / segments) + t * 0.2f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = (i + 0.5f) * MathF.Tau / segments;
+            // A cylinder along y, laid on its side along the ring's tangent at angle a.
+            var segment = Matrix4x4.CreateScale(t, chord, t) * Matrix4x4.CreateRotationZ(MathF.PI / 2)
+                          * Matrix4x4.CreateRotationY(-a + MathF.PI / 2)
+                          * Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0, MathF.Sin(a) * r) * world;
+            _prims.Cylinder(segment, s.Color);
+        }
+    }
+
+    /// <summary>A flat ring in the x-z plane as a strip of quads, unlit (court lines, the rim's outline).</summary>
+    private static void DrawRing(ShapeRenderer s, in Matrix4x4 world)
+    {
+        const int segments = 64;
+        float outer = s.Size.X / 2f, inner = MathF.Max(outer - s.RingWidth, 0f);
+        var color = Primitives.ToRaylib(s.Color);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float start = s.ArcStart * MathF.PI / 180f, sweep = Math.Clamp(s.ArcSweep, 0f, 360f) * MathF.PI / 180f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = start + i * sweep / segments, a1 = start + (i + 1) * sweep / segments;
+            var o0 = Point(outer, a0, world); var o1 = Point(outer, a1, world);
+            var i0 = Point(inner, a0, world); var i1 = Point(inner, a1, world);
+            Vertex(o0); Vertex(i0); Vertex(o1);
+            Vertex(o1); Vertex(i0); Vertex(i1);
+        }
+        Rlgl.End();
+
+        static Vector3 Point(float r, float a, in Matrix4x4 m) =>
+            Primitives.ToWindow(Vector3.Transform(new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r), m));
+        static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    public void Dispose() => _prims.Dispose();
+}

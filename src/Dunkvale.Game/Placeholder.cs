@@ -1,1 +1,0 @@
-namespace Dunkvale.Game; internal static class Placeholder { }

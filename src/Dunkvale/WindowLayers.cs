@@ -1,0 +1,13 @@
+using Dunkvale.Engine.Raylib;
+using Dunkvale.Game;
+
+namespace Dunkvale;
+
+/// <summary>The window backend's layers beside the scene drawing (devices, interface, audio), in calling order.</summary>
+internal static class WindowLayers
+{
+    public static IEnumerable<IRaylibLayer> Create(GameLaunch launch)
+    {
+        yield break;
+    }
+}
