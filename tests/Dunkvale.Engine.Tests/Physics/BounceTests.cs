@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dunkvale.Engine.Tests.Physics;
+namespace Dunkvale.Engine.Tests.PhysicsTests;
 
 public class BounceTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dunkvale.Engine.Tests.Physics;
+namespace Dunkvale.Engine.Tests.PhysicsTests;
 
 /// <summary>Small builders for physics scenes made in tests.</summary>
 internal static class Build
@@ -80,4 +80,21 @@ internal sealed class ContactLog : Component
     protected override void OnCollisionExit(Collision c) => Lines.Add($"collision exit {c.Name}");
 
     public int Count(string line) => Lines.Count(l => l == line);
+
+    /// <summary>Per other collider and kind: enter, then stays, then exit, then maybe enter again.</summary>
+    public void AssertEntersAndExitsAlternate()
+    {
+        var inside = new HashSet<string>();
+        foreach (var line in Lines)
+        {
+            var parts = line.Split(' ', 3);
+            var key = parts[0] + " " + parts[2];
+            switch (parts[1])
+            {
+                case "enter": Assert.True(inside.Add(key), $"second enter without exit: {line}"); break;
+                case "stay": Assert.Contains(key, inside); break;
+                default: Assert.True(inside.Remove(key), $"exit without enter: {line}"); break;
+            }
+        }
+    }
 }
