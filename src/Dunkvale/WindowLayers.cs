@@ -8,6 +8,6 @@ internal static class WindowLayers
 {
     public static IEnumerable<IRaylibLayer> Create(GameLaunch launch)
     {
-        yield break;
+        yield return new RaylibAudioLayer();
     }
 }
