@@ -11,6 +11,7 @@ namespace Dunkvale.Bench.Physics;
 /// <see cref="StepsPerOp"/> frames of exactly one physics step each; the frame's other work is a few empty lists.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmarks
 {
     public const int StepsPerOp = 250;
@@ -22,7 +23,8 @@ public class PhysicsStepBenchmarks
         Log.SetSinks();
         _runtime = Runtime.Reset();
         BusyCourt.Build();
-        for (int i = 0; i < 150; i++) _runtime.Frame(0.02f); // settle, grow every list and pool
+        // Settle, and let every list, pool and table grow to the court's busiest moment.
+        for (int i = 0; i < 3000; i++) _runtime.Frame(0.02f);
     }
 
     [GlobalCleanup]
@@ -105,19 +107,26 @@ public static class BusyCourt
     }
 }
 
-/// <summary>Walks a capsule back and forth across the court.</summary>
+/// <summary>Walks a capsule back and forth around where it started (bumps must not drive it off the court).</summary>
 internal sealed class Wander : Component
 {
     public float Phase;
     private RigidBody _body = null!;
+    private Vector3 _home;
 
-    protected override void OnStart() => _body = GetComponent<RigidBody>()!;
+    protected override void OnStart()
+    {
+        _body = GetComponent<RigidBody>()!;
+        _home = _body.Position;
+    }
 
     protected override void OnPhysicsStep()
     {
         float t = GameTime.Now + Phase * 10f;
-        var v = new Vector3(MathF.Sin(t * 0.5f + Phase), 0, MathF.Cos(t * 0.3f + Phase) * 0.5f) * 1.5f;
-        _body.MovePosition(_body.Position + v * GameTime.FixedDelta);
+        var p = _body.Position;
+        var v = new Vector3(MathF.Sin(t * 0.5f + Phase), 0, MathF.Cos(t * 0.3f + Phase) * 0.5f) * 1.5f
+                + new Vector3(_home.X - p.X, 0, _home.Z - p.Z) * 0.5f;
+        _body.MovePosition(p + v * GameTime.FixedDelta);
     }
 }
 
