@@ -29,6 +29,7 @@ public sealed class GameLaunch
     public static GameLaunch Prepare(Runtime runtime, IReadOnlyDictionary<string, string?> settings, bool headless)
     {
         GameContent.Register();
+        GameSettings.Load(settings);
         return new GameLaunch(runtime, settings, headless);
     }
 
