@@ -117,4 +117,19 @@ public sealed class ScoreSubmissionTests : IDisposable
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         }
     }
+
+    [Fact]
+    public async Task Paths_answer_with_and_without_a_trailing_slash()
+    {
+        using var game = server.Game();
+        var user = await game.SignUpAsync("slashes");
+        using (var created = await game.SendAsync(HttpMethod.Post, "/api/users/", GameUser.Named("slashes too"), GameClient.Authorization.None))
+            Assert.Equal(HttpStatusCode.Created, created.StatusCode);
+        using (var token = await game.SendAsync(HttpMethod.Post, "/api/token", user, GameClient.Authorization.None))
+            Assert.Equal(HttpStatusCode.OK, token.StatusCode);
+        using (var score = await game.SendAsync(HttpMethod.Post, "/api/highscores", GameScore.Of(user), GameClient.Authorization.Bearer))
+            Assert.Equal(HttpStatusCode.Created, score.StatusCode);
+        using (var messages = await game.SendAsync(HttpMethod.Get, "/api/servermessages/", null, GameClient.Authorization.None))
+            Assert.Equal(HttpStatusCode.OK, messages.StatusCode);
+    }
 }
