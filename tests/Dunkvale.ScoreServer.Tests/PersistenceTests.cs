@@ -1,5 +1,6 @@
 using System.Net;
 using Dunkvale.ScoreServer.Tests.Infrastructure;
+using Microsoft.Data.Sqlite;
 
 namespace Dunkvale.ScoreServer.Tests;
 
@@ -29,6 +30,40 @@ public sealed class PersistenceTests
         Assert.Equal(HttpStatusCode.Conflict, (await again.CreateUserAsync(GameUser.Named("survivor"))).Status);
         Assert.True(File.Exists(Path.Combine(folder.Path, "scores.db")));
         Assert.True(File.Exists(Path.Combine(folder.Path, "token-signing.key")));
+    }
+
+    [Fact]
+    public async Task A_database_of_the_first_schema_is_migrated_and_its_counts_filled_from_the_scores_it_holds()
+    {
+        using var folder = new TempFolder();
+        await using (var first = await KestrelServer.StartAsync(dataFolder: folder.Path))
+        {
+            using var game = first.Game();
+            var user = await game.SignUpAsync("early bird");
+            foreach (var hardcore in new[] { 0, 1, 1 })
+            {
+                var score = GameScore.Of(user, mode: 2);
+                score.HardcoreEnabled = hardcore;
+                Assert.Equal(HttpStatusCode.Created, await game.SubmitAsync(score));
+            }
+        }
+
+        // Put the file back to how the first schema left it.
+        await using (var connection = new SqliteConnection($"Data Source={Path.Combine(folder.Path, "scores.db")};Pooling=False"))
+        {
+            await connection.OpenAsync();
+            await using var command = connection.CreateCommand();
+            command.CommandText = "DROP TABLE score_counts; UPDATE schema_version SET version = 1;";
+            await command.ExecuteNonQueryAsync();
+        }
+
+        await using var second = await KestrelServer.StartAsync(dataFolder: folder.Path);
+        using var again = second.Game();
+        Assert.Equal(3, await again.CountAsync(2));
+        Assert.Equal(2, await again.CountAsync(2, hardcore: 1));
+        var user2 = await again.SignUpAsync("late bird");
+        Assert.Equal(HttpStatusCode.Created, await again.SubmitAsync(GameScore.Of(user2, mode: 2)));
+        Assert.Equal(4, await again.CountAsync(2));
     }
 
     [Fact]

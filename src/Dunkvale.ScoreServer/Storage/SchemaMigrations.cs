@@ -103,5 +103,18 @@ internal static class SchemaMigrations
             )
             """,
         ],
+
+        // 2: the number of games per mode and options, kept with every insert, so counts do not grow with the table.
+        [
+            """
+            CREATE TABLE score_counts (
+                mode_id INTEGER NOT NULL,
+                options INTEGER NOT NULL,
+                games BIGINT NOT NULL,
+                PRIMARY KEY (mode_id, options)
+            )
+            """,
+            "INSERT INTO score_counts (mode_id, options, games) SELECT mode_id, options, COUNT(*) FROM scores GROUP BY mode_id, options",
+        ],
     ];
 }

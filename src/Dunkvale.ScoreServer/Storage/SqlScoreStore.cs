@@ -122,8 +122,10 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
         using (await EnterWriteAsync(cancel))
         {
             await using var connection = await dialect.OpenAsync(cancel);
-            await using var command = ScoreInsert(connection, null, score);
-            return await command.ExecuteNonQueryAsync(cancel) == 1;
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            var stored = await InsertCountedAsync(connection, transaction, score, cancel);
+            await transaction.CommitAsync(cancel);
+            return stored;
         }
     }
 
@@ -136,8 +138,8 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
             await using var transaction = await connection.BeginTransactionAsync(cancel);
             foreach (var score in scores)
             {
-                await using var command = ScoreInsert(connection, transaction, score);
-                stored += await command.ExecuteNonQueryAsync(cancel);
+                if (await InsertCountedAsync(connection, transaction, score, cancel))
+                    stored++;
             }
             await transaction.CommitAsync(cancel);
         }
@@ -170,10 +172,10 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
     {
         await using var connection = await dialect.OpenAsync(cancel);
         await using var command = options is { } flags
-            ? Command(connection, null, "SELECT COUNT(*) FROM scores WHERE mode_id = @mode AND options = @options",
+            ? Command(connection, null, "SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode AND options = @options",
                 ("mode", modeId), ("options", flags))
-            : Command(connection, null, "SELECT COUNT(*) FROM scores WHERE mode_id = @mode", ("mode", modeId));
-        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel));
+            : Command(connection, null, "SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode", ("mode", modeId));
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public async Task<string?> GetSettingAsync(string key, CancellationToken cancel)
@@ -278,6 +280,24 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
         if (gate is not null)
             await gate.WaitAsync(cancel);
         return new WriteTurn(gate);
+    }
+
+    /// <summary>Inserts the score unless its id is held, and counts it; false when it was already held.</summary>
+    private static async Task<bool> InsertCountedAsync(DbConnection connection, DbTransaction transaction, ScoreRecord score,
+        CancellationToken cancel)
+    {
+        await using (var insert = ScoreInsert(connection, transaction, score))
+        {
+            if (await insert.ExecuteNonQueryAsync(cancel) != 1)
+                return false;
+        }
+
+        await using var count = Command(connection, transaction,
+            "INSERT INTO score_counts (mode_id, options, games) VALUES (@mode, @options, 1) " +
+            "ON CONFLICT (mode_id, options) DO UPDATE SET games = score_counts.games + 1",
+            ("mode", score.ModeId), ("options", score.Options));
+        await count.ExecuteNonQueryAsync(cancel);
+        return true;
     }
 
     private static DbCommand ScoreInsert(DbConnection connection, DbTransaction? transaction, ScoreRecord s) =>
