@@ -10,7 +10,7 @@ _dunkvale_scoreserver_prereqs() {
   local apt_updated_marker=/var/lib/apt/periodic/dunkvale-scoreserver-updated
   local wanted=()
   command -v pg_ctlcluster >/dev/null 2>&1 && ls /usr/lib/postgresql/*/bin/postgres >/dev/null 2>&1 || wanted+=(postgresql)
-  command -v chromium >/dev/null 2>&1 || wanted+=(chromium)
+  command -v chromium >/dev/null 2>&1 || wanted+=(chromium fonts-dejavu-core)
 
   if ((${#wanted[@]} > 0)); then
     echo "scoreserver prereqs: installing ${wanted[*]}"
@@ -18,7 +18,11 @@ _dunkvale_scoreserver_prereqs() {
       apt-get update -qq || return 1
       mkdir -p "$(dirname "$apt_updated_marker")" && touch "$apt_updated_marker"
     fi
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${wanted[@]}" >/dev/null || return 1
+    if ! DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${wanted[@]}" >/dev/null; then
+      # The package lists may be stale: refresh them once and try again.
+      apt-get update -qq || return 1
+      DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${wanted[@]}" >/dev/null || return 1
+    fi
   fi
 
   # Start the first PostgreSQL cluster (Debian creates "main" on install); create one if there is none.
@@ -29,7 +33,7 @@ _dunkvale_scoreserver_prereqs() {
     cluster=main
     pg_createcluster "$version" "$cluster" >/dev/null || return 1
   fi
-  pg_ctlcluster "$version" "$cluster" start 2>/dev/null || true
+  pg_ctlcluster "$version" "$cluster" start >/dev/null 2>&1 || true
   local tries=0
   until su postgres -c "psql -qAtc 'select 1'" >/dev/null 2>&1; do
     tries=$((tries + 1))
