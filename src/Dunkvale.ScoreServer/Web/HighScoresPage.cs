@@ -178,7 +178,7 @@ internal static class HighScoresPage
         ".scroll{overflow-x:auto;background:#fff;border-radius:8px}" +
         "table{border-collapse:collapse;width:100%;font-size:.95rem}" +
         "th,td{padding:8px 10px;text-align:left;border-bottom:1px solid #eee;overflow-wrap:anywhere}" +
-        "th{background:#2b2b2b;color:#fff;font-weight:600}td.num{font-variant-numeric:tabular-nums;font-weight:600}" +
+        "th{background:#2b2b2b;color:#fff;font-weight:600;white-space:nowrap;overflow-wrap:normal}td.num{font-variant-numeric:tabular-nums;font-weight:600}" +
         "tbody tr:nth-child(even){background:#faf8f4}.empty{text-align:center;color:#777;padding:24px}" +
         ".pages{display:flex;gap:16px;justify-content:center;align-items:center;margin:16px 0}" +
         ".pages a{color:#b3400b;font-weight:600;text-decoration:none}" +
