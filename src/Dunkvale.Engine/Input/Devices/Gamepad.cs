@@ -29,11 +29,11 @@ public sealed class Gamepad
     public bool WasPressedThisFrame(GamepadButton b) => _down[(int)b] && !_before[(int)b];
     public bool WasReleasedThisFrame(GamepadButton b) => !_down[(int)b] && _before[(int)b];
 
-    /// <summary>A button's value from 0 to 1 (the triggers are analog, the others 0 or 1).</summary>
+    /// <summary>A button's value from 0 to 1 (the triggers read their travel when they report one, the others 0 or 1).</summary>
     public float ButtonValue(GamepadButton b) => b switch
     {
-        GamepadButton.LeftTrigger => Math.Max(LeftTrigger, _down[(int)b] ? 1f : 0f),
-        GamepadButton.RightTrigger => Math.Max(RightTrigger, _down[(int)b] ? 1f : 0f),
+        GamepadButton.LeftTrigger => LeftTrigger > 0f ? LeftTrigger : _down[(int)b] ? 1f : 0f,
+        GamepadButton.RightTrigger => RightTrigger > 0f ? RightTrigger : _down[(int)b] ? 1f : 0f,
         _ => _down[(int)b] ? 1f : 0f,
     };
 
