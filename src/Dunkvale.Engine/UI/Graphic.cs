@@ -22,6 +22,7 @@ public abstract class Graphic : Component
         get
         {
             var c = Color;
+            if (TintedBy is null) _ = GetComponent<Selectable>()?.TargetGraphic; // resolves the widget's default target
             if (TintedBy is not { IsAlive: true } s) return c;
             var t = s.CurrentTint;
             return new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
