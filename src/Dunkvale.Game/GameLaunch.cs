@@ -29,6 +29,8 @@ public sealed class GameLaunch
     public static GameLaunch Prepare(Runtime runtime, IReadOnlyDictionary<string, string?> settings, bool headless)
     {
         GameContent.Register();
+        // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
+        Input.Install(runtime).Emulation.Enabled = !(settings.TryGetValue("Input:DesktopEmulation", out var emulate) && bool.TryParse(emulate, out var on) && !on);
         return new GameLaunch(runtime, settings, headless);
     }
 

@@ -22,7 +22,7 @@ public sealed class FloatingJoystick : Component
     public float HandleRadius { get; set; } = 38f;
 
     /// <summary>Where the idle joystick is shown, as a normalized point of its area.</summary>
-    public Vector2 RestPoint { get; set; } = new(0.3f, 0.3f);
+    public Vector2 RestPoint { get; set; } = new(0.3f, 0.4f);
     public bool ShowWhenIdle { get; set; } = true;
 
     public Color RingColor { get; set; } = new(1f, 1f, 1f, 0.35f);

@@ -6,14 +6,14 @@ public enum MoveDirection { Up, Down, Left, Right }
 
 public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
-/// <summary>The state colours a widget multiplies into its target graphic.</summary>
+/// <summary>The state colours a widget multiplies into its target graphic (above 1 brightens).</summary>
 public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Selected, Color Disabled)
 {
     public static readonly ColorBlock Default = new(
         Normal: Color.White,
-        Highlighted: new Color(0.92f, 0.92f, 0.92f),
-        Pressed: new Color(0.72f, 0.72f, 0.72f),
-        Selected: new Color(1f, 0.93f, 0.75f),
+        Highlighted: new Color(1.15f, 1.15f, 1.15f),
+        Pressed: new Color(0.75f, 0.75f, 0.75f),
+        Selected: new Color(1.35f, 1.3f, 1.2f),
         Disabled: new Color(0.62f, 0.62f, 0.62f, 0.55f));
 }
 

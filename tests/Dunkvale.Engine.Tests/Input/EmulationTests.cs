@@ -38,6 +38,11 @@ public class EmulationTests : IDisposable
         Assert.True(touch.Position.X - touch.StartPosition.X >= 1280 / 10f);
         Assert.True(touch.Position.Y < 720 / 3f); // the joystick finger never reaches the blocking zone
 
+        // Held steady, the finger still never reads as resting (a resting finger on the left blocks in a court).
+        _sim.Step(5);
+        Assert.Equal(TouchPhase.Moved, Engine.Input.GetTouch(0).Phase);
+        Assert.Equal(0f, _joystick.Vertical);
+
         _sim.HoldKey(Key.W).Step();
         Assert.Equal(MathF.Sqrt(0.5f), _joystick.Vertical, 3);
         _sim.ReleaseKey(Key.D).ReleaseKey(Key.W).Step();

@@ -21,6 +21,10 @@ public sealed class InputDevices
     /// <summary>The generic joystick slots (check <see cref="Joystick.Connected"/>).</summary>
     public IReadOnlyList<Joystick> Joysticks => _joysticks;
 
+    // Arrays for the per-frame readers: a foreach over the interfaces above would allocate an enumerator.
+    internal Gamepad[] GamepadSlots => _gamepads;
+    internal Joystick[] JoystickSlots => _joysticks;
+
     internal void Update(RawInput raw)
     {
         Keyboard.Update(raw);

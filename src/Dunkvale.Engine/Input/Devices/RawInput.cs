@@ -46,8 +46,28 @@ public sealed class RawInput
     /// <summary>Set when the platform took the touches away (the window lost focus): every finger is cancelled.</summary>
     public bool CancelTouches;
 
+    /// <summary>Copies everything <paramref name="other"/> holds (a source that keeps its own record hands it over so).</summary>
+    public void CopyFrom(RawInput other)
+    {
+        ScreenWidth = other.ScreenWidth;
+        ScreenHeight = other.ScreenHeight;
+        Array.Copy(other.KeysDown, KeysDown, KeysDown.Length);
+        Array.Copy(other.KeysRepeated, KeysRepeated, KeysRepeated.Length);
+        Text.Clear().Append(other.Text);
+        MousePresent = other.MousePresent;
+        MousePosition = other.MousePosition;
+        Array.Copy(other.MouseButtons, MouseButtons, MouseButtons.Length);
+        MouseScroll = other.MouseScroll;
+        MouseIsFirstFinger = other.MouseIsFirstFinger;
+        for (int i = 0; i < Gamepads.Length; i++) Gamepads[i].CopyFrom(other.Gamepads[i]);
+        for (int i = 0; i < Joysticks.Length; i++) Joysticks[i].CopyFrom(other.Joysticks[i]);
+        Touches.Clear();
+        Touches.AddRange(other.Touches);
+        CancelTouches = other.CancelTouches;
+    }
+
     /// <summary>Clears what belongs to one frame only; the source then writes the frame's state.</summary>
-    internal void BeginSample()
+    public void BeginSample()
     {
         Array.Clear(KeysRepeated);
         Text.Clear();
@@ -74,6 +94,17 @@ public sealed class RawGamepad
         LeftStick = RightStick = Vector2.Zero;
         LeftTrigger = RightTrigger = 0f;
     }
+
+    public void CopyFrom(RawGamepad other)
+    {
+        Connected = other.Connected;
+        Name = other.Name;
+        Array.Copy(other.Buttons, Buttons, Buttons.Length);
+        LeftStick = other.LeftStick;
+        RightStick = other.RightStick;
+        LeftTrigger = other.LeftTrigger;
+        RightTrigger = other.RightTrigger;
+    }
 }
 
 /// <summary>A generic joystick: numbered buttons (1 is "trigger"), a stick and a hat switch, named by its product.</summary>
@@ -91,6 +122,15 @@ public sealed class RawJoystick
         Connected = false;
         Array.Clear(Buttons);
         Stick = Hat = Vector2.Zero;
+    }
+
+    public void CopyFrom(RawJoystick other)
+    {
+        Connected = other.Connected;
+        Product = other.Product;
+        Array.Copy(other.Buttons, Buttons, Buttons.Length);
+        Stick = other.Stick;
+        Hat = other.Hat;
     }
 }
 

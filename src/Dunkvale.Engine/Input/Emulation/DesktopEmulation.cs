@@ -13,7 +13,8 @@ namespace Dunkvale.Engine;
 /// <item>Upper tap finger (right half, upper): I, a gamepad's right trigger, joystick button 6.</item>
 /// <item>Hold finger (left half, upper): E, a gamepad's left shoulder, joystick button 7.</item>
 /// </list>
-/// A finger stays down while its control is held. Keys do nothing while an input field is being edited.
+/// A finger stays down while its control is held; the joystick finger is always moving (never stationary). Keys do
+/// nothing while an input field is being edited.
 /// </summary>
 public sealed class DesktopEmulation
 {
@@ -34,8 +35,11 @@ public sealed class DesktopEmulation
     /// that game code that scales movement by the drag length gets the full value.</summary>
     public const float DragReachFactor = 1.1f;
 
+    private const float Jiggle = 0.01f;
+
     private bool _joystickFingerDown;
     private Vector2 _joystickStart;
+    private bool _jiggle;
 
     public bool Enabled { get; set; } = true;
 
@@ -64,7 +68,12 @@ public sealed class DesktopEmulation
             else
             {
                 float reach = Math.Max(joystick.RadiusInPixels(width, height), width / 10f) * DragReachFactor;
-                into.Add(new RawTouch(JoystickFingerId, _joystickStart + direction * reach));
+                // A thumb on a joystick is never quite still: the finger keeps moving by a hundredth of a pixel along
+                // the drag, so that it never reads as a resting finger (which touch screens take for a hold). Along
+                // the drag, the axes keep their signs.
+                _jiggle = !_jiggle;
+                var jiggle = Vector2.Normalize(direction) * (_jiggle ? Jiggle : -Jiggle);
+                into.Add(new RawTouch(JoystickFingerId, _joystickStart + direction * reach + jiggle));
             }
         }
         else
@@ -92,23 +101,23 @@ public sealed class DesktopEmulation
                 (kb.IsDown(Key.W) ? 1 : 0) - (kb.IsDown(Key.S) ? 1 : 0));
             if (v != Vector2.Zero) best = Vector2.Normalize(v);
         }
-        foreach (var pad in d.Gamepads)
+        foreach (var pad in d.GamepadSlots)
             if (pad.Connected && pad.LeftStick.LengthSquared() > best.LengthSquared()) best = pad.LeftStick;
-        foreach (var stick in d.Joysticks)
+        foreach (var stick in d.JoystickSlots)
             if (stick.Connected && stick.Stick.LengthSquared() > best.LengthSquared()) best = stick.Stick;
         return best.LengthSquared() > 1f ? Vector2.Normalize(best) : best;
     }
 
     private static bool AnyGamepad(InputDevices d, GamepadButton b)
     {
-        foreach (var pad in d.Gamepads)
+        foreach (var pad in d.GamepadSlots)
             if (pad.Connected && pad.IsDown(b)) return true;
         return false;
     }
 
     private static bool AnyJoystick(InputDevices d, int button)
     {
-        foreach (var stick in d.Joysticks)
+        foreach (var stick in d.JoystickSlots)
             if (stick.Connected && stick.IsDown(button)) return true;
         return false;
     }

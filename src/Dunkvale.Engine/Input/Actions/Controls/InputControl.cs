@@ -58,7 +58,7 @@ internal sealed class GamepadButtonControl(string path, GamepadButton button) : 
     internal override float Read(InputSystem input)
     {
         float best = 0f;
-        foreach (var pad in input.Devices.Gamepads)
+        foreach (var pad in input.Devices.GamepadSlots)
             if (pad.Connected) best = Math.Max(best, pad.ButtonValue(button));
         return best;
     }
@@ -87,7 +87,7 @@ internal sealed class GamepadStickControl(string path, bool right, StickPart par
     internal override float Read(InputSystem input)
     {
         float best = 0f;
-        foreach (var pad in input.Devices.Gamepads)
+        foreach (var pad in input.Devices.GamepadSlots)
             if (pad.Connected) best = StickParts.Stronger(best, StickParts.Of(right ? pad.RightStick : pad.LeftStick, part));
         return best;
     }
@@ -98,7 +98,7 @@ internal sealed class JoystickButtonControl(string path, string? product, int nu
 {
     internal override float Read(InputSystem input)
     {
-        foreach (var stick in input.Devices.Joysticks)
+        foreach (var stick in input.Devices.JoystickSlots)
             if (JoystickMatch.Is(stick, product) && stick.IsDown(number)) return 1f;
         return 0f;
     }
@@ -109,7 +109,7 @@ internal sealed class JoystickAxisControl(string path, string? product, bool hat
     internal override float Read(InputSystem input)
     {
         float best = 0f;
-        foreach (var stick in input.Devices.Joysticks)
+        foreach (var stick in input.Devices.JoystickSlots)
             if (JoystickMatch.Is(stick, product)) best = StickParts.Stronger(best, StickParts.Of(hat ? stick.Hat : stick.Stick, part));
         return best;
     }
