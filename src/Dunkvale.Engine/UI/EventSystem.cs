@@ -101,9 +101,18 @@ public sealed class EventSystem : Component
     protected override void OnDisable() => InputSystem.ForRuntime.Ui.Unregister(this);
 }
 
+/// <summary>Where a pointer is, for raycasts (window pixels, origin bottom left).</summary>
+public sealed class PointerEventData(EventSystem? eventSystem)
+{
+    public EventSystem? EventSystem { get; } = eventSystem;
+    public System.Numerics.Vector2 Position { get; set; }
+}
+
 /// <summary>Finds the interface objects under a point of a canvas (the game's touch controllers use it).</summary>
 public sealed class GraphicRaycaster : Component
 {
+    public void Raycast(PointerEventData pointer, List<SceneObject> results) => Raycast(pointer.Position, results);
+
     /// <summary>The objects of this raycaster's canvas under <paramref name="screenPoint"/> (window pixels, origin
     /// bottom left), topmost first.</summary>
     public void Raycast(System.Numerics.Vector2 screenPoint, List<SceneObject> results)

@@ -90,7 +90,10 @@ public sealed class RectTransform : Component
             }
             return new Rect(-_pivot.X * _sizeDelta.X, -_pivot.Y * _sizeDelta.Y, _sizeDelta.X, _sizeDelta.Y);
         }
-        var parent = ParentRect?.CanvasRect ?? default;
+        var parentRect = ParentRect;
+        var parent = parentRect?.CanvasRect ?? default;
+        if (parentRect?.GetComponent<VerticalLayout>() is { Enabled: true } layout && ReferenceEquals(Transform.Parent, parentRect.Transform))
+            return layout.Place(this, parent);
         var anchorMin = parent.PointAt(_anchorMin);
         var anchorMax = parent.PointAt(_anchorMax);
         var size2 = anchorMax - anchorMin + _sizeDelta;

@@ -78,8 +78,11 @@ public abstract class Selectable : Component
 
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
 
+    /// <summary>The widget's state. A widget whose component is switched off keeps the normal look (it only stops
+    /// taking input); one that is not interactable shows as disabled.</summary>
     public SelectionState CurrentState =>
-        !IsInteractable ? SelectionState.Disabled
+        !Enabled ? SelectionState.Normal
+        : !IsInteractable ? SelectionState.Disabled
         : IsPressed ? SelectionState.Pressed
         : IsSelected ? SelectionState.Selected
         : IsPointerOver ? SelectionState.Highlighted

@@ -132,6 +132,18 @@ public class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_button_switched_off_keeps_its_look_and_takes_no_pointer()
+    {
+        _sim.Step();
+        _top.Enabled = false;
+        Assert.Equal(SelectionState.Normal, _top.CurrentState);
+        Assert.Equal(_top.GetComponent<Image>()!.Color, _top.GetComponent<Image>()!.DrawColor);
+        _sim.Click(_top.Owner);
+        Assert.Empty(_clicks);
+        Assert.Null(_events.SelectedObject); // the tap landed on its image: nothing to select there
+    }
+
+    [Fact]
     public void The_mouse_clicks_as_the_first_finger_and_highlights_what_it_hovers()
     {
         var at = Simulation.CenterOf(_bottom.Owner);

@@ -79,6 +79,21 @@ public class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_vertical_layout_stacks_the_active_children_from_the_top()
+    {
+        var list = Ui.CreateRect(_canvas.Transform, "high_scores_rows", new(0.5f, 0.5f), Vector2.Zero, new(400, 300));
+        list.Owner.AddComponent<VerticalLayout>(l => { l.Spacing = 10; l.PaddingTop = 5; l.PaddingSide = 20; });
+        var rows = Enumerable.Range(0, 3)
+            .Select(i => Ui.CreateRect(list.Transform, $"row{i}", new(0.5f, 0.5f), new(999, 999), new(50, 40)))
+            .ToArray();
+        Assert.Equal(new Rect(460, 465, 360, 40), rows[0].CanvasRect);
+        Assert.Equal(new Rect(460, 415, 360, 40), rows[1].CanvasRect);
+        rows[1].Owner.SetActive(false);
+        RectTransform.InvalidateLayout();
+        Assert.Equal(new Rect(460, 415, 360, 40), rows[2].CanvasRect);
+    }
+
+    [Fact]
     public void A_picture_keeps_its_pixels_and_counts_its_changes()
     {
         var p = Picture.Generate(4, 2, (x, y) => x == 0 ? Color.Red : Color.Blue.WithAlpha(0.5f));
