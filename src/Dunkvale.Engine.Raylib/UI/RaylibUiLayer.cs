@@ -27,7 +27,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
 
     public void Draw2D(CanvasScale canvasScale)
     {
-        var ui = InputSystem.ForRuntime.Ui;
+        var ui = InputSystem.ForReading.Ui;
         ui.CollectRootCanvases(_canvases);
         foreach (var canvas in _canvases)
         {

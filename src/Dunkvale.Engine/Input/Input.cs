@@ -8,7 +8,7 @@ namespace Dunkvale.Engine;
 /// </summary>
 public static class Input
 {
-    private static InputSystem System => InputSystem.ForRuntime;
+    private static InputSystem System => InputSystem.ForReading;
 
     public static InputDevices Devices => System.Devices;
     public static Keyboard Keyboard => System.Devices.Keyboard;
@@ -37,11 +37,11 @@ public static class Input
     public static bool DesktopEmulation
     {
         get => System.Emulation.Enabled;
-        set => System.Emulation.Enabled = value;
+        set => InputSystem.ForRuntime.Emulation.Enabled = value;
     }
 
     /// <summary>Makes <paramref name="source"/> the device source of the running engine.</summary>
-    public static void UseSource(IInputSource? source) => System.Source = source;
+    public static void UseSource(IInputSource? source) => InputSystem.ForRuntime.Source = source;
 
     /// <summary>Adds the input system to <paramref name="runtime"/> now (hosts do this at start, so that no engine
     /// hook adds it on first use).</summary>

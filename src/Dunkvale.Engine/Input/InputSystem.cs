@@ -15,8 +15,14 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Runs before every other system's frame start.</summary>
     public override int Order => -1000;
 
-    /// <summary>The input system of the running engine, added on first use.</summary>
+    /// <summary>The input system of the running engine, added on first use (for registering and enabling).</summary>
     internal static InputSystem ForRuntime => Runtime.Current.GetOrAddSystem<InputSystem>();
+
+    /// <summary>The running engine's input system for reading; an empty one that is never sampled when none was
+    /// added, so that a read inside another system's hook never has to add a system.</summary>
+    internal static InputSystem ForReading => Runtime.Current.GetSystem<InputSystem>() ?? Inert;
+
+    private static readonly InputSystem Inert = new();
 
     /// <summary>Where device state comes from (the window backend, or a simulated source); null reads nothing.</summary>
     public IInputSource? Source { get; set; }

@@ -6,6 +6,6 @@ public static class Screen
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    public static int Width => InputSystem.ForRuntime.ScreenWidth;
-    public static int Height => InputSystem.ForRuntime.ScreenHeight;
+    public static int Width => InputSystem.ForReading.ScreenWidth;
+    public static int Height => InputSystem.ForReading.ScreenHeight;
 }

@@ -83,5 +83,5 @@ public sealed class Canvas : Component
     }
 
     protected override void OnEnable() => InputSystem.ForRuntime.Ui.Register(this);
-    protected override void OnDisable() => InputSystem.ForRuntime.Ui.Unregister(this);
+    protected override void OnDisable() => InputSystem.ForReading.Ui.Unregister(this);
 }

@@ -14,7 +14,7 @@ public sealed class EventSystem : Component
     private bool _selecting;
 
     /// <summary>The enabled event system (the last one enabled, when there are several).</summary>
-    public static EventSystem? Current => InputSystem.ForRuntime.Ui.CurrentEventSystem;
+    public static EventSystem? Current => InputSystem.ForReading.Ui.CurrentEventSystem;
 
     /// <summary>The selected object, or null (also once the selected object has been destroyed).</summary>
     public SceneObject? SelectedObject
@@ -98,7 +98,7 @@ public sealed class EventSystem : Component
         if (SelectedObject is null && FirstSelected is { IsDestroyed: false } first) SetSelected(first);
     }
 
-    protected override void OnDisable() => InputSystem.ForRuntime.Ui.Unregister(this);
+    protected override void OnDisable() => InputSystem.ForReading.Ui.Unregister(this);
 }
 
 /// <summary>Where a pointer is, for raycasts (window pixels, origin bottom left).</summary>
@@ -120,6 +120,6 @@ public sealed class GraphicRaycaster : Component
         results.Clear();
         var canvas = Canvas.RootOf(Owner);
         if (canvas is null || !canvas.IsActiveAndEnabled) return;
-        InputSystem.ForRuntime.Ui.RaycastCanvas(canvas, screenPoint, results);
+        InputSystem.ForReading.Ui.RaycastCanvas(canvas, screenPoint, results);
     }
 }

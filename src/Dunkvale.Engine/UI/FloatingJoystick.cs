@@ -98,6 +98,6 @@ public sealed class FloatingJoystick : Component
     protected override void OnDisable()
     {
         Release();
-        InputSystem.ForRuntime.Ui.Unregister(this);
+        InputSystem.ForReading.Ui.Unregister(this);
     }
 }
