@@ -174,19 +174,19 @@ internal static class InputActionDocument
         {
             var list = NameAndParameters.ParseList(text);
             if (list.Count != 1) throw new FormatException($"'{text}' does not name one composite");
-            var spec = list[0];
-            switch (spec.Name.ToLowerInvariant())
+            var entry = list[0];
+            switch (entry.Name.ToLowerInvariant())
             {
                 case "2dvector":
                 case "dpad":
-                    spec.RejectUnknown("mode");
-                    return new CompositeReader(CompositeReader.Kind.Vector2, (CompositeReader.VectorMode)spec.Int("mode", 0, 0, 2));
+                    entry.RejectUnknown("mode");
+                    return new CompositeReader(CompositeReader.Kind.Vector2, (CompositeReader.VectorMode)entry.Int("mode", 0, 0, 2));
                 case "1daxis":
                 case "axis":
-                    spec.RejectUnknown();
+                    entry.RejectUnknown();
                     return new CompositeReader(CompositeReader.Kind.Axis, CompositeReader.VectorMode.Analog);
                 default:
-                    throw new FormatException($"unknown composite '{spec.Name}' (2DVector and 1DAxis are known)");
+                    throw new FormatException($"unknown composite '{entry.Name}' (2DVector and 1DAxis are known)");
             }
         }
         catch (FormatException e) when (e is not InputActionDocumentException)

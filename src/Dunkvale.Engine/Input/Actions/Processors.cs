@@ -17,23 +17,23 @@ internal sealed class InputProcessor
         _b = b;
     }
 
-    public static InputProcessor Create(NameAndParameters spec)
+    public static InputProcessor Create(NameAndParameters entry)
     {
-        switch (spec.Name.ToLowerInvariant())
+        switch (entry.Name.ToLowerInvariant())
         {
             case "invert":
-                spec.RejectUnknown();
+                entry.RejectUnknown();
                 return new InputProcessor(Kind.Invert, 0, 0);
             case "scale":
-                spec.RejectUnknown("factor");
-                return new InputProcessor(Kind.Scale, spec.Float("factor", 1f), 0);
+                entry.RejectUnknown("factor");
+                return new InputProcessor(Kind.Scale, entry.Float("factor", 1f), 0);
             case "clamp":
-                spec.RejectUnknown("min", "max");
-                float min = spec.Float("min", 0f), max = spec.Float("max", 0f);
+                entry.RejectUnknown("min", "max");
+                float min = entry.Float("min", 0f), max = entry.Float("max", 0f);
                 if (max < min) throw new FormatException($"clamp: max {max} is below min {min}");
                 return new InputProcessor(Kind.Clamp, min, max);
             default:
-                throw new FormatException($"unknown processor '{spec.Name}' (invert, scale and clamp are known)");
+                throw new FormatException($"unknown processor '{entry.Name}' (invert, scale and clamp are known)");
         }
     }
 

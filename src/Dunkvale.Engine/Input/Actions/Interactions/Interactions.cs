@@ -40,26 +40,26 @@ internal abstract class InputInteraction
         _pressed = PressPoints.Next(false, actuation, PressPoint);
     }
 
-    public static InputInteraction Create(NameAndParameters spec)
+    public static InputInteraction Create(NameAndParameters entry)
     {
-        switch (spec.Name.ToLowerInvariant())
+        switch (entry.Name.ToLowerInvariant())
         {
             case "press":
-                spec.RejectUnknown("pressPoint", "behavior");
-                return new PressInteraction(spec.Float("pressPoint", PressPoints.Default, 0f),
-                    (PressBehavior)spec.Int("behavior", 0, 0, 2));
+                entry.RejectUnknown("pressPoint", "behavior");
+                return new PressInteraction(entry.Float("pressPoint", PressPoints.Default, 0f),
+                    (PressBehavior)entry.Int("behavior", 0, 0, 2));
             case "tap":
-                spec.RejectUnknown("duration", "pressPoint");
-                return new TapInteraction(spec.Float("pressPoint", PressPoints.Default, 0f),
-                    spec.Float("duration", TapInteraction.DefaultDuration, 0f));
+                entry.RejectUnknown("duration", "pressPoint");
+                return new TapInteraction(entry.Float("pressPoint", PressPoints.Default, 0f),
+                    entry.Float("duration", TapInteraction.DefaultDuration, 0f));
             case "multitap":
-                spec.RejectUnknown("tapCount", "tapTime", "tapDelay", "pressPoint");
-                return new MultiTapInteraction(spec.Float("pressPoint", PressPoints.Default, 0f),
-                    spec.Int("tapCount", MultiTapInteraction.DefaultTapCount, 1, 16),
-                    spec.Float("tapTime", MultiTapInteraction.DefaultTapTime, 0f),
-                    spec.Float("tapDelay", MultiTapInteraction.DefaultTapDelay, 0f));
+                entry.RejectUnknown("tapCount", "tapTime", "tapDelay", "pressPoint");
+                return new MultiTapInteraction(entry.Float("pressPoint", PressPoints.Default, 0f),
+                    entry.Int("tapCount", MultiTapInteraction.DefaultTapCount, 1, 16),
+                    entry.Float("tapTime", MultiTapInteraction.DefaultTapTime, 0f),
+                    entry.Float("tapDelay", MultiTapInteraction.DefaultTapDelay, 0f));
             default:
-                throw new FormatException($"unknown interaction '{spec.Name}' (Press, Tap and MultiTap are known)");
+                throw new FormatException($"unknown interaction '{entry.Name}' (Press, Tap and MultiTap are known)");
         }
     }
 }
