@@ -16,6 +16,7 @@ public static class GameContent
         if (_registered) return;
         _registered = true;
         PlaceholderCourt.Register();
+        SampleControls.Register();
     }
 
     /// <summary>Extra members for the run report written at exit (the game's own state, when a game ran).</summary>

@@ -30,6 +30,8 @@ public sealed class GameLaunch
     {
         GameContent.Register();
         GameSettings.Load(settings);
+        // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
+        Input.Install(runtime).Emulation.Enabled = !(settings.TryGetValue("Input:DesktopEmulation", out var emulate) && bool.TryParse(emulate, out var on) && !on);
         return new GameLaunch(runtime, settings, headless);
     }
 

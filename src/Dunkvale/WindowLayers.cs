@@ -8,6 +8,7 @@ internal static class WindowLayers
 {
     public static IEnumerable<IRaylibLayer> Create(GameLaunch launch)
     {
-        yield break;
+        yield return new RaylibInputLayer();
+        yield return new RaylibUiLayer();
     }
 }
