@@ -61,7 +61,6 @@ public sealed class DBConnector : Component
         filepath = DatabaseFile.PathIn(Platform.PersistentDataPath);
         connection = DatabaseFile.ConnectionString(filepath);
         dbHelper = GetComponent<DBHelper>();
-        if (dbHelper is null) Log.Error($"the database object '{Owner.Name}' has no DBHelper; nothing can be stored");
     }
 
     protected override void OnDestroy()
@@ -71,9 +70,10 @@ public sealed class DBConnector : Component
 
     protected override void OnStart()
     {
+        dbHelper ??= GetComponent<DBHelper>(); // added after the connector, outside a scene build
         if (dbHelper is null)
         {
-            FailStartup("the database object has no DBHelper");
+            FailStartup($"the database object '{Owner.Name}' has no DBHelper");
             return;
         }
         dbHelper.UseFile(filepath);
