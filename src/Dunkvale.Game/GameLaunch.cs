@@ -25,7 +25,6 @@ public sealed class GameLaunch
 
     public IReadOnlyDictionary<string, string?> Settings { get; }
     public bool Headless { get; }
-    public Runtime Runtime => _runtime;
 
     /// <summary>Adds the game's own switches (switch name → configuration key) and which of them are flags.</summary>
     public static void AddSwitches(IDictionary<string, string> switches, ISet<string> flags)

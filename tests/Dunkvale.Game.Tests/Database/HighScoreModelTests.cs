@@ -151,6 +151,19 @@ public class HighScoreModelTests : DatabaseTestBase
         Assert.Equal("203.0.113.77", new HighScoreModel().GetExternalIpAdress());
     }
 
+    [Fact]
+    public void Without_a_service_of_its_own_the_game_asks_the_score_servers_address_echo()
+    {
+        using var server = new OneShotServer(Http("200 OK", "198.51.100.23"));
+        var echo = new Uri(server.Address);
+        GameSettings.Set(UtilityFunctions.ScoreServerSetting, $"http://127.0.0.1:{echo.Port}/");
+        Assert.Equal($"http://127.0.0.1:{echo.Port}/api/ip", UtilityFunctions.PublicAddressService());
+        Assert.Equal("198.51.100.23", new HighScoreModel().GetExternalIpAdress());
+
+        GameSettings.Set(UtilityFunctions.PublicAddressServiceSetting, "https://example.org/ip");
+        Assert.Equal("https://example.org/ip", UtilityFunctions.PublicAddressService());
+    }
+
     public static TheoryData<string, string?, int, string> FailingServices => new()
     {
         { "no address in the answer", Http("200 OK", "no address here"), 0, "holds no IPv4 address" },

@@ -8,6 +8,9 @@ public static partial class UtilityFunctions
     /// <summary>The setting that holds the public address service's address (empty: no lookup is made).</summary>
     public const string PublicAddressServiceSetting = "Online:PublicAddressService";
 
+    /// <summary>The score server's base address; its "/api/ip" echoes the caller's address.</summary>
+    public const string ScoreServerSetting = "Online:ScoreServer";
+
     /// <summary>The setting that holds the lookup's time-out in seconds.</summary>
     public const string PublicAddressTimeoutSetting = "Online:PublicAddressTimeoutSeconds";
 
@@ -33,7 +36,7 @@ public static partial class UtilityFunctions
     /// </summary>
     public static string GetExternalIpAdress()
     {
-        var address = GameSettings.Get(PublicAddressServiceSetting)
+        var address = PublicAddressService()
             ?? throw new InvalidOperationException($"no public address service is configured ({PublicAddressServiceSetting})");
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
             throw new InvalidOperationException($"the public address service '{address}' is not an http(s) address");
@@ -56,6 +59,16 @@ public static partial class UtilityFunctions
             throw new TimeoutException(string.Create(CultureInfo.InvariantCulture,
                 $"the public address service did not answer within {seconds} s"));
         }
+    }
+
+    /// <summary>The configured service; else the score server's address echo, when a score server is configured
+    /// (the player already talks to it, so no other party learns of the game); else none.</summary>
+    public static string? PublicAddressService()
+    {
+        var service = GameSettings.Get(PublicAddressServiceSetting);
+        if (service is not null) return service;
+        var server = GameSettings.Get(ScoreServerSetting);
+        return server is null ? null : server.TrimEnd('/') + "/api/ip";
     }
 
     private static string ReadLimited(Stream body, CancellationToken token)
