@@ -49,6 +49,16 @@ public class ExecutableRunTests : IDisposable
         Assert.True(bytes.Length > 15_000, $"the screenshot is only {bytes.Length} bytes");
     }
 
+    [WindowFact]
+    public void The_window_draws_the_sample_controls_screen()
+    {
+        var shot = Path.Combine(_dir, "controls.png");
+        var (code, output) = RunExecutable("--frames", "60", "--scene", "sample_controls", "--screenshot", shot,
+            "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, output);
+        Assert.True(new FileInfo(shot).Length > 15_000, "the controls screen looks empty");
+    }
+
     internal static (int Code, string Output) RunExecutable(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Dunkvale.dll");
