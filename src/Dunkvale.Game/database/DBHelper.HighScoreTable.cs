@@ -6,8 +6,11 @@ public sealed partial class DBHelper
 {
     public const int HighScoreRowsPerPage = 10;
 
-    /// <summary>The time modes (5 to 13 but 6) rank the lowest value first; every other mode the highest.</summary>
-    public static bool RanksLowestFirst(int modeid) => modeid is >= 5 and <= 13 && modeid != 6;
+    /// <summary>
+    /// The timed marker modes (7 to 13) rank the lowest time first; every other mode the highest value. The longest-shot
+    /// mode (5) ranks its longest shot first like the online table does: lowest first would crown the shortest shot.
+    /// </summary>
+    public static bool RanksLowestFirst(int modeid) => modeid is >= 7 and <= 13;
 
     /// <summary>The modes whose score is shown as a decimal number (5 to 13, and free play 99).</summary>
     public static bool ScoreIsDecimal(int modeid) => modeid is >= 5 and <= 13 or 99;

@@ -30,6 +30,7 @@ public class HighScoreTableTests : DatabaseTestBase
     [InlineData(7, "time", new[] { "39.25", "48.5", "61" })]   // a time mode: fastest first
     [InlineData(13, "time", new[] { "39.25", "48.5", "61" })]
     [InlineData(6, "time", new[] { "61", "48.5", "39.25" })]    // total distance: greatest first
+    [InlineData(5, "time", new[] { "61", "48.5", "39.25" })]    // longest shot: the longest first, as online
     [InlineData(99, "time", new[] { "61", "48.5", "39.25" })]   // free play: greatest first, shown as a decimal
     [InlineData(1, "time", new[] { "61", "48", "39" })]         // whole numbers outside 5..13 and 99
     public void The_time_modes_rank_lowest_first_and_the_others_highest_first(int mode, string field, string[] expected)
