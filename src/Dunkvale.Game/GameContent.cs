@@ -8,14 +8,19 @@ public static class GameContent
 {
     private static bool _registered;
 
-    /// <summary>The scene the executable opens when none is named.</summary>
-    public static string DefaultScene => PlaceholderCourt.SceneName;
+    /// <summary>The scene the executable opens when none is named: the loading scene once there is a start screen
+    /// to lead to, the placeholder court until then.</summary>
+    public static string DefaultScene =>
+        Scenes.Exists(LoadManager.StartSceneName) ? LoadingScene.SceneName : PlaceholderCourt.SceneName;
 
     public static void Register()
     {
         if (_registered) return;
         _registered = true;
         PlaceholderCourt.Register();
+        SampleControls.Register();
+        LoadingScene.Register();
+        MenuTemplates.Register();
     }
 
     /// <summary>Extra members for the run report written at exit (the game's own state, when a game ran).</summary>

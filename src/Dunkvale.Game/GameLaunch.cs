@@ -1,4 +1,6 @@
+using System.Globalization;
 using Dunkvale.Engine;
+using Dunkvale.Game.Content;
 
 namespace Dunkvale.Game;
 
@@ -8,6 +10,10 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed class GameLaunch
 {
+    public const string ModeSetting = "Game:Mode";
+    public const string CharacterSetting = "Game:Character";
+    public const string CheerleaderSetting = "Game:Cheerleader";
+
     private readonly Runtime _runtime;
 
     private GameLaunch(Runtime runtime, IReadOnlyDictionary<string, string?> settings, bool headless)
@@ -23,17 +29,220 @@ public sealed class GameLaunch
     /// <summary>Adds the game's own switches (switch name → configuration key) and which of them are flags.</summary>
     public static void AddSwitches(IDictionary<string, string> switches, ISet<string> flags)
     {
+        switches["--mode"] = ModeSetting;
+        switches["--character"] = CharacterSetting;
+        switches["--cheerleader"] = CheerleaderSetting;
     }
 
     /// <summary>Sets up the engine systems for a run.</summary>
     public static GameLaunch Prepare(Runtime runtime, IReadOnlyDictionary<string, string?> settings, bool headless)
     {
         GameContent.Register();
+        GameSettings.Load(settings);
+        // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
+        Input.Install(runtime).Emulation.Enabled = !(settings.TryGetValue("Input:DesktopEmulation", out var emulate) && bool.TryParse(emulate, out var on) && !on);
         return new GameLaunch(runtime, settings, headless);
     }
 
-    /// <summary>Opens the requested scene, or the game's first scene when none is named.</summary>
-    public void Open(string? scene) => Scenes.LoadNow(scene ?? GameContent.DefaultScene);
+    /// <summary>
+    /// Opens the game's first scene. Any other scene is reached through the loading scene (the database and the game
+    /// data come first), with the selections of --mode, --character and --cheerleader (<see cref="QuickStart"/>).
+    /// </summary>
+    public void Open(string? scene)
+    {
+        var target = scene ?? GameContent.DefaultScene;
+        if (target == LoadingScene.SceneName || !Scenes.Exists(LoadingScene.SceneName))
+        {
+            Scenes.LoadNow(target);
+            return;
+        }
+        QuickStart.Cancel();
+        if (target != LoadManager.StartSceneName) QuickStart.Request(target, QuickStartSelections.FromSettings());
+        Scenes.LoadNow(LoadingScene.SceneName);
+    }
 
-    public void Shutdown() => Runtime.Reset();
+    public void Shutdown()
+    {
+        QuickStart.Cancel();
+        Runtime.Reset();
+    }
+}
+
+/// <summary>The selections a quick start asks for: a mode id, and optionally a character and a cheerleader
+/// (each by object name, id or display name).</summary>
+public sealed record QuickStartSelections(int? ModeId, string? Character, string? Cheerleader)
+{
+    public static QuickStartSelections FromSettings()
+    {
+        int? mode = null;
+        var modeText = GameSettings.Get(GameLaunch.ModeSetting);
+        if (modeText is not null)
+        {
+            if (int.TryParse(modeText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) mode = id;
+            else Log.Error($"--mode needs a mode id (a whole number), not '{modeText}'; the court opens without selections");
+        }
+        return new QuickStartSelections(mode, GameSettings.Get(GameLaunch.CharacterSetting), GameSettings.Get(GameLaunch.CheerleaderSetting));
+    }
+}
+
+/// <summary>
+/// A launch straight into a court: the loading scene runs first (database, game data) and then, instead of the start
+/// screen, opens the court with the selections written into <see cref="GameOptions"/> as the start screen writes
+/// them when a game starts — so a game started this way is stored like any other. Without a mode id the court
+/// opens as if opened directly (no selections).
+/// </summary>
+public static class QuickStart
+{
+    private static (string Scene, QuickStartSelections Selections)? _pending;
+
+    public static bool IsPending => _pending is not null;
+    public static string? PendingScene => _pending?.Scene;
+
+    public static void Request(string scene, QuickStartSelections selections) => _pending = (scene, selections);
+
+    public static void Cancel() => _pending = null;
+
+    /// <summary>Called by the loader once the lists are loaded: applies the selections and opens the court.</summary>
+    internal static bool TryHandOver()
+    {
+        if (_pending is not { } request) return false;
+        _pending = null;
+        if (!Scenes.Exists(request.Scene))
+        {
+            Log.Error($"the quick start's scene '{request.Scene}' does not exist");
+            return false;
+        }
+        if (request.Selections.ModeId is int modeId && LoadedData.instance is { } data)
+            ApplySelections(data, request.Scene, modeId, request.Selections.Character, request.Selections.Cheerleader);
+        return Scenes.Load(request.Scene);
+    }
+
+    /// <summary>
+    /// Writes the selections for mode <paramref name="modeId"/> on the court <paramref name="scene"/> into
+    /// <see cref="GameOptions"/> and <see cref="PlayerData"/>, as the start screen does when a game starts.
+    /// False (logged) when the lists are missing or hold no such mode.
+    /// </summary>
+    public static bool ApplySelections(LoadedData data, string scene, int modeId, string? character, string? cheerleader)
+    {
+        var characters = data.PlayerSelectedData;
+        var cheerleaders = data.CheerleaderSelectedData;
+        var levels = data.LevelSelectedData ?? new List<StartScreenLevelSelected>();
+        var modes = data.ModeSelectedData;
+        if (characters is null || characters.Count == 0 || cheerleaders is null || cheerleaders.Count == 0 || modes is null)
+        {
+            Log.Error("the quick start has no game data to choose from; the court opens without selections");
+            return false;
+        }
+        int modeIndex = modes.FindIndex(m => m.ModeId == modeId);
+        if (modeIndex < 0)
+        {
+            Log.Error($"there is no mode with id {modeId}; the court opens without selections");
+            return false;
+        }
+        var mode = modes[modeIndex];
+        bool enemiesInPlay = mode.EnemiesOnlyEnabled || GameOptions.enemiesEnabled;
+        int playerIndex = ChooseCharacter(characters, character, enemiesInPlay);
+        int cheerleaderIndex = ChooseCheerleader(cheerleaders, cheerleader);
+        int levelIndex = levels.FindIndex(l => l.SceneName == scene);
+
+        var player = characters[playerIndex];
+        var girl = cheerleaders[cheerleaderIndex];
+        GameOptions.gameModeHasBeenSelected = true;
+        GameOptions.characterId = player.PlayerId;
+        GameOptions.characterDisplayName = player.PlayerDisplayName;
+        GameOptions.characterObjectName = player.PlayerDisplayName.Contains("boat", StringComparison.OrdinalIgnoreCase)
+            ? (GameRandom.Range(1, 100) > 50 ? "wob1" : "wob2")
+            : player.PlayerObjectName;
+        if (levelIndex >= 0)
+        {
+            var level = levels[levelIndex];
+            GameOptions.levelSelected = level.LevelObjectName;
+            GameOptions.levelId = level.LevelId;
+            GameOptions.levelDisplayName = level.LevelDisplayName;
+            GameOptions.levelRequiresTimeOfDay = level.LevelRequiresTimeOfDay;
+            GameOptions.levelRequiresWeather = level.LevelHasWeather;
+            GameOptions.customCamera = level.CustomCamera;
+        }
+        else
+        {
+            Log.Write($"quick start: no court descriptor names the scene '{scene}'; the game is stored under that name with court id 0");
+            GameOptions.levelSelected = scene;
+            GameOptions.levelId = 0;
+            GameOptions.levelDisplayName = scene;
+        }
+        GameOptions.gameModeSelectedId = mode.ModeId;
+        GameOptions.gameModeSelectedName = mode.ModeDisplayName;
+        GameOptions.gameModeRequiresCountDown = mode.ModeRequiresCountDown;
+        GameOptions.gameModeRequiresCounter = mode.ModeRequiresCounter;
+        GameOptions.gameModeRequiresShotMarkers3s = mode.ModeRequiresShotMarkers3s;
+        GameOptions.gameModeRequiresShotMarkers4s = mode.ModeRequiresShotMarkers4s;
+        GameOptions.gameModeThreePointContest = mode.GameModeThreePointContest;
+        GameOptions.gameModeFourPointContest = mode.GameModeFourPointContest;
+        GameOptions.gameModeAllPointContest = mode.GameModeAllPointContest;
+        GameOptions.customTimer = mode.CustomTimer > 0f ? mode.CustomTimer : 0f;
+        GameOptions.gameModeRequiresMoneyBall = mode.ModeRequiresMoneyBall;
+        GameOptions.gameModeRequiresConsecutiveShot = mode.ModeRequiresConsecutiveShots;
+        GameOptions.cheerleaderDisplayName = girl.CheerleaderDisplayName;
+        GameOptions.cheerleaderId = girl.CheerleaderId;
+        GameOptions.cheerleaderObjectName = girl.CheerleaderObjectName;
+        GameOptions.applicationVersion = Platform.ApplicationVersion;
+        GameOptions.operatingSystemVersion = Platform.OperatingSystem;
+        GameOptions.playerSelectedIndex = playerIndex;
+        GameOptions.cheerleaderSelectedIndex = cheerleaderIndex;
+        GameOptions.levelSelectedIndex = Math.Max(0, levelIndex);
+        GameOptions.modeSelectedIndex = modeIndex;
+        GameOptions.arcadeModeEnabled = mode.ArcadeModeActive;
+        GameOptions.EnemiesOnlyEnabled = mode.EnemiesOnlyEnabled;
+        GameOptions.battleRoyalEnabled = mode.IsBattleRoyal;
+        GameOptions.cageMatchEnabled = mode.IsCageMatch;
+        GameOptions.gameModeRequiresPlayerSurvive = mode.GameModeRequiresPlayerSurvive;
+        if (GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled) GameOptions.enemiesEnabled = true;
+        if (levelIndex >= 0 && !levels[levelIndex].LevelHasTraffic) GameOptions.trafficEnabled = false;
+
+        var holder = PlayerData.instance;
+        holder?.loadStatsFromDatabase();
+        var name = mode.ModeDisplayName.ToLowerInvariant();
+        bool arcade = name.Contains("arcade", StringComparison.Ordinal) && !name.Contains("free", StringComparison.Ordinal);
+        if (!arcade && holder is not null)
+        {
+            holder.CurrentExperience = player.Experience;
+            holder.CurrentLevel = player.Level;
+            holder.UpdatePointsAvailable = player.PointsAvailable;
+            holder.UpdatePointsUsed = player.PointsUsed;
+        }
+        Log.Write($"quick start: '{scene}', mode {mode.ModeId} ({mode.ModeDisplayName}), character '{player.PlayerObjectName}', cheerleader '{girl.CheerleaderObjectName}'");
+        return true;
+    }
+
+    /// <summary>The character asked for, else the first one the start screen would allow: a fighter when enemies
+    /// are in play, a shooter otherwise.</summary>
+    private static int ChooseCharacter(List<CharacterProfile> characters, string? wanted, bool enemiesInPlay)
+    {
+        if (wanted is not null)
+        {
+            int index = Find(characters, wanted, c => c.PlayerObjectName, c => c.PlayerId, c => c.PlayerDisplayName);
+            if (index >= 0) return index;
+            Log.Error($"there is no character '{wanted}'; the first allowed one is chosen");
+        }
+        int allowed = characters.FindIndex(c => enemiesInPlay ? c.IsFighter : c.IsShooter);
+        return allowed >= 0 ? allowed : 0;
+    }
+
+    private static int ChooseCheerleader(List<CheerleaderProfile> cheerleaders, string? wanted)
+    {
+        if (wanted is null) return 0;
+        int index = Find(cheerleaders, wanted, c => c.CheerleaderObjectName, c => c.CheerleaderId, c => c.CheerleaderDisplayName);
+        if (index >= 0) return index;
+        Log.Error($"there is no cheerleader '{wanted}'; the first one is chosen");
+        return 0;
+    }
+
+    /// <summary>The index of the entry whose object name, id or display name is <paramref name="wanted"/>, or -1.</summary>
+    private static int Find<T>(List<T> list, string wanted, Func<T, string> objectName, Func<T, int> id, Func<T, string> displayName)
+    {
+        int index = list.FindIndex(e => string.Equals(objectName(e), wanted, StringComparison.OrdinalIgnoreCase));
+        if (index < 0) index = list.FindIndex(e => id(e).ToString(CultureInfo.InvariantCulture) == wanted);
+        if (index < 0) index = list.FindIndex(e => string.Equals(displayName(e), wanted, StringComparison.OrdinalIgnoreCase));
+        return index;
+    }
 }

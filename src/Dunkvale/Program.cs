@@ -73,6 +73,18 @@ public static class Program
                 fileSizeLimitBytes: 8 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 3)
             .CreateLogger();
         Engine.Log.SetSinks(line => logger.Information("{Line:l}", line));
+        try
+        {
+            return RunGame(options, scene);
+        }
+        finally
+        {
+            Engine.Log.SetSinks(Console.WriteLine);
+        }
+    }
+
+    private static int RunGame(LaunchOptions options, string? scene)
+    {
 
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Reseed(seed);

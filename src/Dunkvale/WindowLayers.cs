@@ -8,6 +8,8 @@ internal static class WindowLayers
 {
     public static IEnumerable<IRaylibLayer> Create(GameLaunch launch)
     {
+        yield return new RaylibInputLayer();
+        yield return new RaylibUiLayer();
         yield return new RaylibAudioLayer();
     }
 }

@@ -19,6 +19,12 @@ public static class Templates
         lock (ByPath) ByPath[path] = new Template(path, build);
     }
 
+    /// <summary>Removes the template at <paramref name="path"/> (tools and tests that add templates of their own).</summary>
+    public static void Unregister(string path)
+    {
+        lock (ByPath) ByPath.Remove(Normalize(path));
+    }
+
     public static bool Exists(string path)
     {
         lock (ByPath) return ByPath.ContainsKey(Normalize(path));

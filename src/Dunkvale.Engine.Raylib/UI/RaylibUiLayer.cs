@@ -1,0 +1,216 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Dunkvale.Engine.Raylib;
+
+/// <summary>
+/// Draws every live canvas over the scene, lowest sort order first, each in hierarchy order: images (colour,
+/// rounded corners, outline, generated pictures), texts (aligned, wrapped), input fields (masked text, placeholder,
+/// blinking caret), the joystick (ring and handle, dimmed while idle), and last a bright frame around the selected
+/// widget. Canvas units map to window pixels with the canvas's scale (y flipped); a world-space canvas is drawn where
+/// its camera sees its object.
+/// </summary>
+public sealed class RaylibUiLayer : IRaylibLayer
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<SceneObject> _objects = new();
+    private readonly TextLayout _layout = new();
+    private readonly PictureTextures _pictures = new();
+
+    /// <summary>Canvas units to window pixels: x right, y down from <see cref="Origin"/>.</summary>
+    private readonly record struct Mapping(float Scale, Vector2 Origin)
+    {
+        public Rectangle Of(Rect r) => new(Origin.X + r.X * Scale, Origin.Y - (r.Y + r.Height) * Scale, r.Width * Scale, r.Height * Scale);
+        public Vector2 Of(Vector2 p) => new(Origin.X + p.X * Scale, Origin.Y - p.Y * Scale);
+    }
+
+    public void Draw2D(CanvasScale canvasScale)
+    {
+        var ui = InputSystem.ForReading.Ui;
+        ui.CollectRootCanvases(_canvases);
+        foreach (var canvas in _canvases)
+        {
+            if (!TryMap(canvas, canvasScale.ScreenHeight, out var map)) continue;
+            UiSystem.Walk(canvas, _objects);
+            foreach (var obj in _objects) DrawObject(obj, map);
+        }
+        DrawSelection(canvasScale.ScreenHeight);
+    }
+
+    private static bool TryMap(Canvas canvas, int screenHeight, out Mapping map)
+    {
+        float scale = canvas.ScaleFactor;
+        if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
+        {
+            map = new Mapping(scale, new Vector2(0, screenHeight));
+            return true;
+        }
+        map = default;
+        var cam = canvas.WorldCamera is { IsActiveAndEnabled: true } c ? c : Camera.Main;
+        if (cam is null) return false;
+        var t = cam.Transform;
+        var eye = t.Position;
+        var point = canvas.Transform.Position;
+        if (Vector3.Dot(cam.LookPoint - eye, point - eye) <= 0f) return false; // behind the camera
+        var camera = new Camera3D
+        {
+            Position = Primitives.ToWindow(eye),
+            Target = Primitives.ToWindow(cam.LookPoint),
+            Up = Primitives.ToWindow(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        var anchor = RL.GetWorldToScreen(Primitives.ToWindow(point), camera);
+        map = new Mapping(scale * canvas.WorldScale, anchor);
+        return true;
+    }
+
+    private void DrawObject(SceneObject obj, Mapping map)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Image { Enabled: true } image: DrawImage(image, map); break;
+                case Text { Enabled: true } text: DrawText(text, map); break;
+                case InputField { Enabled: true } field: DrawField(field, map); break;
+                case FloatingJoystick { Enabled: true } joystick: DrawJoystick(joystick, map); break;
+            }
+        }
+    }
+
+    private static float Roundness(float radiusPixels, Rectangle r)
+    {
+        float side = Math.Min(r.Width, r.Height);
+        return side <= 0f ? 0f : Math.Clamp(2f * radiusPixels / side, 0f, 1f);
+    }
+
+    private void DrawImage(Image image, Mapping map)
+    {
+        var rec = map.Of(image.RectTransform.CanvasRect);
+        if (rec.Width <= 0 || rec.Height <= 0) return;
+        var color = image.DrawColor;
+        float roundness = Roundness(image.CornerRadius * map.Scale, rec);
+        if (image.Picture is { } picture)
+        {
+            var texture = _pictures.For(picture);
+            var dest = image.PreserveAspect ? Fit(rec, picture.Width, picture.Height) : rec;
+            if (color.A > 0f)
+                RL.DrawTexturePro(texture, new Rectangle(0, 0, picture.Width, picture.Height), dest, Vector2.Zero, 0f, Primitives.ToRaylib(color));
+        }
+        else if (color.A > 0f)
+        {
+            if (roundness > 0f) RL.DrawRectangleRounded(rec, roundness, 10, Primitives.ToRaylib(color));
+            else RL.DrawRectangleRec(rec, Primitives.ToRaylib(color));
+        }
+        if (image.OutlineColor.A > 0f && image.OutlineWidth > 0f)
+        {
+            float thick = Math.Max(1f, image.OutlineWidth * map.Scale);
+            var outline = Primitives.ToRaylib(image.OutlineColor);
+            if (roundness > 0f) RL.DrawRectangleRoundedLinesEx(rec, roundness, 10, thick, outline);
+            else RL.DrawRectangleLinesEx(rec, thick, outline);
+        }
+    }
+
+    private static Rectangle Fit(Rectangle r, int w, int h)
+    {
+        float s = Math.Min(r.Width / w, r.Height / h);
+        float fw = w * s, fh = h * s;
+        return new Rectangle(r.X + (r.Width - fw) / 2f, r.Y + (r.Height - fh) / 2f, fw, fh);
+    }
+
+    private void DrawText(Text text, Mapping map)
+    {
+        if (string.IsNullOrEmpty(text.Content)) return;
+        var color = text.DrawColor;
+        if (color.A <= 0f) return;
+        var rec = map.Of(text.RectTransform.CanvasRect);
+        float size = Math.Max(1f, text.FontSize * map.Scale);
+        var lines = _layout.Lines(text, text.Content, rec.Width, size, text.Bold, text.Wrap);
+        float lineHeight = size * text.LineSpacing;
+        float total = lineHeight * (lines.Count - 1) + size;
+        float h = TextAnchors.Horizontal(text.Alignment), v = TextAnchors.Vertical(text.Alignment);
+        float y = rec.Y + (rec.Height - total) * v;
+        float shadowOffset = Math.Max(1f, size * 0.06f);
+        var shadow = new Engine.Color(0f, 0f, 0f, 0.6f * color.A);
+        foreach (var line in lines)
+        {
+            if (line.Length > 0)
+            {
+                float width = Fonts.Measure(line, size, text.Bold).X;
+                var at = new Vector2(MathF.Round(rec.X + (rec.Width - width) * h), MathF.Round(y));
+                if (text.Shadow) Fonts.Draw(line, at + new Vector2(shadowOffset, shadowOffset), size, shadow, text.Bold);
+                Fonts.Draw(line, at, size, color, text.Bold);
+            }
+            y += lineHeight;
+        }
+    }
+
+    private static void DrawField(InputField field, Mapping map)
+    {
+        var rec = map.Of(field.RectTransform.CanvasRect);
+        float pad = field.Padding * map.Scale;
+        var inner = new Rectangle(rec.X + pad, rec.Y, Math.Max(0f, rec.Width - 2f * pad), rec.Height);
+        float size = Math.Max(1f, field.FontSize * map.Scale);
+        bool empty = field.Text.Length == 0;
+        var shown = empty ? field.Placeholder : field.DisplayText;
+        var color = empty ? field.PlaceholderColor : field.TextColor;
+        if (!field.IsInteractable) color = color.WithAlpha(color.A * 0.5f);
+
+        float caretX = 0f;
+        if (field.IsFocused && !empty)
+        {
+            int caret = Math.Clamp(field.CaretPosition, 0, shown.Length);
+            caretX = caret == 0 ? 0f : Fonts.Measure(shown[..caret], size).X;
+        }
+        float scroll = Math.Max(0f, caretX - inner.Width + 2f);
+        float width = shown.Length == 0 ? 0f : Fonts.Measure(shown, size).X;
+        float h = TextAnchors.Horizontal(field.Alignment);
+        float x = scroll > 0f ? inner.X - scroll : inner.X + Math.Max(0f, inner.Width - width) * h;
+        float y = rec.Y + (rec.Height - size) * TextAnchors.Vertical(field.Alignment);
+
+        RL.BeginScissorMode((int)inner.X, (int)rec.Y, (int)Math.Ceiling(inner.Width), (int)Math.Ceiling(rec.Height));
+        if (shown.Length > 0) Fonts.Draw(shown, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+        if (field.IsFocused && ((int)(RL.GetTime() * 2.0) & 1) == 0)
+        {
+            float cx = (empty ? x : x + caretX) + 1f;
+            RL.DrawRectangleRec(new Rectangle(cx, y, Math.Max(2f, 2f * map.Scale), size), Primitives.ToRaylib(field.TextColor));
+        }
+        RL.EndScissorMode();
+    }
+
+    private static void DrawJoystick(FloatingJoystick joystick, Mapping map)
+    {
+        if (!joystick.IsHeld && !joystick.ShowWhenIdle) return;
+        float fade = joystick.IsHeld ? 1f : 0.55f;
+        var center = map.Of(joystick.IsHeld ? joystick.Center : joystick.RestCanvasPoint);
+        var handle = map.Of(joystick.IsHeld ? joystick.Handle : joystick.RestCanvasPoint);
+        float r = joystick.Radius * map.Scale;
+        var ring = joystick.RingColor;
+        RL.DrawCircleV(center, r, Primitives.ToRaylib(ring.WithAlpha(ring.A * 0.35f * fade)));
+        RL.DrawRing(center, r - Math.Max(2f, 4f * map.Scale), r, 0f, 360f, 48, Primitives.ToRaylib(ring.WithAlpha(Math.Min(1f, ring.A * 1.6f) * fade)));
+        var hc = joystick.HandleColor;
+        RL.DrawCircleV(handle, joystick.HandleRadius * map.Scale, Primitives.ToRaylib(hc.WithAlpha(hc.A * fade)));
+        RL.DrawCircleV(handle, joystick.HandleRadius * map.Scale * 0.45f, Primitives.ToRaylib(new Engine.Color(0f, 0f, 0f, 0.15f * fade)));
+    }
+
+    private static void DrawSelection(int screenHeight)
+    {
+        var widget = EventSystem.Current?.SelectedWidget;
+        if (widget is null || !widget.IsActiveAndEnabled || widget.SelectedOutline.A <= 0f) return;
+        var canvas = widget.RectTransform.Canvas;
+        if (canvas is null || !canvas.IsActiveAndEnabled || canvas.RenderMode == CanvasRenderMode.WorldSpace) return;
+        var map = new Mapping(canvas.ScaleFactor, new Vector2(0, screenHeight));
+        var r = widget.RectTransform.CanvasRect;
+        const float grow = 5f;
+        var rec = map.Of(new Rect(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow));
+        float radius = (widget.TargetGraphic is Image image && ReferenceEquals(image.Owner, widget.Owner) ? image.CornerRadius : 0f) + grow;
+        RL.DrawRectangleRoundedLinesEx(rec, Roundness(radius * map.Scale, rec), 10, Math.Max(2f, 3f * map.Scale),
+            Primitives.ToRaylib(widget.SelectedOutline));
+    }
+
+    public void Dispose() => _pictures.Dispose();
+}

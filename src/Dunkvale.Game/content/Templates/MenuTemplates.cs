@@ -1,0 +1,202 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game.Content;
+
+/// <summary>
+/// Registers the menu templates the loader reads, from the JSON files in content/data: for every character a menu
+/// template and a default-profile template (each carrying a <see cref="CharacterProfile"/>), for every cheerleader a
+/// default and a menu template (<see cref="CheerleaderProfile"/>), for every court a <see cref="StartScreenLevelSelected"/>
+/// and for every mode a <see cref="StartScreenModeSelected"/>. A file that cannot be read, or an entry that breaks
+/// the rules (a missing or repeated id, an object name that is not lower-case letters, digits and "_"), is reported
+/// in the log and left out.
+/// </summary>
+public static partial class MenuTemplates
+{
+    public const string CharactersFile = "characters.json";
+    public const string CheerleadersFile = "cheerleaders.json";
+    public const string CourtsFile = "courts.json";
+    public const string ModesFile = "modes.json";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>content/data beside the game's assembly.</summary>
+    public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "content", "data");
+
+    /// <summary>Registers the templates of the files in <paramref name="dataFolder"/>; returns their paths.</summary>
+    public static IReadOnlyList<string> Register(string? dataFolder = null)
+    {
+        var folder = dataFolder ?? DefaultDataFolder;
+        var paths = new List<string>();
+        foreach (var c in Entries(Read<CharactersFile>(folder, CharactersFile)?.Characters, CharactersFile, e => e.Id, e => e.ObjectName))
+        {
+            var name = "player_selected_" + c.ObjectName;
+            paths.Add(Add(LoadManager.MenuCharactersFolder + "/" + name, () => Character(name, c)));
+            paths.Add(Add(LoadManager.DefaultCharactersFolder + "/" + name, () => Character(name, c)));
+        }
+        foreach (var c in Entries(Read<CheerleadersFile>(folder, CheerleadersFile)?.Cheerleaders, CheerleadersFile, e => e.Id, e => e.ObjectName))
+        {
+            paths.Add(Add(LoadManager.DefaultCheerleadersFolder + "/cheerleader_" + c.ObjectName, () => Cheerleader("cheerleader_" + c.ObjectName, c)));
+            paths.Add(Add(LoadManager.MenuCheerleadersFolder + "/cheerleader_selected_" + c.ObjectName, () => Cheerleader("cheerleader_selected_" + c.ObjectName, c)));
+        }
+        foreach (var l in Entries(Read<CourtsFile>(folder, CourtsFile)?.Courts, CourtsFile, e => e.Id, e => e.ObjectName))
+            paths.Add(Add(LoadManager.LevelsFolder + "/level_selected_" + l.ObjectName, () => Court("level_selected_" + l.ObjectName, l)));
+        foreach (var m in Entries(Read<ModesFile>(folder, ModesFile)?.Modes, ModesFile, e => e.Id, e => e.ObjectName))
+        {
+            if (!DatabaseSchema.HighScoresColumns.Contains(m.HighScoreField))
+                Log.Error($"{ModesFile}: the mode {m.Id} is ranked by '{m.HighScoreField}', which is not a HighScores column");
+            paths.Add(Add(LoadManager.ModesFolder + "/mode_selected_" + m.ObjectName, () => Mode("mode_selected_" + m.ObjectName, m)));
+        }
+        return paths;
+    }
+
+    private static string Add(string path, Func<SceneObject> build)
+    {
+        Templates.Register(path, build);
+        return path;
+    }
+
+    private static T? Read<T>(string folder, string file) where T : class
+    {
+        var path = Path.Combine(folder, file);
+        try
+        {
+            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            Log.Error($"the game data '{path}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The entries with a positive, unique id and a usable object name (the others logged).</summary>
+    private static IEnumerable<T> Entries<T>(List<T>? entries, string file, Func<T, int> id, Func<T, string> objectName)
+    {
+        if (entries is null) yield break;
+        var ids = new HashSet<int>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in entries)
+        {
+            if (e is null) continue;
+            if (id(e) <= 0 || !ids.Add(id(e)))
+                Log.Error($"{file}: the id {id(e)} is missing or used twice; that entry is left out");
+            else if (!ObjectName().IsMatch(objectName(e)) || !names.Add(objectName(e)))
+                Log.Error($"{file}: the object name '{objectName(e)}' of id {id(e)} is not usable (lower-case letters, digits, '_'; unique); that entry is left out");
+            else
+                yield return e;
+        }
+    }
+
+    private static SceneObject Character(string name, CharacterEntry c)
+    {
+        var a = c.Attributes ?? new CharacterAttributes();
+        var root = new SceneObject(name);
+        root.AddComponent<CharacterProfile>(p =>
+        {
+            p.PlayerId = c.Id;
+            p.PlayerDisplayName = c.DisplayName.Length > 0 ? c.DisplayName : c.ObjectName;
+            p.PlayerObjectName = c.ObjectName;
+            p.PlayerPortrait = Portraits.Draw(c.ObjectName, c.Portrait);
+            p.ShooterProfileTemplateName = name;
+            p.Accuracy2Pt = a.Accuracy2;
+            p.Accuracy3Pt = a.Accuracy3;
+            p.Accuracy4Pt = a.Accuracy4;
+            p.Accuracy7Pt = a.Accuracy7;
+            p.JumpForce = a.JumpForce;
+            p.Speed = a.Speed;
+            p.RunSpeed = a.RunSpeed;
+            p.RunSpeedHasBall = a.RunSpeedHasBall;
+            p.Range = a.Range;
+            p.Release = a.Release;
+            p.Luck = a.Luck;
+            p.ShootAngle = a.ShootAngle;
+            p.Experience = a.Experience;
+            p.Level = a.Level;
+            p.PointsAvailable = a.PointsAvailable;
+            p.PointsUsed = a.PointsUsed;
+            p.IsShooter = c.Shooter;
+            p.IsFighter = c.Fighter;
+            p.IsLocked = c.Locked;
+        });
+        return root;
+    }
+
+    private static SceneObject Cheerleader(string name, CheerleaderEntry c)
+    {
+        var b = c.Bonuses ?? new CheerleaderBonuses();
+        var root = new SceneObject(name);
+        root.AddComponent<CheerleaderProfile>(p =>
+        {
+            p.CheerleaderId = c.Id;
+            p.CheerleaderDisplayName = c.DisplayName.Length > 0 ? c.DisplayName : c.ObjectName;
+            p.CheerleaderObjectName = c.ObjectName;
+            p.CheerleaderPortrait = Portraits.Draw(c.ObjectName, c.Portrait);
+            p.UnlockCharacterText = c.UnlockText;
+            p.IsLocked = c.Locked;
+            p.bonus3Accuracy = b.Accuracy3;
+            p.bonus4Accuracy = b.Accuracy4;
+            p.bonus7Accuracy = b.Accuracy7;
+            p.bonusLuck = b.Luck;
+            p.bonusRelease = b.Release;
+            p.bonusRange = b.Range;
+            p.bonusAttack = b.Attack;
+            p.bonusHealth = b.Health;
+            p.bonusDefense = b.Defense;
+        });
+        return root;
+    }
+
+    private static SceneObject Court(string name, CourtEntry l)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<StartScreenLevelSelected>(d =>
+        {
+            d.LevelId = l.Id;
+            d.LevelDisplayName = l.DisplayName.Length > 0 ? l.DisplayName : l.ObjectName;
+            d.LevelObjectName = l.ObjectName;
+            d.LevelDescription = l.Description;
+            d.LevelRequiresTimeOfDay = l.TimeOfDay;
+            d.LevelHasTraffic = l.Traffic;
+            d.LevelHasWeather = l.Weather;
+            d.CustomCamera = l.CustomCamera;
+            d.SetKinds(l.Fighting, l.Shooting, l.BattleRoyal, l.CageMatch);
+        });
+        return root;
+    }
+
+    private static SceneObject Mode(string name, ModeEntry m)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<StartScreenModeSelected>(d =>
+        {
+            d.ModeId = m.Id;
+            d.ModeDisplayName = m.DisplayName.Length > 0 ? m.DisplayName : m.ObjectName;
+            d.ModeObjectName = m.ObjectName;
+            d.ModeDescription = m.Description;
+            d.ModeRequiresCounter = m.Counter;
+            d.ModeRequiresCountDown = m.CountDown;
+            d.ModeRequiresShotMarkers3s = m.ShotMarkers3s;
+            d.ModeRequiresShotMarkers4s = m.ShotMarkers4s;
+            d.GameModeThreePointContest = m.ThreePointContest;
+            d.GameModeFourPointContest = m.FourPointContest;
+            d.GameModeAllPointContest = m.AllPointContest;
+            d.CustomTimer = Math.Max(0f, m.CustomTimer);
+            d.ModeRequiresMoneyBall = m.MoneyBall;
+            d.ModeRequiresConsecutiveShots = m.ConsecutiveShots;
+            d.HighScoreField = m.HighScoreField;
+            d.ArcadeModeActive = m.Arcade;
+            d.SetFightingKinds(m.EnemiesOnly, m.BattleRoyal, m.CageMatch, m.PlayerMustSurvive);
+        });
+        return root;
+    }
+
+    [GeneratedRegex("^[a-z0-9_]{1,48}$")]
+    private static partial Regex ObjectName();
+}

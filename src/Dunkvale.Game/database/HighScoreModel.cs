@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The record of one finished game: a row of the HighScores table and, as JSON, the body of a score submission.
+/// The field order is the JSON member order.
+/// </summary>
+public sealed partial class HighScoreModel
+{
+    public int Userid;
+    public string UserName = "";
+    public int Modeid;
+    public int Characterid;
+    public int Levelid;
+    public string Character = "";
+    public string Level = "";
+    public string Os = "";
+    public string Version = "";
+    public string Date = "";
+    public float Time;
+    public int Difficulty;
+    public int TotalPoints;
+    public float LongestShot;
+    public float TotalDistance;
+    public int MaxShotMade;
+    public int MaxShotAtt;
+    public int ConsecutiveShots;
+    public int TrafficEnabled;
+    public int HardcoreEnabled;
+    public int EnemiesEnabled;
+    public int EnemiesKilled;
+    public string Platform = "";
+    public string Device = "";
+    public string Ipaddress = "";
+    public string Scoreid = "";
+    public int TwoMade;
+    public int TwoAtt;
+    public int ThreeMade;
+    public int ThreeAtt;
+    public int FourMade;
+    public int FourAtt;
+    public int SevenMade;
+    public int SevenAtt;
+    public int BonusPoints;
+    public int MoneyBallMade;
+    public int MoneyBallAtt;
+    public int SniperEnabled;
+    public int SniperMode;
+    public string SniperModeName = "";
+    public int SniperShots;
+    public int Sniperhits;
+
+    /// <summary>
+    /// A new record of the game that <paramref name="stats"/> counted, with the selections of <see cref="GameOptions"/>,
+    /// the device's description, a new unique score id and the public address (empty when it cannot be found; the
+    /// lookup waits at most its short time-out). The record this is called on is not changed.
+    /// </summary>
+    public HighScoreModel convertBasketBallStatsToModel(GameStats stats)
+    {
+        var device = DeviceInfo.Current;
+        var (sniperMode, sniperModeName) = SniperKind();
+        return new HighScoreModel
+        {
+            Userid = GameOptions.userid,
+            UserName = GameOptions.userName ?? "",
+            Modeid = GameOptions.gameModeSelectedId,
+            Characterid = GameOptions.characterId,
+            Levelid = GameOptions.levelId,
+            Character = GameOptions.characterDisplayName ?? "",
+            Level = GameOptions.levelDisplayName ?? "",
+            Os = device.OperatingSystem,
+            Version = Engine.Platform.ApplicationVersion,
+            Date = DateTime.Now.ToString(CultureInfo.InvariantCulture),
+            Time = stats.TimePlayed,
+            Difficulty = GameOptions.difficultySelected,
+            TotalPoints = stats.TotalPoints,
+            LongestShot = stats.LongestShotMade,
+            TotalDistance = stats.TotalDistance,
+            MaxShotMade = stats.ShotMade,
+            MaxShotAtt = stats.ShotAttempt,
+            ConsecutiveShots = stats.MostConsecutiveShots,
+            TrafficEnabled = GameOptions.trafficEnabled ? 1 : 0,
+            HardcoreEnabled = GameOptions.hardcoreModeEnabled ? 1 : 0,
+            EnemiesEnabled = GameOptions.enemiesEnabled ? 1 : 0,
+            EnemiesKilled = stats.EnemiesKilled,
+            Platform = device.Type.ToString(),
+            Device = device.Model,
+            Ipaddress = GetExternalIpAdress() ?? "",
+            Scoreid = generateUniqueScoreID(),
+            TwoMade = stats.TwoPointerMade,
+            TwoAtt = stats.TwoPointerAttempts,
+            ThreeMade = stats.ThreePointerMade,
+            ThreeAtt = stats.ThreePointerAttempts,
+            FourMade = stats.FourPointerMade,
+            FourAtt = stats.FourPointerAttempts,
+            SevenMade = stats.SevenPointerMade,
+            SevenAtt = stats.SevenPointerAttempts,
+            BonusPoints = stats.BonusPoints,
+            MoneyBallMade = stats.MoneyBallMade,
+            MoneyBallAtt = stats.MoneyBallAttempts,
+            SniperEnabled = GameOptions.sniperEnabled ? 1 : 0,
+            SniperMode = sniperMode,
+            SniperModeName = sniperModeName,
+            SniperShots = stats.SniperShots,
+            Sniperhits = stats.SniperHits,
+        };
+    }
+
+    /// <summary>
+    /// The sniper kind of the selections: 0 "none" with the sniper off; with it on, each kind flag that is set
+    /// overwrites the kind in the order bullet (1), machine gun (2), disintegration ray (3); with none set the kind
+    /// stays 0 and its name empty.
+    /// </summary>
+    public static (int Mode, string Name) SniperKind()
+    {
+        int mode = 0;
+        string name = GameOptions.sniperEnabled ? "" : "none";
+        if (GameOptions.sniperEnabledBullet && GameOptions.sniperEnabled) (mode, name) = (1, "single bullet");
+        if (GameOptions.sniperEnabledBulletAuto && GameOptions.sniperEnabled) (mode, name) = (2, "machine gun ");
+        if (GameOptions.sniperEnabledLaser && GameOptions.sniperEnabled) (mode, name) = (3, "disintegration ray");
+        return (mode, name);
+    }
+
+    /// <summary>
+    /// A new unique score id: the hardware address of the first working Ethernet interface (if any), the local day of
+    /// month, month, year and minute (decimal, no leading zeros), 8 random letters and digits, and the device's
+    /// unique identifier.
+    /// </summary>
+    public string generateUniqueScoreID() => UniqueScoreId(DateTime.Now, DeviceInfo.Current);
+
+    internal static string UniqueScoreId(DateTime now, DeviceInfo device)
+    {
+        var date = string.Create(CultureInfo.InvariantCulture, $"{now.Day}{now.Month}{now.Year}{now.Minute}");
+        return (device.EthernetHardwareAddress() ?? "") + date + UtilityFunctions.RandomString(8) + device.UniqueIdentifier;
+    }
+
+    /// <summary>
+    /// The device's public IPv4 address: the first dotted address in the public address service's answer, or null
+    /// (logged "ERROR : " and the failure) when there is no service, no network, no answer in time or no address.
+    /// </summary>
+    public string? GetExternalIpAdress()
+    {
+        try
+        {
+            var answer = UtilityFunctions.GetExternalIpAdress();
+            var match = DottedAddress().Match(answer);
+            if (!match.Success) throw new FormatException("the public address service's answer holds no IPv4 address");
+            return match.Value;
+        }
+        catch (Exception e)
+        {
+            Log.Error(e);
+            return null;
+        }
+    }
+
+    public string ToJson() => ModelJson.Serialize(this);
+
+    public static HighScoreModel? FromJson(string json) => ModelJson.Deserialize<HighScoreModel>(json);
+
+    [GeneratedRegex(@"\d{1,3}\.\d{1,3}\.\d{1,3}\.\d{1,3}", RegexOptions.ECMAScript)] // ECMAScript: \d is 0-9 only
+    private static partial Regex DottedAddress();
+}

@@ -1,0 +1,141 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The personal bests the court screens compare against (each the best stored game of its mode for the current
+/// hardcore setting, hardcore games kept apart), and the selected character's progression values during a game.
+/// Lives on an object kept across scene changes; a later copy removes itself.
+/// </summary>
+public sealed class PlayerData : Component
+{
+#pragma warning disable CA2211 // the game reaches the holder through this, as through every singleton
+    public static PlayerData? instance;
+#pragma warning restore CA2211
+
+    private float totalPoints;
+    private float totalPointsBonus;
+    private float threePointerMade;
+    private float fourPointerMade;
+    private float sevenPointerMade;
+    private float longestShotMadeFreePlay;
+    private float longestShotMadeArcade;
+    private float totalDistance;
+    private float makeThreePointersLowTime;
+    private float makeFourPointersLowTime;
+    private float makeAllPointersLowTime;
+    private float makeThreePointersMoneyBallLowTime;
+    private float makeFourPointersMoneyBallLowTime;
+    private float makeAllPointersMoneyBallLowTime;
+    private int mostConsecutiveShots;
+    private float threePointContestScore;
+    private float fourPointContestScore;
+    private float allPointContestScore;
+    private float totalPointsByDistance;
+    private int enemiesKilled;
+    private int enemiesKilledBattleRoyal;
+    private int enemiesKilledCageMatch;
+
+    /// <summary>Best total points, mode 1.</summary>
+    public float TotalPoints => totalPoints;
+    /// <summary>Best total points, mode 15.</summary>
+    public float TotalPointsBonus { get => totalPointsBonus; set => totalPointsBonus = value; }
+    public float ThreePointerMade => threePointerMade;
+    public float FourPointerMade => fourPointerMade;
+    public float SevenPointerMade => sevenPointerMade;
+    /// <summary>Longest shot, free play (mode 99).</summary>
+    public float LongestShotMadeFreePlay { get => longestShotMadeFreePlay; set => longestShotMadeFreePlay = value; }
+    /// <summary>Greatest total distance, mode 6.</summary>
+    public float TotalDistance => totalDistance;
+    public float MakeThreePointersLowTime => makeThreePointersLowTime;
+    public float MakeFourPointersLowTime => makeFourPointersLowTime;
+    public float MakeAllPointersLowTime => makeAllPointersLowTime;
+    public float MakeThreePointersMoneyBallLowTime => makeThreePointersMoneyBallLowTime;
+    public float MakeFourPointersMoneyBallLowTime => makeFourPointersMoneyBallLowTime;
+    public float MakeAllPointersMoneyBallLowTime => makeAllPointersMoneyBallLowTime;
+    public int MostConsecutiveShots { get => mostConsecutiveShots; set => mostConsecutiveShots = value; }
+    public float ThreePointContestScore { get => threePointContestScore; set => threePointContestScore = value; }
+    public float FourPointContestScore { get => fourPointContestScore; set => fourPointContestScore = value; }
+    public float AllPointContestScore { get => allPointContestScore; set => allPointContestScore = value; }
+    public float TotalPointsByDistance { get => totalPointsByDistance; set => totalPointsByDistance = value; }
+    public int EnemiesKilled { get => enemiesKilled; set => enemiesKilled = value; }
+    public int EnemiesKilledBattleRoyal { get => enemiesKilledBattleRoyal; set => enemiesKilledBattleRoyal = value; }
+    public int EnemiesKilledCageMatch { get => enemiesKilledCageMatch; set => enemiesKilledCageMatch = value; }
+
+    /// <summary>The selected character's values when the game began (written by the start screen, read at game end).</summary>
+    public int CurrentExperience { get; set; }
+    public int CurrentLevel { get; set; }
+    public int UpdatePointsAvailable { get; set; }
+    public int UpdatePointsUsed { get; set; }
+
+    protected override void OnCreate()
+    {
+        if (instance is { IsAlive: true } && !ReferenceEquals(instance, this))
+        {
+            Destroy(Owner);
+            return;
+        }
+        instance = this;
+        Scenes.KeepAcrossLoads(Owner);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        // In the loading scene of a first launch the tables appear a frame later: read once they exist.
+        if (DBConnector.instance is { DatabaseCreated: false, DatabaseUnavailable: false })
+            StartRoutine(LoadWhenDatabaseIsReady());
+        else
+            loadStatsFromDatabase();
+    }
+
+    private IEnumerator<Wait> LoadWhenDatabaseIsReady()
+    {
+        yield return Wait.Until(() => DBConnector.instance is not { DatabaseCreated: false, DatabaseUnavailable: false });
+        loadStatsFromDatabase();
+    }
+
+    /// <summary>Reloads every personal best for the current hardcore setting (0 for a mode without a stored game).
+    /// Does nothing without the data-access component or with a database that cannot be used.</summary>
+    public void loadStatsFromDatabase()
+    {
+        var db = DBHelper.instance;
+        if (db is null || DBConnector.instance is { DatabaseBroken: true }) return;
+        int hardcore = GameOptions.hardcoreModeEnabled ? 1 : 0;
+        const string table = DatabaseSchema.HighScores;
+        int Int(int mode, string field, string order = "DESC") =>
+            db.getIntValueHighScoreFromTableByFieldAndModeId(table, field, mode, order, hardcore);
+        float Float(int mode, string field, string order = "DESC") =>
+            db.getFloatValueHighScoreFromTableByFieldAndModeId(table, field, mode, order, hardcore);
+
+        totalPoints = Int(1, "totalPoints");
+        totalPointsBonus = Int(15, "totalPoints");
+        threePointerMade = Int(2, "maxShotMade");
+        fourPointerMade = Int(3, "maxShotMade");
+        sevenPointerMade = Int(4, "maxShotMade");
+        longestShotMadeFreePlay = Float(99, "longestShot");
+        longestShotMadeArcade = Float(98, "longestShot");
+        totalDistance = Float(6, "totalDistance");
+        makeThreePointersLowTime = Float(7, "time", "ASC");
+        makeFourPointersLowTime = Float(8, "time", "ASC");
+        makeAllPointersLowTime = Float(9, "time", "ASC");
+        makeThreePointersMoneyBallLowTime = Float(10, "time", "ASC");
+        makeFourPointersMoneyBallLowTime = Float(11, "time", "ASC");
+        makeAllPointersMoneyBallLowTime = Float(12, "time", "ASC");
+        mostConsecutiveShots = Int(14, "consecutiveShots");
+        threePointContestScore = Int(16, "totalPoints");
+        fourPointContestScore = Int(17, "totalPoints");
+        allPointContestScore = Int(18, "totalPoints");
+        totalPointsByDistance = Int(19, "totalPoints");
+        enemiesKilled = Int(20, "enemiesKilled");
+        enemiesKilledBattleRoyal = Int(21, "enemiesKilled");
+        enemiesKilledCageMatch = Int(22, "enemiesKilled");
+    }
+
+    /// <summary>The arcade mode's longest shot (mode 98); kept for the arcade court, not part of the holder's face.</summary>
+    internal float LongestShotMadeArcade => longestShotMadeArcade;
+}

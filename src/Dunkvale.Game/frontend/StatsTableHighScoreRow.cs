@@ -1,0 +1,30 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// One row of a high-score table: filled from the local database or the score server, shown by the statistics
+/// screen. Used as a plain record for query results; on the screen the row also shows its texts.
+/// </summary>
+public sealed partial class StatsTableHighScoreRow : Component
+{
+    public string UserName = "";
+    public string Score = "";
+    public string Character = "";
+    public string Level = "";
+    public string Date = "";
+    public string HardcoreEnabled = "";
+    public string TrafficEnabled = "";
+    public string EnemiesEnabled = "";
+    public string Platform = "";
+
+    public void setRowValues(string score, string character, string level, string date, string hardcore, string userName)
+    {
+        Score = score;
+        Character = character;
+        Level = level;
+        Date = date;
+        HardcoreEnabled = hardcore;
+        UserName = userName;
+    }
+}

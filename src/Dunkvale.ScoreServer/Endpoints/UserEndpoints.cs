@@ -1,0 +1,148 @@
+using Dunkvale.ScoreServer.Hosting;
+using Dunkvale.ScoreServer.Security;
+using Dunkvale.ScoreServer.Storage;
+using Dunkvale.ScoreServer.Validation;
+using Dunkvale.ScoreServer.Wire;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+
+namespace Dunkvale.ScoreServer.Endpoints;
+
+/// <summary>Accounts: creation, the user-name check and lookup, and sign-in (the token).</summary>
+internal static class UserEndpoints
+{
+    private const string UserNamePath = "/api/users/username/";
+
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        app.MapPost("/api/users", Create).RequireRateLimiting(RateLimits.AccountCreation);
+        app.MapGet(UserNamePath + "{username}", Lookup);
+        app.MapPost("/api/token", IssueToken).RequireRateLimiting(RateLimits.Token);
+    }
+
+    private static async Task<IResult> Create(HttpContext context, IScoreStore store, PasswordHasher hasher,
+        IOptions<ScoreServerOptions> options, TimeProvider clock, ILoggerFactory logs)
+    {
+        var body = await JsonBody.ReadAsync<UserModel>(context.Request, options.Value.MaxRequestBodyBytes, context.RequestAborted);
+        if (!body.IsValid)
+            return Answers.BadRequest(body.Error!);
+        var user = body.Value!;
+        if (UserRules.CheckNewUser(user) is { } problem)
+            return Answers.BadRequest(problem);
+
+        // Answer a taken name before spending a slow hash on it; the insert below settles any race.
+        if (await store.FindUserByNameAsync(user.UserName!, context.RequestAborted) is not null)
+            return Answers.Conflict("user name already taken");
+
+        var created = await store.CreateUserAsync(new NewUser(
+            user.UserName!,
+            user.FirstName ?? "",
+            user.LastName ?? "",
+            user.Email ?? "",
+            hasher.Hash(user.Password!),
+            user.IpAddress ?? "",
+            ServerClock.Stamp(clock),
+            Caller.Address(context)), context.RequestAborted);
+        if (created is null)
+            return Answers.Conflict("user name already taken");
+
+        logs.CreateLogger("Dunkvale.ScoreServer.Accounts")
+            .LogInformation("Account {UserId} created for {UserName}", created.Id, created.UserName);
+        context.Response.Headers.Location = UserNamePath + Uri.EscapeDataString(created.UserName);
+        return Answers.Json(ToModel(created, includePrivate: true), StatusCodes.Status201Created);
+    }
+
+    /// <summary>
+    /// 200 with the account when the name exists, 404 when not. The owner (by token) sees every field; anyone else
+    /// the id, the name and the sign-up date only. The password never leaves the server.
+    /// </summary>
+    private static async Task<IResult> Lookup(HttpContext context, IScoreStore store)
+    {
+        var name = RequestedUserName(context);
+        if (name is null || UserRules.CheckUserName(name) is not null)
+            return Answers.NotFound("user not found");
+        var user = await store.FindUserByNameAsync(name, context.RequestAborted);
+        if (user is null)
+            return Answers.NotFound("user not found");
+        var isOwner = Caller.Of(context).Claims?.UserId == user.Id;
+        return Answers.Json(ToModel(user, includePrivate: isOwner));
+    }
+
+    private static async Task<IResult> IssueToken(HttpContext context, IScoreStore store, PasswordHasher hasher,
+        TokenService tokens, IOptions<ScoreServerOptions> options, TimeProvider clock, ILoggerFactory logs)
+    {
+        var log = logs.CreateLogger("Dunkvale.ScoreServer.Accounts");
+        var body = await JsonBody.ReadAsync<UserModel>(context.Request, options.Value.MaxRequestBodyBytes, context.RequestAborted);
+        if (!body.IsValid)
+            return Answers.BadRequest(body.Error!);
+        var request = body.Value!;
+        if (string.IsNullOrEmpty(request.UserName))
+            return Answers.BadRequest("UserName is required");
+        if (UserRules.CheckPassword(request.Password) is { } problem)
+            return Answers.BadRequest(problem);
+
+        var user = UserRules.CheckUserName(request.UserName) is null
+            ? await store.FindUserByNameAsync(request.UserName, context.RequestAborted)
+            : null;
+        if (user is null || !hasher.Verify(request.Password!, user.PasswordHash))
+        {
+            log.LogWarning("Sign-in refused for {UserName} from {Address}", request.UserName, Caller.Address(context));
+            return Answers.Unauthorized("user name or password is wrong");
+        }
+        if (user.Id == GuestAccountOptions.UserId && !options.Value.GuestAccount.Enabled)
+            return Answers.Forbidden("guest sign-in is switched off on this server");
+
+        if (hasher.NeedsRehash(user.PasswordHash))
+            await store.SetPasswordHashAsync(user.Id, hasher.Hash(request.Password!), context.RequestAborted);
+        await store.SetLastLoginAsync(user.Id, ServerClock.Stamp(clock), context.RequestAborted);
+
+        log.LogInformation("Token issued to {UserId} {UserName}", user.Id, user.UserName);
+        return Answers.Text(tokens.Issue(user.Id, user.UserName));
+    }
+
+    /// <summary>
+    /// The user name exactly as the game encoded it in the path. The raw request target is decoded once, so that an
+    /// encoded slash or percent sign in a name arrives as typed.
+    /// </summary>
+    private static string? RequestedUserName(HttpContext context)
+    {
+        var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget;
+        if (string.IsNullOrEmpty(raw) || raw[0] != '/')
+            raw = context.Request.PathBase.Add(context.Request.Path).ToUriComponent();
+        var query = raw.IndexOf('?', StringComparison.Ordinal);
+        if (query >= 0)
+            raw = raw[..query];
+        var start = raw.IndexOf(UserNamePath, StringComparison.OrdinalIgnoreCase);
+        if (start < 0)
+            return null;
+        var segment = raw[(start + UserNamePath.Length)..];
+        if (segment.Length == 0 || segment.Contains('/', StringComparison.Ordinal))
+            return null;
+        try
+        {
+            return Uri.UnescapeDataString(segment);
+        }
+        catch (UriFormatException)
+        {
+            return null;
+        }
+    }
+
+    private static UserModel ToModel(StoredUser user, bool includePrivate) => new()
+    {
+        Userid = user.Id,
+        UserName = user.UserName,
+        FirstName = includePrivate ? user.FirstName : "",
+        LastName = includePrivate ? user.LastName : "",
+        Email = includePrivate ? user.Email : "",
+        Password = "",
+        IpAddress = includePrivate ? user.IpAddress : "",
+        SignUpDate = user.SignUpDate,
+        LastLogin = includePrivate ? user.LastLogin : "",
+        BearerToken = "",
+    };
+}

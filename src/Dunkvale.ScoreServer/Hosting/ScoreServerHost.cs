@@ -1,0 +1,97 @@
+using System.Net;
+using Dunkvale.ScoreServer.Endpoints;
+using Dunkvale.ScoreServer.Security;
+using Dunkvale.ScoreServer.Storage;
+using Dunkvale.ScoreServer.Web;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+
+namespace Dunkvale.ScoreServer.Hosting;
+
+/// <summary>Builds the score server: services, middleware and every endpoint.</summary>
+internal static class ScoreServerHost
+{
+    public static WebApplication Build(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            // appsettings.json sits beside the program, wherever it is started from.
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        ServerConfiguration.AddSources(builder.Configuration, args);
+
+        // Everything configurable is read from the finished configuration, when the services are first needed.
+        var services = builder.Services;
+        services.AddOptions<ScoreServerOptions>().Bind(builder.Configuration.GetSection(ScoreServerOptions.Section));
+        builder.WebHost.ConfigureKestrel((context, kestrel) =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = ReadOptions(context.Configuration).MaxRequestBodyBytes;
+        });
+
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(provider => new DataFolder(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value));
+        services.AddSingleton<IScoreStore>(provider => StoreFactory.Create(
+            provider.GetRequiredService<IConfiguration>(), provider.GetRequiredService<DataFolder>().Path));
+        services.AddSingleton(provider =>
+            new PasswordHasher(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.PasswordIterations));
+        services.AddSingleton(provider =>
+        {
+            var options = provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value;
+            return new TokenService(
+                SigningKey.Load(options.TokenSigningKey, provider.GetRequiredService<DataFolder>().Path),
+                options.TokenLifetime > TimeSpan.Zero ? options.TokenLifetime : TimeSpan.FromHours(24),
+                provider.GetRequiredService<TimeProvider>());
+        });
+        services.AddHostedService<StartupTasks>();
+        services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
+        RateLimits.Add(services);
+        services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<ScoreServerOptions>>((forwarded, server) =>
+        {
+            // Only the configured proxies may name the caller; with none, the connection's address is the caller.
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            var proxies = server.Value.TrustedProxies;
+            forwarded.ForwardedHeaders = proxies.Length == 0
+                ? ForwardedHeaders.None
+                : ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+            foreach (var proxy in proxies)
+                forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+        });
+
+        var app = builder.Build();
+        app.UseForwardedHeaders();
+        app.UseExceptionHandler(failure => failure.Run(async context =>
+        {
+            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            await context.Response.WriteAsync("internal server error");
+        }));
+        app.Use((context, next) =>
+        {
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
+        app.UseMiddleware<CallerMiddleware>();
+        app.UseRouting();
+        app.UseRateLimiter();
+
+        HighScoreEndpoints.Map(app);
+        UserEndpoints.Map(app);
+        InfoEndpoints.Map(app);
+        HighScoresPage.Map(app);
+        app.MapHealthChecks("/health");
+        return app;
+    }
+
+    private static ScoreServerOptions ReadOptions(IConfiguration configuration) =>
+        configuration.GetSection(ScoreServerOptions.Section).Get<ScoreServerOptions>() ?? new();
+}

@@ -1,0 +1,77 @@
+using Dunkvale.ScoreServer.Security;
+
+namespace Dunkvale.ScoreServer.Hosting;
+
+/// <summary>The "ScoreServer" section of the configuration.</summary>
+internal sealed class ScoreServerOptions
+{
+    public const string Section = "ScoreServer";
+
+    /// <summary>Where the SQLite database and the token signing key live. Empty: the user's data folder.</summary>
+    public string DataFolder { get; set; } = "";
+
+    /// <summary>When set, the version the server publishes, overriding the one stored with the admin command.</summary>
+    public string CurrentVersion { get; set; } = "";
+
+    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>Base64 key for token signatures; empty: a key generated into the data folder.</summary>
+    public string TokenSigningKey { get; set; } = "";
+
+    public int PasswordIterations { get; set; } = PasswordHasher.DefaultIterations;
+
+    public int MaxRequestBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Addresses of reverse proxies whose X-Forwarded-For header names the real caller.</summary>
+    public string[] TrustedProxies { get; set; } = [];
+
+    public GuestAccountOptions GuestAccount { get; set; } = new();
+
+    public RateLimitOptions RateLimits { get; set; } = new();
+
+    public string ResolveDataFolder()
+    {
+        var folder = string.IsNullOrWhiteSpace(DataFolder)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.Create), "Dunkvale", "ScoreServer")
+            : DataFolder;
+        return Path.GetFullPath(folder);
+    }
+}
+
+/// <summary>
+/// The game's shared guest account (id 74, name "guest"). Its password ships with the game, so anyone may play as
+/// guest; switching it off refuses guest sign-ins.
+/// </summary>
+internal sealed class GuestAccountOptions
+{
+    public const int UserId = 74;
+    public const string UserName = "guest";
+
+    public bool Enabled { get; set; } = true;
+
+    public string Password { get; set; } = "plumb";
+}
+
+/// <summary>Fixed-window limits against bursts; a request over the limit is answered 429 Too Many Requests.</summary>
+internal sealed class RateLimitOptions
+{
+    /// <summary>Token requests per caller address.</summary>
+    public WindowLimit Token { get; set; } = new() { PermitLimit = 10, Window = TimeSpan.FromMinutes(1) };
+
+    /// <summary>Account creations per caller address.</summary>
+    public WindowLimit AccountCreation { get; set; } = new() { PermitLimit = 5, Window = TimeSpan.FromHours(1) };
+
+    /// <summary>Score submissions per account (per address when the token is missing or invalid).</summary>
+    public WindowLimit Submission { get; set; } = new() { PermitLimit = 60, Window = TimeSpan.FromMinutes(1) };
+
+    /// <summary>User reports per caller address.</summary>
+    public WindowLimit Report { get; set; } = new() { PermitLimit = 5, Window = TimeSpan.FromMinutes(10) };
+}
+
+internal sealed class WindowLimit
+{
+    public int PermitLimit { get; set; }
+
+    public TimeSpan Window { get; set; }
+}

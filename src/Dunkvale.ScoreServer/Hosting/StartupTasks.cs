@@ -1,0 +1,53 @@
+using Dunkvale.ScoreServer.Security;
+using Dunkvale.ScoreServer.Storage;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+
+namespace Dunkvale.ScoreServer.Hosting;
+
+/// <summary>Runs before the server takes requests: the schema migration and the guest account.</summary>
+internal sealed class StartupTasks(
+    IScoreStore store,
+    PasswordHasher hasher,
+    IOptions<ScoreServerOptions> options,
+    DataFolder dataFolder,
+    TokenService tokens,
+    TimeProvider clock,
+    ILogger<StartupTasks> log) : IHostedService
+{
+    public async Task StartAsync(CancellationToken cancel)
+    {
+        await store.MigrateAsync(cancel);
+        log.LogInformation("Storage {Storage} ready; data folder {DataFolder}; tokens valid for {TokenLifetime}",
+            store.Kind, dataFolder.Path, tokens.Lifetime);
+        if (hasher.Iterations < 100_000)
+            log.LogWarning("Password hashing uses only {Iterations} iterations", hasher.Iterations);
+        await EnsureGuestAsync(options.Value.GuestAccount, cancel);
+    }
+
+    public Task StopAsync(CancellationToken cancel) => Task.CompletedTask;
+
+    private async Task EnsureGuestAsync(GuestAccountOptions guest, CancellationToken cancel)
+    {
+        var existing = await store.FindUserByIdAsync(GuestAccountOptions.UserId, cancel);
+        if (existing is null)
+        {
+            await store.EnsureFixedUserAsync(GuestAccountOptions.UserId, GuestAccountOptions.UserName,
+                hasher.Hash(guest.Password), ServerClock.Stamp(clock), cancel);
+            existing = await store.FindUserByIdAsync(GuestAccountOptions.UserId, cancel);
+        }
+
+        if (existing is null || !string.Equals(existing.UserName, GuestAccountOptions.UserName, StringComparison.OrdinalIgnoreCase))
+        {
+            log.LogWarning("The guest account cannot be set up: account {UserId} or the name {UserName} is taken",
+                GuestAccountOptions.UserId, GuestAccountOptions.UserName);
+            return;
+        }
+
+        // Follow a changed guest password in the configuration.
+        if (!hasher.Verify(guest.Password, existing.PasswordHash))
+            await store.SetPasswordHashAsync(existing.Id, hasher.Hash(guest.Password), cancel);
+        log.LogInformation("Guest account {State}", guest.Enabled ? "enabled" : "disabled");
+    }
+}

@@ -1,0 +1,20 @@
+using Dunkvale.ScoreServer.Storage;
+using Microsoft.Extensions.Configuration;
+
+namespace Dunkvale.ScoreServer.Hosting;
+
+/// <summary>Chooses the storage: PostgreSQL when a connection string named "PostgreSql" is configured, else SQLite.</summary>
+internal static class StoreFactory
+{
+    public const string PostgresConnectionName = "PostgreSql";
+    public const string SqliteFileName = "scores.db";
+
+    public static SqlScoreStore Create(IConfiguration configuration, string dataFolder)
+    {
+        var postgres = configuration.GetConnectionString(PostgresConnectionName);
+        SqlDialect dialect = string.IsNullOrWhiteSpace(postgres)
+            ? new SqliteDialect(Path.Combine(dataFolder, SqliteFileName))
+            : new PostgresDialect(postgres);
+        return new SqlScoreStore(dialect);
+    }
+}

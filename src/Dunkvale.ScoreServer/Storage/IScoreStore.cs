@@ -1,0 +1,53 @@
+namespace Dunkvale.ScoreServer.Storage;
+
+/// <summary>Everything the server keeps: accounts, scores, settings, server messages and user reports.</summary>
+internal interface IScoreStore
+{
+    /// <summary>The storage's name for logs and the health check ("sqlite" or "postgresql").</summary>
+    string Kind { get; }
+
+    /// <summary>Creates the schema or brings it up to date. Safe to run at every start.</summary>
+    Task MigrateAsync(CancellationToken cancel);
+
+    Task<bool> PingAsync(CancellationToken cancel);
+
+    Task<StoredUser?> FindUserByNameAsync(string userName, CancellationToken cancel);
+
+    Task<StoredUser?> FindUserByIdAsync(int userId, CancellationToken cancel);
+
+    /// <summary>Creates the account; null when the name (in any casing) is taken.</summary>
+    Task<StoredUser?> CreateUserAsync(NewUser user, CancellationToken cancel);
+
+    /// <summary>Creates or repairs an account with a fixed id (the game's guest account).</summary>
+    Task EnsureFixedUserAsync(int userId, string userName, string passwordHash, string createdAt, CancellationToken cancel);
+
+    Task SetPasswordHashAsync(int userId, string passwordHash, CancellationToken cancel);
+
+    Task SetLastLoginAsync(int userId, string lastLogin, CancellationToken cancel);
+
+    /// <summary>Stores the score; false when a score with the same score id is already held.</summary>
+    Task<bool> AddScoreAsync(ScoreRecord score, CancellationToken cancel);
+
+    /// <summary>Stores many scores in one transaction; scores whose id is already held are skipped. Returns the number stored.</summary>
+    Task<int> AddScoresAsync(IReadOnlyList<ScoreRecord> scores, CancellationToken cancel);
+
+    Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel);
+
+    Task<long> CountAsync(int modeId, int? options, CancellationToken cancel);
+
+    Task<string?> GetSettingAsync(string key, CancellationToken cancel);
+
+    Task SetSettingAsync(string key, string value, CancellationToken cancel);
+
+    /// <summary>The server messages, newest first.</summary>
+    Task<IReadOnlyList<StoredMessage>> GetMessagesAsync(CancellationToken cancel);
+
+    Task<int> AddMessageAsync(string message, string date, CancellationToken cancel);
+
+    Task<bool> RemoveMessageAsync(int id, CancellationToken cancel);
+
+    Task<int> AddReportAsync(StoredReport report, CancellationToken cancel);
+
+    /// <summary>The latest reports, newest first.</summary>
+    Task<IReadOnlyList<StoredReport>> GetReportsAsync(int count, CancellationToken cancel);
+}

@@ -1,0 +1,120 @@
+namespace Dunkvale.ScoreServer.Storage;
+
+/// <summary>
+/// The schema, as numbered steps. A database remembers the last step it ran in <c>schema_version</c>; every start
+/// runs the steps after it, in one transaction. New steps are appended, never edited.
+/// </summary>
+internal static class SchemaMigrations
+{
+    public static readonly IReadOnlyList<string[]> Steps =
+    [
+        // 1: accounts, scores, settings, server messages, user reports.
+        [
+            """
+            CREATE TABLE users (
+                id {int_id},
+                user_name TEXT NOT NULL,
+                user_name_key TEXT NOT NULL,
+                first_name TEXT NOT NULL DEFAULT '',
+                last_name TEXT NOT NULL DEFAULT '',
+                email TEXT NOT NULL DEFAULT '',
+                password_hash TEXT NOT NULL,
+                ip_address TEXT NOT NULL DEFAULT '',
+                sign_up_date TEXT NOT NULL,
+                last_login TEXT NOT NULL,
+                created_from TEXT NOT NULL DEFAULT ''
+            )
+            """,
+            "CREATE UNIQUE INDEX users_name_key ON users (user_name_key)",
+            """
+            CREATE TABLE scores (
+                id {big_id},
+                score_id TEXT NOT NULL,
+                user_id INTEGER NOT NULL REFERENCES users (id),
+                user_name TEXT NOT NULL,
+                mode_id INTEGER NOT NULL,
+                options INTEGER NOT NULL,
+                rank_key DOUBLE PRECISION NOT NULL,
+                character_id INTEGER NOT NULL,
+                level_id INTEGER NOT NULL,
+                character_name TEXT NOT NULL,
+                level_name TEXT NOT NULL,
+                os TEXT NOT NULL,
+                version TEXT NOT NULL,
+                game_date TEXT NOT NULL,
+                time_played DOUBLE PRECISION NOT NULL,
+                difficulty INTEGER NOT NULL,
+                total_points INTEGER NOT NULL,
+                longest_shot DOUBLE PRECISION NOT NULL,
+                total_distance DOUBLE PRECISION NOT NULL,
+                max_shot_made INTEGER NOT NULL,
+                max_shot_att INTEGER NOT NULL,
+                consecutive_shots INTEGER NOT NULL,
+                enemies_killed INTEGER NOT NULL,
+                platform TEXT NOT NULL,
+                device TEXT NOT NULL,
+                ip_address TEXT NOT NULL,
+                two_made INTEGER NOT NULL,
+                two_att INTEGER NOT NULL,
+                three_made INTEGER NOT NULL,
+                three_att INTEGER NOT NULL,
+                four_made INTEGER NOT NULL,
+                four_att INTEGER NOT NULL,
+                seven_made INTEGER NOT NULL,
+                seven_att INTEGER NOT NULL,
+                bonus_points INTEGER NOT NULL,
+                money_ball_made INTEGER NOT NULL,
+                money_ball_att INTEGER NOT NULL,
+                sniper_mode INTEGER NOT NULL,
+                sniper_mode_name TEXT NOT NULL,
+                sniper_shots INTEGER NOT NULL,
+                sniper_hits INTEGER NOT NULL,
+                received_at TEXT NOT NULL,
+                remote_address TEXT NOT NULL
+            )
+            """,
+            "CREATE UNIQUE INDEX scores_score_id ON scores (score_id)",
+            // One index per table shape: a page is a range scan that stops after the page, a count a range count.
+            "CREATE INDEX scores_mode_rank ON scores (mode_id, rank_key DESC, time_played, id)",
+            "CREATE INDEX scores_mode_options_rank ON scores (mode_id, options, rank_key DESC, time_played, id)",
+            "CREATE INDEX scores_user ON scores (user_id)",
+            "CREATE TABLE settings (setting_key TEXT PRIMARY KEY, setting_value TEXT NOT NULL)",
+            """
+            CREATE TABLE server_messages (
+                id {int_id},
+                message TEXT NOT NULL,
+                message_date TEXT NOT NULL,
+                created_at TEXT NOT NULL
+            )
+            """,
+            """
+            CREATE TABLE user_reports (
+                id {int_id},
+                user_id INTEGER NOT NULL,
+                user_name TEXT NOT NULL,
+                report TEXT NOT NULL,
+                ip_address TEXT NOT NULL,
+                os TEXT NOT NULL,
+                device TEXT NOT NULL,
+                device_name TEXT NOT NULL,
+                version TEXT NOT NULL,
+                remote_address TEXT NOT NULL,
+                received_at TEXT NOT NULL
+            )
+            """,
+        ],
+
+        // 2: the number of games per mode and options, kept with every insert, so counts do not grow with the table.
+        [
+            """
+            CREATE TABLE score_counts (
+                mode_id INTEGER NOT NULL,
+                options INTEGER NOT NULL,
+                games BIGINT NOT NULL,
+                PRIMARY KEY (mode_id, options)
+            )
+            """,
+            "INSERT INTO score_counts (mode_id, options, games) SELECT mode_id, options, COUNT(*) FROM scores GROUP BY mode_id, options",
+        ],
+    ];
+}

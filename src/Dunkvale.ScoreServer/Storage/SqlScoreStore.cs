@@ -1,0 +1,350 @@
+using System.Data.Common;
+using Dunkvale.ScoreServer.Validation;
+
+namespace Dunkvale.ScoreServer.Storage;
+
+/// <summary>
+/// The store over SQLite or PostgreSQL. Every value travels as a bound parameter; the statement texts are constants.
+/// Each operation opens a pooled connection and returns it before it ends.
+/// </summary>
+internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDisposable
+{
+    private const string UserColumns =
+        "id, user_name, first_name, last_name, email, password_hash, ip_address, sign_up_date, last_login";
+
+    private const string ScoreColumns =
+        "score_id, user_id, user_name, mode_id, options, rank_key, character_id, level_id, character_name, level_name, " +
+        "os, version, game_date, time_played, difficulty, total_points, longest_shot, total_distance, max_shot_made, " +
+        "max_shot_att, consecutive_shots, enemies_killed, platform, device, ip_address, two_made, two_att, three_made, " +
+        "three_att, four_made, four_att, seven_made, seven_att, bonus_points, money_ball_made, money_ball_att, " +
+        "sniper_mode, sniper_mode_name, sniper_shots, sniper_hits, received_at, remote_address";
+
+    private static readonly string ScoreValues =
+        string.Join(", ", ScoreColumns.Split(", ").Select(c => "@" + c));
+
+    private static readonly string InsertScoreSql =
+        $"INSERT INTO scores ({ScoreColumns}) VALUES ({ScoreValues}) ON CONFLICT (score_id) DO NOTHING";
+
+    public string Kind => dialect.Kind;
+
+    public async Task MigrateAsync(CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        await dialect.PrepareDatabaseAsync(connection, cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        if (dialect.MigrationLockSql is { } lockSql)
+            await ExecuteAsync(connection, transaction, lockSql, cancel);
+
+        await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", cancel);
+        var current = Convert.ToInt32(
+            await ScalarAsync(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version", cancel) ?? 0);
+
+        for (var step = current; step < SchemaMigrations.Steps.Count; step++)
+        {
+            foreach (var statement in SchemaMigrations.Steps[step])
+                await ExecuteAsync(connection, transaction, dialect.Expand(statement), cancel);
+        }
+
+        if (current < SchemaMigrations.Steps.Count)
+        {
+            await ExecuteAsync(connection, transaction, "DELETE FROM schema_version", cancel);
+            await using var mark = Command(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ("v", SchemaMigrations.Steps.Count));
+            await mark.ExecuteNonQueryAsync(cancel);
+        }
+
+        await transaction.CommitAsync(cancel);
+    }
+
+    public async Task<bool> PingAsync(CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        return Convert.ToInt32(await ScalarAsync(connection, null, "SELECT 1", cancel)) == 1;
+    }
+
+    public Task<StoredUser?> FindUserByNameAsync(string userName, CancellationToken cancel) =>
+        FindUserAsync($"SELECT {UserColumns} FROM users WHERE user_name_key = @key", ("key", TextRules.NameKey(userName)), cancel);
+
+    public Task<StoredUser?> FindUserByIdAsync(int userId, CancellationToken cancel) =>
+        FindUserAsync($"SELECT {UserColumns} FROM users WHERE id = @id", ("id", userId), cancel);
+
+    public async Task<StoredUser?> CreateUserAsync(NewUser user, CancellationToken cancel)
+    {
+        const string sql =
+            "INSERT INTO users (user_name, user_name_key, first_name, last_name, email, password_hash, ip_address, " +
+            "sign_up_date, last_login, created_from) VALUES (@name, @key, @first, @last, @email, @hash, @ip, @date, " +
+            "@date, @from) ON CONFLICT (user_name_key) DO NOTHING RETURNING id";
+        object? id;
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var command = Command(connection, null, sql,
+                ("name", user.UserName), ("key", TextRules.NameKey(user.UserName)), ("first", user.FirstName),
+                ("last", user.LastName), ("email", user.Email), ("hash", user.PasswordHash), ("ip", user.IpAddress),
+                ("date", user.SignUpDate), ("from", user.RemoteAddress));
+            id = await command.ExecuteScalarAsync(cancel);
+        }
+
+        return id is null or DBNull
+            ? null
+            : new StoredUser(Convert.ToInt32(id), user.UserName, user.FirstName, user.LastName, user.Email,
+                user.PasswordHash, user.IpAddress, user.SignUpDate, user.SignUpDate);
+    }
+
+    public async Task EnsureFixedUserAsync(int userId, string userName, string passwordHash, string createdAt, CancellationToken cancel)
+    {
+        const string sql =
+            "INSERT INTO users (id, user_name, user_name_key, password_hash, sign_up_date, last_login) " +
+            "VALUES (@id, @name, @key, @hash, @date, @date) ON CONFLICT DO NOTHING";
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            await using (var command = Command(connection, transaction, sql, ("id", userId), ("name", userName),
+                             ("key", TextRules.NameKey(userName)), ("hash", passwordHash), ("date", createdAt)))
+            {
+                await command.ExecuteNonQueryAsync(cancel);
+            }
+
+            if (dialect.AfterExplicitUserIdSql is { } after)
+                await ExecuteAsync(connection, transaction, after, cancel);
+            await transaction.CommitAsync(cancel);
+        }
+    }
+
+    public Task SetPasswordHashAsync(int userId, string passwordHash, CancellationToken cancel) =>
+        WriteAsync("UPDATE users SET password_hash = @hash WHERE id = @id", cancel, ("hash", passwordHash), ("id", userId));
+
+    public Task SetLastLoginAsync(int userId, string lastLogin, CancellationToken cancel) =>
+        WriteAsync("UPDATE users SET last_login = @when WHERE id = @id", cancel, ("when", lastLogin), ("id", userId));
+
+    public async Task<bool> AddScoreAsync(ScoreRecord score, CancellationToken cancel)
+    {
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            var stored = await InsertCountedAsync(connection, transaction, score, cancel);
+            await transaction.CommitAsync(cancel);
+            return stored;
+        }
+    }
+
+    public async Task<int> AddScoresAsync(IReadOnlyList<ScoreRecord> scores, CancellationToken cancel)
+    {
+        var stored = 0;
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            foreach (var score in scores)
+            {
+                if (await InsertCountedAsync(connection, transaction, score, cancel))
+                    stored++;
+            }
+            await transaction.CommitAsync(cancel);
+        }
+        return stored;
+    }
+
+    public async Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel)
+    {
+        var filter = query.Options is null ? "" : " AND options = @options";
+        var sql =
+            "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform FROM scores " +
+            $"WHERE mode_id = @mode{filter} ORDER BY rank_key DESC, time_played ASC, id ASC LIMIT @limit OFFSET @offset";
+
+        await using var connection = await dialect.OpenAsync(cancel);
+        (string, object)[] parameters = query.Options is { } options
+            ? [("mode", query.ModeId), ("options", options), ("limit", query.Results), ("offset", query.Offset)]
+            : [("mode", query.ModeId), ("limit", query.Results), ("offset", query.Offset)];
+        await using var command = Command(connection, null, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var rows = new List<TableEntry>(query.Results);
+        while (await reader.ReadAsync(cancel))
+        {
+            rows.Add(new TableEntry(reader.GetDouble(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
+                reader.GetInt32(4), reader.GetString(5), reader.GetString(6)));
+        }
+        return rows;
+    }
+
+    public async Task<long> CountAsync(int modeId, int? options, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        await using var command = options is { } flags
+            ? Command(connection, null, "SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode AND options = @options",
+                ("mode", modeId), ("options", flags))
+            : Command(connection, null, "SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode", ("mode", modeId));
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<string?> GetSettingAsync(string key, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        await using var command = Command(connection, null, "SELECT setting_value FROM settings WHERE setting_key = @key", ("key", key));
+        return await command.ExecuteScalarAsync(cancel) as string;
+    }
+
+    public Task SetSettingAsync(string key, string value, CancellationToken cancel) =>
+        WriteAsync(
+            "INSERT INTO settings (setting_key, setting_value) VALUES (@key, @value) " +
+            "ON CONFLICT (setting_key) DO UPDATE SET setting_value = excluded.setting_value",
+            cancel, ("key", key), ("value", value));
+
+    public async Task<IReadOnlyList<StoredMessage>> GetMessagesAsync(CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        await using var command = Command(connection, null, "SELECT id, message, message_date FROM server_messages ORDER BY id DESC");
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var messages = new List<StoredMessage>();
+        while (await reader.ReadAsync(cancel))
+            messages.Add(new StoredMessage(reader.GetInt32(0), reader.GetString(1), reader.GetString(2)));
+        return messages;
+    }
+
+    public async Task<int> AddMessageAsync(string message, string date, CancellationToken cancel)
+    {
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var command = Command(connection, null,
+                "INSERT INTO server_messages (message, message_date, created_at) VALUES (@message, @date, @now) RETURNING id",
+                ("message", message), ("date", date), ("now", DateTimeOffset.UtcNow.ToString("O")));
+            return Convert.ToInt32(await command.ExecuteScalarAsync(cancel));
+        }
+    }
+
+    public async Task<bool> RemoveMessageAsync(int id, CancellationToken cancel) =>
+        await WriteAsync("DELETE FROM server_messages WHERE id = @id", cancel, ("id", id)) > 0;
+
+    public async Task<int> AddReportAsync(StoredReport report, CancellationToken cancel)
+    {
+        const string sql =
+            "INSERT INTO user_reports (user_id, user_name, report, ip_address, os, device, device_name, version, " +
+            "remote_address, received_at) VALUES (@user, @name, @report, @ip, @os, @device, @deviceName, @version, " +
+            "@from, @at) RETURNING id";
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var command = Command(connection, null, sql,
+                ("user", report.UserId), ("name", report.UserName), ("report", report.Report), ("ip", report.IpAddress),
+                ("os", report.Os), ("device", report.Device), ("deviceName", report.DeviceName), ("version", report.Version),
+                ("from", report.RemoteAddress), ("at", report.ReceivedAt));
+            return Convert.ToInt32(await command.ExecuteScalarAsync(cancel));
+        }
+    }
+
+    public async Task<IReadOnlyList<StoredReport>> GetReportsAsync(int count, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        await using var command = Command(connection, null,
+            "SELECT id, user_id, user_name, report, ip_address, os, device, device_name, version, remote_address, " +
+            "received_at FROM user_reports ORDER BY id DESC LIMIT @count", ("count", count));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var reports = new List<StoredReport>();
+        while (await reader.ReadAsync(cancel))
+        {
+            reports.Add(new StoredReport(reader.GetInt32(0), reader.GetInt32(1), reader.GetString(2), reader.GetString(3),
+                reader.GetString(4), reader.GetString(5), reader.GetString(6), reader.GetString(7), reader.GetString(8),
+                reader.GetString(9), reader.GetString(10)));
+        }
+        return reports;
+    }
+
+    public ValueTask DisposeAsync() => dialect.DisposeAsync();
+
+    private async Task<StoredUser?> FindUserAsync(string sql, (string, object) parameter, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        await using var command = Command(connection, null, sql, parameter);
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        if (!await reader.ReadAsync(cancel))
+            return null;
+        return new StoredUser(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
+            reader.GetString(4), reader.GetString(5), reader.GetString(6), reader.GetString(7), reader.GetString(8));
+    }
+
+    private async Task<int> WriteAsync(string sql, CancellationToken cancel, params (string, object)[] parameters)
+    {
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var command = Command(connection, null, sql, parameters);
+            return await command.ExecuteNonQueryAsync(cancel);
+        }
+    }
+
+    private async Task<WriteTurn> EnterWriteAsync(CancellationToken cancel)
+    {
+        var gate = dialect.WriteGate;
+        if (gate is not null)
+            await gate.WaitAsync(cancel);
+        return new WriteTurn(gate);
+    }
+
+    /// <summary>Inserts the score unless its id is held, and counts it; false when it was already held.</summary>
+    private static async Task<bool> InsertCountedAsync(DbConnection connection, DbTransaction transaction, ScoreRecord score,
+        CancellationToken cancel)
+    {
+        await using (var insert = ScoreInsert(connection, transaction, score))
+        {
+            if (await insert.ExecuteNonQueryAsync(cancel) != 1)
+                return false;
+        }
+
+        await using var count = Command(connection, transaction,
+            "INSERT INTO score_counts (mode_id, options, games) VALUES (@mode, @options, 1) " +
+            "ON CONFLICT (mode_id, options) DO UPDATE SET games = score_counts.games + 1",
+            ("mode", score.ModeId), ("options", score.Options));
+        await count.ExecuteNonQueryAsync(cancel);
+        return true;
+    }
+
+    private static DbCommand ScoreInsert(DbConnection connection, DbTransaction? transaction, ScoreRecord s) =>
+        Command(connection, transaction, InsertScoreSql,
+            ("score_id", s.ScoreId), ("user_id", s.UserId), ("user_name", s.UserName), ("mode_id", s.ModeId),
+            ("options", s.Options), ("rank_key", s.RankKey), ("character_id", s.CharacterId), ("level_id", s.LevelId),
+            ("character_name", s.Character), ("level_name", s.Level), ("os", s.Os), ("version", s.Version),
+            ("game_date", s.Date), ("time_played", s.Time), ("difficulty", s.Difficulty), ("total_points", s.TotalPoints),
+            ("longest_shot", s.LongestShot), ("total_distance", s.TotalDistance), ("max_shot_made", s.MaxShotMade),
+            ("max_shot_att", s.MaxShotAtt), ("consecutive_shots", s.ConsecutiveShots), ("enemies_killed", s.EnemiesKilled),
+            ("platform", s.Platform), ("device", s.Device), ("ip_address", s.IpAddress), ("two_made", s.TwoMade),
+            ("two_att", s.TwoAtt), ("three_made", s.ThreeMade), ("three_att", s.ThreeAtt), ("four_made", s.FourMade),
+            ("four_att", s.FourAtt), ("seven_made", s.SevenMade), ("seven_att", s.SevenAtt),
+            ("bonus_points", s.BonusPoints), ("money_ball_made", s.MoneyBallMade), ("money_ball_att", s.MoneyBallAtt),
+            ("sniper_mode", s.SniperMode), ("sniper_mode_name", s.SniperModeName), ("sniper_shots", s.SniperShots),
+            ("sniper_hits", s.SniperHits), ("received_at", s.ReceivedAt), ("remote_address", s.RemoteAddress));
+
+    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql,
+        params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = "@" + name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    private static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancel)
+    {
+        await using var command = Command(connection, transaction, sql);
+        await command.ExecuteNonQueryAsync(cancel);
+    }
+
+    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancel)
+    {
+        await using var command = Command(connection, transaction, sql);
+        return await command.ExecuteScalarAsync(cancel);
+    }
+
+    private readonly struct WriteTurn(SemaphoreSlim? gate) : IDisposable
+    {
+        public void Dispose() => gate?.Release();
+    }
+}

@@ -1,0 +1,107 @@
+namespace Dunkvale.ScoreServer.Storage;
+
+/// <summary>An account as the server keeps it. The password only ever as its slow salted hash.</summary>
+internal sealed record StoredUser(
+    int Id,
+    string UserName,
+    string FirstName,
+    string LastName,
+    string Email,
+    string PasswordHash,
+    string IpAddress,
+    string SignUpDate,
+    string LastLogin);
+
+/// <summary>An account about to be created.</summary>
+internal sealed record NewUser(
+    string UserName,
+    string FirstName,
+    string LastName,
+    string Email,
+    string PasswordHash,
+    string IpAddress,
+    string SignUpDate,
+    string RemoteAddress);
+
+/// <summary>One accepted score: the game's record, credited to the account that sent it.</summary>
+internal sealed class ScoreRecord
+{
+    public required string ScoreId { get; init; }
+    public required int UserId { get; init; }
+    public required string UserName { get; init; }
+    public required int ModeId { get; init; }
+    public required int Options { get; init; }
+    public required double RankKey { get; init; }
+    public int CharacterId { get; init; }
+    public int LevelId { get; init; }
+    public string Character { get; init; } = "";
+    public string Level { get; init; } = "";
+    public string Os { get; init; } = "";
+    public string Version { get; init; } = "";
+    public string Date { get; init; } = "";
+    public double Time { get; init; }
+    public int Difficulty { get; init; }
+    public int TotalPoints { get; init; }
+    public double LongestShot { get; init; }
+    public double TotalDistance { get; init; }
+    public int MaxShotMade { get; init; }
+    public int MaxShotAtt { get; init; }
+    public int ConsecutiveShots { get; init; }
+    public int EnemiesKilled { get; init; }
+    public string Platform { get; init; } = "";
+    public string Device { get; init; } = "";
+    public string IpAddress { get; init; } = "";
+    public int TwoMade { get; init; }
+    public int TwoAtt { get; init; }
+    public int ThreeMade { get; init; }
+    public int ThreeAtt { get; init; }
+    public int FourMade { get; init; }
+    public int FourAtt { get; init; }
+    public int SevenMade { get; init; }
+    public int SevenAtt { get; init; }
+    public int BonusPoints { get; init; }
+    public int MoneyBallMade { get; init; }
+    public int MoneyBallAtt { get; init; }
+    public int SniperMode { get; init; }
+    public string SniperModeName { get; init; } = "";
+    public int SniperShots { get; init; }
+    public int SniperHits { get; init; }
+    public required string ReceivedAt { get; init; }
+    public string RemoteAddress { get; init; } = "";
+}
+
+/// <summary>
+/// One page of a mode's table. <see cref="Options"/> null lists every game of the mode; a value lists only the games
+/// whose four flags equal it.
+/// </summary>
+internal readonly record struct TableQuery(int ModeId, int? Options, int Page, int Results)
+{
+    public long Offset => (long)Page * Results;
+}
+
+/// <summary>One ranked table entry as read from storage.</summary>
+internal sealed record TableEntry(
+    double RankKey,
+    string Character,
+    string Level,
+    string Date,
+    int Options,
+    string UserName,
+    string Platform);
+
+/// <summary>A server message as stored.</summary>
+internal sealed record StoredMessage(int Id, string Message, string Date);
+
+/// <summary>A user report as stored.</summary>
+internal sealed record StoredReport(
+    int Id,
+    int UserId,
+    string UserName,
+    string Report,
+    string IpAddress,
+    string Os,
+    string Device,
+    string DeviceName,
+    string Version,
+    string RemoteAddress,
+    string ReceivedAt);

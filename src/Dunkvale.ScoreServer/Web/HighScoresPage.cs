@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using Dunkvale.ScoreServer.Endpoints;
+using Dunkvale.ScoreServer.Ranking;
+using Dunkvale.ScoreServer.Storage;
+using Dunkvale.ScoreServer.Validation;
+using Dunkvale.ScoreServer.Wire;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Dunkvale.ScoreServer.Web;
+
+/// <summary>
+/// The public high-score page: the online tables by mode with the four filters and paging, as plain HTML built on
+/// the server, with its style inline and no outside assets.
+/// </summary>
+internal static class HighScoresPage
+{
+    public const string PathPrefix = "/highscores/";
+    private const int RowsPerPage = 20;
+    private static readonly HtmlEncoder Html = HtmlEncoder.Default;
+
+    private static readonly (string Key, string Label, int Flag)[] Filters =
+    [
+        ("hardcore", "Hardcore", GameOptionFlags.Hardcore),
+        ("traffic", "Traffic", GameOptionFlags.Traffic),
+        ("enemies", "Enemies", GameOptionFlags.Enemies),
+        ("sniper", "Sniper", GameOptionFlags.Sniper),
+    ];
+
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        app.MapGet("/highscores", Render);
+        app.MapGet("/", () => Results.Redirect(PathPrefix));
+    }
+
+    private static async Task<IResult> Render(HttpContext context, IScoreStore store)
+    {
+        var query = context.Request.Query;
+        var modeId = Read(query, "mode", ModeRankings.Listed[0].ModeId, 0, InputLimits.MaxId);
+        var mode = ModeRankings.For(modeId);
+        var options = 0;
+        foreach (var filter in Filters)
+        {
+            if (Read(query, filter.Key, 0, 0, 1) == 1)
+                options |= filter.Flag;
+        }
+        int? tableFilter = options == 0 ? null : options;
+
+        var total = await store.CountAsync(modeId, tableFilter, context.RequestAborted);
+        var pages = (int)Math.Min(InputLimits.MaxPage, (total + RowsPerPage - 1) / RowsPerPage);
+        var page = Math.Min(Read(query, "page", 0, 0, InputLimits.MaxPage), Math.Max(0, pages - 1));
+        var rows = await TablePage.ReadAsync(store, new TableQuery(modeId, tableFilter, page, RowsPerPage), context.RequestAborted);
+
+        var html = new StringBuilder(16 * 1024);
+        WriteHead(html, mode);
+        WriteForm(html, mode, options);
+        WriteTable(html, mode, rows, page, total, pages, options);
+        html.Append("</main></body></html>");
+
+        context.Response.Headers.ContentSecurityPolicy =
+            "default-src 'none'; style-src 'unsafe-inline'; form-action 'self'; base-uri 'none'; frame-ancestors 'none'";
+        return Results.Content(html.ToString(), "text/html; charset=utf-8");
+    }
+
+    private static void WriteHead(StringBuilder html, ModeRanking mode)
+    {
+        html.Append("<!DOCTYPE html><html lang=\"en\"><head><meta charset=\"utf-8\">")
+            .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">")
+            .Append("<title>Dunkvale high scores: ").Append(Html.Encode(mode.Name)).Append("</title><style>")
+            .Append(Style)
+            .Append("</style></head><body><main><h1>Dunkvale high scores</h1>");
+    }
+
+    private static void WriteForm(StringBuilder html, ModeRanking mode, int options)
+    {
+        html.Append("<form method=\"get\" action=\"").Append(PathPrefix).Append("\" class=\"controls\">")
+            .Append("<label class=\"mode\">Mode <select name=\"mode\">");
+        var listed = ModeRankings.Listed.Any(m => m.ModeId == mode.ModeId)
+            ? ModeRankings.Listed
+            : ModeRankings.Listed.Append(mode);
+        foreach (var m in listed)
+        {
+            html.Append("<option value=\"").Append(m.ModeId.ToString(CultureInfo.InvariantCulture)).Append('"')
+                .Append(m.ModeId == mode.ModeId ? " selected" : "")
+                .Append('>').Append(Html.Encode(m.Name)).Append("</option>");
+        }
+        html.Append("</select></label><fieldset><legend>Filters</legend>");
+        foreach (var (key, label, flag) in Filters)
+        {
+            html.Append("<label><input type=\"checkbox\" name=\"").Append(key).Append("\" value=\"1\"")
+                .Append((options & flag) != 0 ? " checked" : "").Append("> ").Append(label).Append("</label>");
+        }
+        html.Append("</fieldset><button type=\"submit\">Show</button></form>")
+            .Append("<p class=\"note\">With every filter off the table lists all games of the mode; with any filter on, ")
+            .Append("only the games played with exactly those options.</p>");
+    }
+
+    private static void WriteTable(StringBuilder html, ModeRanking mode, IReadOnlyList<HighScoreRow> rows, int page,
+        long total, int pages, int options)
+    {
+        html.Append("<h2>").Append(Html.Encode(mode.Name)).Append("</h2><p class=\"summary\">")
+            .Append(total.ToString(CultureInfo.InvariantCulture)).Append(total == 1 ? " game" : " games")
+            .Append(mode.LowestFirst ? ", fastest first" : ", best first").Append("</p>")
+            .Append("<div class=\"scroll\"><table><thead><tr><th>#</th><th>Player</th><th>")
+            .Append(Html.Encode(mode.ValueLabel))
+            .Append("</th><th>Character</th><th class=\"wide\">Court</th><th class=\"wide\">Date</th><th>Options</th></tr></thead><tbody>");
+
+        if (rows.Count == 0)
+            html.Append("<tr><td colspan=\"7\" class=\"empty\">No games yet.</td></tr>");
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var rank = (long)page * RowsPerPage + i + 1;
+            html.Append("<tr class=\"score-row\"><td>").Append(rank.ToString(CultureInfo.InvariantCulture))
+                .Append("</td><td>").Append(Html.Encode(row.UserName))
+                .Append("</td><td class=\"num\">").Append(Html.Encode(row.Score))
+                .Append("</td><td>").Append(Html.Encode(row.Character))
+                .Append("</td><td class=\"wide\">").Append(Html.Encode(row.Level))
+                .Append("</td><td class=\"wide\">").Append(Html.Encode(row.Date))
+                .Append("</td><td>").Append(OptionsText(row)).Append("</td></tr>");
+        }
+        html.Append("</tbody></table></div>");
+
+        if (pages > 1)
+        {
+            html.Append("<nav class=\"pages\">");
+            if (page > 0)
+                html.Append("<a href=\"").Append(Link(mode.ModeId, options, page - 1)).Append("\">&larr; Previous</a>");
+            html.Append("<span>Page ").Append((page + 1).ToString(CultureInfo.InvariantCulture)).Append(" of ")
+                .Append(pages.ToString(CultureInfo.InvariantCulture)).Append("</span>");
+            if (page + 1 < pages)
+                html.Append("<a href=\"").Append(Link(mode.ModeId, options, page + 1)).Append("\">Next &rarr;</a>");
+            html.Append("</nav>");
+        }
+    }
+
+    private static string OptionsText(HighScoreRow row)
+    {
+        var parts = new List<string>(3);
+        if (row.HardcoreEnabled == "1") parts.Add("hardcore");
+        if (row.TrafficEnabled == "1") parts.Add("traffic");
+        if (row.EnemiesEnabled == "1") parts.Add("enemies");
+        return parts.Count == 0 ? "&ndash;" : string.Join(", ", parts);
+    }
+
+    private static string Link(int modeId, int options, int page)
+    {
+        var link = new StringBuilder(PathPrefix).Append("?mode=").Append(modeId.ToString(CultureInfo.InvariantCulture));
+        foreach (var (key, _, flag) in Filters)
+        {
+            if ((options & flag) != 0)
+                link.Append("&amp;").Append(key).Append("=1");
+        }
+        return link.Append("&amp;page=").Append(page.ToString(CultureInfo.InvariantCulture)).ToString();
+    }
+
+    private static int Read(IQueryCollection query, string name, int fallback, int min, int max) =>
+        query.TryGetValue(name, out var values) && values.Count >= 1 && QueryValues.TryParse(values[^1], out var value)
+            && value >= min && value <= max
+            ? value
+            : fallback;
+
+    private const string Style =
+        "*{box-sizing:border-box}" +
+        "body{margin:0;font-family:system-ui,-apple-system,'Segoe UI',Roboto,sans-serif;background:#f4f1ea;color:#1d1d1f}" +
+        "main{max-width:960px;margin:0 auto;padding:16px}" +
+        "h1{font-size:1.6rem;margin:.2em 0 .6em;color:#b3400b}h2{font-size:1.25rem;margin:1em 0 .2em}" +
+        ".controls{display:flex;flex-wrap:wrap;gap:12px;align-items:flex-end;background:#fff;padding:12px;border-radius:8px}" +
+        ".controls select,.controls button{font-size:1rem;padding:6px 10px}" +
+        ".controls button{background:#b3400b;color:#fff;border:0;border-radius:6px;cursor:pointer}" +
+        "fieldset{border:1px solid #ddd;border-radius:6px;display:flex;flex-wrap:wrap;gap:10px;margin:0;padding:6px 10px}" +
+        "legend{font-size:.8rem;color:#666}fieldset label{white-space:nowrap}" +
+        ".mode{display:flex;gap:6px;align-items:center;flex:1 1 260px;min-width:0}.mode select{flex:1;min-width:0;width:100%}" +
+        ".note,.summary{color:#555;font-size:.9rem}" +
+        ".scroll{overflow-x:auto;background:#fff;border-radius:8px}" +
+        "table{border-collapse:collapse;width:100%;font-size:.95rem}" +
+        "th,td{padding:8px 10px;text-align:left;border-bottom:1px solid #eee;overflow-wrap:anywhere}" +
+        "th{background:#2b2b2b;color:#fff;font-weight:600;white-space:nowrap;overflow-wrap:normal}td.num{font-variant-numeric:tabular-nums;font-weight:600}" +
+        "tbody tr:nth-child(even){background:#faf8f4}.empty{text-align:center;color:#777;padding:24px}" +
+        ".pages{display:flex;gap:16px;justify-content:center;align-items:center;margin:16px 0}" +
+        ".pages a{color:#b3400b;font-weight:600;text-decoration:none}" +
+        "@media (max-width:600px){main{padding:8px}.wide{display:none}th,td{padding:6px}table{font-size:.85rem}}";
+}

@@ -1,0 +1,16 @@
+namespace Dunkvale.ScoreServer.Wire;
+
+/// <summary>
+/// One row of an online high-score table, in the shape of the game's table row: every member is text.
+/// The flags are "1" or "0".
+/// </summary>
+internal sealed record HighScoreRow(
+    string Score,
+    string Character,
+    string Level,
+    string Date,
+    string HardcoreEnabled,
+    string UserName,
+    string TrafficEnabled,
+    string EnemiesEnabled,
+    string Platform);

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Dunkvale.Engine.Tests.Input;
+
+public class EmulationTests : IDisposable
+{
+    private readonly Simulation _sim = new();
+    private readonly FloatingJoystick _joystick;
+    private readonly Button _button;
+
+    public EmulationTests()
+    {
+        var canvas = Ui.CreateCanvas();
+        _joystick = Ui.CreateJoystick(canvas.Transform, new Vector2(0, 0), new Vector2(0.5f, 1f / 3f));
+        // A button right where the tap finger lands: virtual fingers must not press it.
+        _button = Ui.CreateButton(canvas.Transform, "under_the_tap", "tap", new Vector2(0.75f, 0.3f), Vector2.Zero, new Vector2(200, 80));
+        Ui.CreateEventSystem();
+    }
+
+    public void Dispose() => _sim.Dispose();
+
+    [Fact]
+    public void Movement_keys_put_a_virtual_finger_on_the_joystick_and_drag_it_past_a_tenth_of_the_screen()
+    {
+        _sim.HoldKey(Key.D).Step();
+        var touch = Engine.Input.GetTouch(0);
+        Assert.True(touch.IsVirtual);
+        Assert.Equal(TouchPhase.Began, touch.Phase);
+        Assert.Equal(DesktopEmulation.JoystickFingerId, touch.FingerId);
+        Assert.Equal(_joystick.RestScreenPoint(1280, 720), touch.Position);
+        Assert.True(_joystick.IsHeld);
+
+        _sim.Step();
+        touch = Engine.Input.GetTouch(0);
+        Assert.Equal(TouchPhase.Moved, touch.Phase);
+        Assert.Equal(1f, _joystick.Horizontal, 4);
+        Assert.Equal(0f, _joystick.Vertical);
+        Assert.True(touch.Position.X - touch.StartPosition.X >= 1280 / 10f);
+        Assert.True(touch.Position.Y < 720 / 3f); // the joystick finger never reaches the blocking zone
+
+        // Held steady, the finger still never reads as resting (a resting finger on the left blocks in a court).
+        _sim.Step(5);
+        Assert.Equal(TouchPhase.Moved, Engine.Input.GetTouch(0).Phase);
+        Assert.Equal(0f, _joystick.Vertical);
+
+        _sim.HoldKey(Key.W).Step();
+        Assert.Equal(MathF.Sqrt(0.5f), _joystick.Vertical, 3);
+        _sim.ReleaseKey(Key.D).ReleaseKey(Key.W).Step();
+        Assert.Equal(TouchPhase.Ended, Engine.Input.GetTouch(0).Phase);
+        Assert.False(_joystick.IsHeld);
+        Assert.Equal(Vector2.Zero, _joystick.Direction);
+    }
+
+    [Fact]
+    public void A_gamepad_stick_drives_the_joystick_in_proportion()
+    {
+        _sim.MoveStick(new Vector2(-0.525f, 0)).Step(2); // 0.5 after the dead zone
+        Assert.True(_joystick.Horizontal < -0.5f);
+        Assert.Equal(0f, _joystick.Vertical);
+    }
+
+    [Fact]
+    public void The_tap_key_taps_the_right_half_and_two_quick_taps_count_two()
+    {
+        _sim.PressKey(Key.K).Step();
+        var tap = Engine.Input.GetTouch(0);
+        Assert.True(tap.Position.X > Screen.Width / 2);
+        Assert.Equal(1, tap.TapCount);
+        Assert.Equal(TouchPhase.Ended, tap.Phase); // the release frame
+        _sim.Step(3).HoldKey(Key.K).Step();
+        Assert.Equal(2, Engine.Input.GetTouch(0).TapCount);
+        Assert.Null(EventSystem.Current!.SelectedObject);
+        Assert.False(_button.IsPressed);
+
+        _sim.ReleaseKey(Key.K).Step(2).HoldButton(GamepadButton.RightShoulder).Step();
+        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+    }
+
+    [Fact]
+    public void The_other_fingers_tap_the_upper_right_and_hold_the_upper_left()
+    {
+        _sim.HoldKey(Key.E).HoldKey(Key.I).Step();
+        var touches = Engine.Input.Touches;
+        Assert.Equal(2, touches.Count);
+        var upper = touches.Single(t => t.FingerId == DesktopEmulation.UpperTapFingerId);
+        var hold = touches.Single(t => t.FingerId == DesktopEmulation.HoldFingerId);
+        Assert.True(upper.Position.X > 640 && upper.Position.Y > 360);
+        Assert.True(hold.Position.X < 640 && hold.Position.Y > 240);
+    }
+
+    [Fact]
+    public void Switched_off_no_key_makes_a_finger()
+    {
+        _sim.SetDesktopEmulation(false).HoldKey(Key.D).HoldKey(Key.K).MoveStick(Vector2.UnitX).Step(3);
+        Assert.Equal(0, Engine.Input.TouchCount);
+        Assert.False(_joystick.IsHeld);
+    }
+
+    [Fact]
+    public void Without_a_live_joystick_movement_makes_no_finger_but_the_tap_key_still_taps()
+    {
+        _joystick.Enabled = false;
+        _sim.HoldKey(Key.D).Step();
+        Assert.Equal(0, Engine.Input.TouchCount);
+        _sim.HoldKey(Key.K).Step();
+        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+    }
+
+    [Fact]
+    public void Keys_make_no_finger_while_an_input_field_is_being_edited()
+    {
+        var field = Ui.CreateInputField(Canvas.RootOf(_button.Owner)!.Transform, "name", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(300, 50));
+        field.Select();
+        _sim.HoldKey(Key.D).HoldKey(Key.K).TypeText("dk").Step();
+        Assert.Equal(0, Engine.Input.TouchCount);
+        Assert.Equal("dk", field.Text);
+    }
+}

@@ -1,1 +1,0 @@
-namespace Dunkvale.ScoreServer.Tests; public class SmokeTests { [Fact] public void Builds() { } }

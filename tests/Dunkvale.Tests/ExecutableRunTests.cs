@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Dunkvale.Tests;
+
+/// <summary>Runs the real executable: headless in-process, and in a real window as a child process.</summary>
+public class ExecutableRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("dunkvale-run-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_headless_run_of_600_frames_reports_them_and_writes_its_log_in_the_data_folder()
+    {
+        var report = Path.Combine(_dir, "r.json");
+        int code = Program.Main(new[] { "--headless", "--frames", "600", "--scene", "court_placeholder", "--seed", "3",
+            "--data-dir", Path.Combine(_dir, "data"), "--report", report });
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(600, root.GetProperty("frames").GetInt64());
+        Assert.Equal(10.0, root.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal("court_placeholder", root.GetProperty("scene").GetString());
+        Assert.True(root.GetProperty("realSeconds").GetDouble() >= 0);
+        Assert.Contains("starting (headless", File.ReadAllText(Path.Combine(_dir, "data", "dunkvale.log")));
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_code_2()
+    {
+        Assert.Equal(2, Program.Main(new[] { "--headless", "--frames", "1", "--scene", "no_such_scene", "--data-dir", _dir }));
+    }
+
+    [WindowFact]
+    public void The_window_draws_the_court_and_saves_a_screenshot()
+    {
+        var shot = Path.Combine(_dir, "court.png");
+        var (code, output) = RunExecutable("--frames", "90", "--scene", "court_placeholder", "--screenshot", shot,
+            "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, output);
+        var bytes = File.ReadAllBytes(shot);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes.Take(4));
+        // A blank or single-colour frame compresses to almost nothing; a drawn court does not.
+        Assert.True(bytes.Length > 15_000, $"the screenshot is only {bytes.Length} bytes");
+    }
+
+    [WindowFact]
+    public void The_window_draws_the_sample_controls_screen()
+    {
+        var shot = Path.Combine(_dir, "controls.png");
+        var (code, output) = RunExecutable("--frames", "60", "--scene", "sample_controls", "--screenshot", shot,
+            "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, output);
+        Assert.True(new FileInfo(shot).Length > 15_000, "the controls screen looks empty");
+    }
+
+    internal static (int Code, string Output) RunExecutable(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Dunkvale.dll");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}

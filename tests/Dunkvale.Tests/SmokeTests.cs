@@ -1,1 +1,0 @@
-namespace Dunkvale.Tests; public class SmokeTests { [Fact] public void Builds() { } }
