@@ -41,8 +41,19 @@ public abstract class Collider : Component
     /// <summary>The top of the object's hierarchy.</summary>
     public SceneObject Root => Transform.Root.Owner;
 
-    /// <summary>The body this collider moves with, or null for a static collider (also while not enabled).</summary>
-    public RigidBody? AttachedRigidBody => Proxy?.Body?.Component;
+    /// <summary>The body this collider moves with: the nearest enabled rigid body on its object or a parent, or
+    /// null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody
+    {
+        get
+        {
+            if (Proxy is { Dirty: false } built) return built.Body?.Component;
+            for (var t = Transform; t is not null; t = t.Parent)
+                foreach (var c in t.Owner.Components)
+                    if (c is RigidBody { IsActiveAndEnabled: true } body) return body;
+            return null;
+        }
+    }
 
     public bool CompareTag(string tag) => Owner.Tag == tag;
 

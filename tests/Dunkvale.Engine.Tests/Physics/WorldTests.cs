@@ -79,6 +79,39 @@ public class WorldTests : IDisposable
     }
 
     [Fact]
+    public void The_rim_is_a_closed_ring_of_capsules_along_its_circle_with_an_open_middle()
+    {
+        var center = new Vector3(0, 1.667f, 0);
+        Build.Rim(center);
+        for (int i = 0; i < 64; i++)
+        {
+            float a = i * MathF.Tau / 64f;
+            var onCircle = center + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 0.125f;
+            Assert.True(Physics.Raycast(onCircle + Vector3.UnitY, -Vector3.UnitY, out var hit), $"gap at {a}");
+            Assert.InRange(hit.Distance, 1f - 0.021f, 1f - 0.015f);
+        }
+        Assert.False(Physics.Raycast(center + new Vector3(0.08f, 1f, 0), -Vector3.UnitY, 2f));
+        Assert.False(Physics.Raycast(center + new Vector3(0.17f, 1f, 0), -Vector3.UnitY, 2f));
+    }
+
+    [Theory]
+    [InlineData(CapsuleAxis.X)]
+    [InlineData(CapsuleAxis.Y)]
+    [InlineData(CapsuleAxis.Z)]
+    public void A_capsule_rests_on_the_floor_along_its_axis(CapsuleAxis axis)
+    {
+        Build.Floor();
+        var log = new SceneObject("log");
+        log.Transform.Position = new Vector3(0, 2f, 0);
+        log.AddComponent<CapsuleCollider>(c => { c.Radius = 0.1f; c.Height = 1f; c.Direction = axis; });
+        var body = log.AddComponent<RigidBody>(b => b.Constraints = RigidBodyConstraints.FreezeRotation);
+        Assert.Same(body, log.GetComponent<CapsuleCollider>()!.AttachedRigidBody);
+        _sim.StepSeconds(2f);
+        float rest = axis == CapsuleAxis.Y ? 0.5f : 0.1f;
+        Assert.InRange(body.Position.Y, rest - 0.01f, rest + 0.002f);
+    }
+
+    [Fact]
     public void Gravity_can_be_read_and_changed()
     {
         Assert.Equal(new Vector3(0, -9.81f, 0), Physics.Gravity);
