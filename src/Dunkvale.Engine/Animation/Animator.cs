@@ -20,7 +20,7 @@ public sealed class Animator : Component, IPoseSource
     private float[] _values = Array.Empty<float>();
     private LayerPlayback[] _layers = Array.Empty<LayerPlayback>();
     private bool _wasDisabled;
-    private HashSet<string>? _warned;
+    private HashSet<long>? _warned;
 
     public RuntimeAnimatorController? Controller
     {
@@ -68,7 +68,7 @@ public sealed class Animator : Component, IPoseSource
     private void Set(int hash, float value, string? name)
     {
         var p = _controller?.Graph.FindParameter(hash);
-        if (p is null) { WarnOnce("parameter", name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
+        if (p is null) { WarnOnce(Missing.Parameter, hash, name); return; }
         if (p.Type == AnimatorParameterType.Int) value = MathF.Truncate(value);
         else if (p.Type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger) value = value != 0f ? 1f : 0f;
         _values[p.Index] = value;
@@ -77,7 +77,7 @@ public sealed class Animator : Component, IPoseSource
     private float Get(int hash, string? name)
     {
         var p = _controller?.Graph.FindParameter(hash);
-        if (p is null) { WarnOnce("parameter", name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)); return 0f; }
+        if (p is null) { WarnOnce(Missing.Parameter, hash, name); return 0f; }
         return _values[p.Index];
     }
 
@@ -91,14 +91,14 @@ public sealed class Animator : Component, IPoseSource
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NaN)
     {
         var state = Find(stateName, layer);
-        if (state is null) { WarnOnce("state", stateName); return; }
+        if (state is null) { WarnOnce(Missing.State, AnimatorHash.Of(stateName), stateName); return; }
         Play(state, normalizedTime);
     }
 
     public void Play(int stateHash, int layer = -1, float normalizedTime = float.NaN)
     {
         var state = _controller?.Graph.FindState(stateHash, layer);
-        if (state is null) { WarnOnce("state", stateHash.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
+        if (state is null) { WarnOnce(Missing.State, stateHash, null); return; }
         Play(state, normalizedTime);
     }
 
@@ -252,7 +252,8 @@ public sealed class Animator : Component, IPoseSource
             {
                 float x = k + e.Time / length;
                 if (x > c || x < p || (x == p && !includeStart)) continue;
-                if (!Owner.SendMessage(e.Function, e.Argument)) WarnOnce("event receiver", $"{e.Function} ({clip.Name})");
+                if (!Owner.SendMessage(e.Function, e.Argument))
+                    WarnOnce(Missing.EventReceiver, AnimatorHash.Of(e.Function) ^ AnimatorHash.Of(clip.Name), $"{e.Function} ({clip.Name})");
                 if (!IsActiveAndEnabled) return;
             }
         }
@@ -286,11 +287,16 @@ public sealed class Animator : Component, IPoseSource
         }
     }
 
-    private void WarnOnce(string what, string name)
+    private enum Missing { Parameter, State, EventReceiver }
+
+    /// <summary>Logs a missing name once per animator (game code may ask for it every frame: no allocation then).</summary>
+    private void WarnOnce(Missing what, int hash, string? name)
     {
-        _warned ??= new HashSet<string>();
-        if (_warned.Add(what + ":" + name))
-            Log.Write($"animator on '{Owner.Name}': no {what} '{name}' in '{_controller?.Name ?? "no controller"}'");
+        _warned ??= new HashSet<long>();
+        if (!_warned.Add(((long)what << 32) | (uint)hash)) return;
+        string kind = what switch { Missing.Parameter => "parameter", Missing.State => "state", _ => "receiver for the event" };
+        string shown = name ?? "#" + hash.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Write($"animator on '{Owner.Name}': no {kind} '{shown}' in '{_controller?.Name ?? "no controller"}'");
     }
 
     // ----- lifecycle -----

@@ -42,8 +42,15 @@ internal sealed class ContactTracker
     public void BeginStep()
     {
         _stamp++;
-        // Pairs that exited last step were delivered: their records can be reused now.
-        foreach (var p in _released) _pool.Push(p);
+        // Pairs that exited last step were delivered: their records can be reused now (and forget the colliders,
+        // which may be destroyed).
+        foreach (var p in _released)
+        {
+            p.A = p.B = null!;
+            p.BodyA = p.BodyB = null;
+            p.ForA.Collider = p.ForB.Collider = null!;
+            _pool.Push(p);
+        }
         _released.Clear();
     }
 

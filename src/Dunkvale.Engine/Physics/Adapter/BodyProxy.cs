@@ -84,7 +84,16 @@ internal sealed class BodyProxy
     internal void ApplyMassNow()
     {
         MassDirty = false;
-        Jitter.SetMassInertia(Component.Mass);
+        try
+        {
+            Jitter.SetMassInertia(Component.Mass);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // Degenerate shapes: keep the body going as a point mass.
+            Log.Error($"mass of '{Component.Owner.Name}': {e.Message}");
+            Jitter.SetMassInertia(JSymmetricMatrix.Identity, Component.Mass);
+        }
     }
 
     /// <summary>Before the world steps: follow a moved transform, apply pending turns, pushes and moves.</summary>
