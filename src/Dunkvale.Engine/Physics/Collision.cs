@@ -33,7 +33,7 @@ public sealed class Collision
     /// <summary>Unit normal at <see cref="Point"/>, pointing from the other collider toward this side.</summary>
     public Vector3 Normal { get; internal set; }
 
-    /// <summary>This side's velocity minus the other side's, when the message was sent.</summary>
+    /// <summary>This side's velocity minus the other side's as they met in this physics step (before the bounce).</summary>
     public Vector3 RelativeVelocity { get; internal set; }
 
     public bool CompareTag(string tag) => Collider.Owner.Tag == tag;

@@ -25,6 +25,9 @@ internal sealed class ContactTracker
         public Vector3 Point;
         /// <summary>Points from A toward B.</summary>
         public Vector3 Normal;
+        /// <summary>A's velocity minus B's when the step first found them touching (before the solver acted).</summary>
+        public Vector3 RelativeVelocity;
+        public int VelocityStamp;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
     }
@@ -38,6 +41,9 @@ internal sealed class ContactTracker
     private int _stamp;
 
     public int Count => _pairs.Count;
+
+    /// <summary>Counts the physics steps; a pair seen in this step carries the current value.</summary>
+    public int Stamp => _stamp;
 
     public void BeginStep()
     {
@@ -79,6 +85,8 @@ internal sealed class ContactTracker
             pair.Exited = false;
             pair.Point = default;
             pair.Normal = default;
+            pair.RelativeVelocity = default;
+            pair.VelocityStamp = 0;
             _byKey.Add(key, pair);
             _pairs.Add(pair);
         }

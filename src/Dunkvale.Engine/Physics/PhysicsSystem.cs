@@ -89,21 +89,19 @@ internal sealed class PhysicsSystem : EngineSystem
         }
         else
         {
-            Fill(p.ForA, p.B, -p.Normal, p, p.A);
-            Fill(p.ForB, p.A, p.Normal, p, p.B);
+            Fill(p.ForA, p.B, -p.Normal, p.RelativeVelocity, p.Point);
+            Fill(p.ForB, p.A, p.Normal, -p.RelativeVelocity, p.Point);
             SendCollision(p.A, p.BodyA, p.ForA, e.Phase);
             SendCollision(p.B, p.BodyB, p.ForB, e.Phase);
         }
     }
 
-    private static void Fill(Collision collision, Collider other, Vector3 normal, ContactTracker.Pair pair, Collider self)
+    private static void Fill(Collision collision, Collider other, Vector3 normal, Vector3 relativeVelocity, Vector3 point)
     {
         collision.Collider = other;
-        collision.Point = pair.Point;
+        collision.Point = point;
         collision.Normal = normal;
-        var mine = self.AttachedRigidBody?.Velocity ?? Vector3.Zero;
-        var theirs = other.AttachedRigidBody?.Velocity ?? Vector3.Zero;
-        collision.RelativeVelocity = mine - theirs;
+        collision.RelativeVelocity = relativeVelocity;
     }
 
     private static void SendTrigger(Collider self, SceneObject? body, Collider other, ContactPhase phase)

@@ -30,4 +30,29 @@ public class BounceTests : IDisposable
         Assert.InRange(ball.Position.Y, 0.10f, 0.125f);
         Assert.True(ball.Speed < 0.01f, $"still moving at {ball.Speed}");
     }
+
+    [Fact]
+    public void The_collision_tells_where_the_ball_hit_which_way_and_how_fast_it_came()
+    {
+        var floor = Build.Floor();
+        var ball = Build.Ball(new Vector3(0.5f, 1.12f, 0.25f));
+        var ballLog = ball.Owner.AddComponent<ContactLog>();
+        var floorLog = floor.AddComponent<ContactLog>();
+        Assert.True(_sim.RunUntil(() => ballLog.Collisions.Count > 0, 120));
+
+        var c = ballLog.Collisions[0];
+        Assert.Same(floor, c.Other);
+        Assert.Equal("ground", c.Tag);
+        Assert.Equal(PhysicsLayers.Ground, c.Layer);
+        Assert.Equal(Vector3.UnitY, c.Normal); // from the floor toward the ball
+        Assert.Equal(0.5f, c.Point.X, 3);
+        Assert.Equal(0.25f, c.Point.Z, 3);
+        Assert.InRange(c.Point.Y, -0.03f, 0.01f);
+        // Falling 1 unit: about 4.4 units/s downward when it met the floor.
+        Assert.InRange(c.RelativeVelocity.Y, -4.6f, -4.2f);
+        var f = floorLog.Collisions[0];
+        Assert.Equal(-Vector3.UnitY, f.Normal);
+        Assert.Equal(-c.RelativeVelocity, f.RelativeVelocity);
+        Assert.Same(ball, f.RigidBody);
+    }
 }

@@ -474,9 +474,17 @@ internal sealed class JitterWorld : IDisposable
             if (_owner._stepContacts is { } contacts)
             {
                 var pair = contacts.Report(ca.Component, cb.Component);
+                bool aFirst = ReferenceEquals(pair.A, ca.Component);
                 pair.Point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
                 // Jitter2's normal pushes B along it: it points from A toward B.
-                pair.Normal = ReferenceEquals(pair.A, ca.Component) ? normal : -(Vector3)normal;
+                pair.Normal = aFirst ? normal : -(Vector3)normal;
+                if (pair.VelocityStamp != contacts.Stamp)
+                {
+                    // The narrow phase runs before the solver: these are the velocities of the approach.
+                    pair.VelocityStamp = contacts.Stamp;
+                    Vector3 relative = ba.Velocity - bb.Velocity;
+                    pair.RelativeVelocity = aFirst ? relative : -relative;
+                }
             }
             return true;
         }
