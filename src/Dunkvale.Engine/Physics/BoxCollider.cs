@@ -13,6 +13,6 @@ public sealed class BoxCollider : Collider
         set { if (_size != value) { _size = Vector3.Max(value, new Vector3(1e-3f)); ShapeChanged(); } }
     }
 
-    internal override void Describe(List<ShapeSpec> into, Vector3 scale) =>
-        into.Add(ShapeSpec.Box(Vector3.Max(_size * Vector3.Abs(scale), new Vector3(1e-3f)), Center * scale));
+    internal override void Describe(List<ShapePart> into, Vector3 scale) =>
+        into.Add(ShapePart.Box(Vector3.Max(_size * Vector3.Abs(scale), new Vector3(1e-3f)), Center * scale));
 }

@@ -32,7 +32,7 @@ public sealed class CapsuleCollider : Collider
         set { if (_direction != value) { _direction = value; ShapeChanged(); } }
     }
 
-    internal override void Describe(List<ShapeSpec> into, Vector3 scale)
+    internal override void Describe(List<ShapePart> into, Vector3 scale)
     {
         var s = Vector3.Abs(scale);
         float along, across;
@@ -54,6 +54,6 @@ public sealed class CapsuleCollider : Collider
         }
         float radius = MathF.Max(_radius * across, 1e-3f);
         float straight = MathF.Max(0f, _height * along - 2f * radius);
-        into.Add(ShapeSpec.Capsule(radius, straight, Center * scale, turn));
+        into.Add(ShapePart.Capsule(radius, straight, Center * scale, turn));
     }
 }

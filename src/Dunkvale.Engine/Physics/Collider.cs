@@ -66,7 +66,7 @@ public abstract class Collider : Component
     internal readonly int PhysicsId = Interlocked.Increment(ref _lastId);
 
     /// <summary>Adds the collider's primitives in its object's frame, with <paramref name="scale"/> applied.</summary>
-    internal abstract void Describe(List<ShapeSpec> into, Vector3 scale);
+    internal abstract void Describe(List<ShapePart> into, Vector3 scale);
 
     /// <summary>Call when a property that shapes the collider changed.</summary>
     protected void ShapeChanged() => Proxy?.MarkDirty();

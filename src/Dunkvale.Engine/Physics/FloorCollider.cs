@@ -24,10 +24,10 @@ public sealed class FloorCollider : Collider
         set { if (_thickness != value) { _thickness = MathF.Max(value, 1e-3f); ShapeChanged(); } }
     }
 
-    internal override void Describe(List<ShapeSpec> into, Vector3 scale)
+    internal override void Describe(List<ShapePart> into, Vector3 scale)
     {
         var s = Vector3.Abs(scale);
         var size = new Vector3(_size.X * s.X, _thickness, _size.Y * s.Z);
-        into.Add(ShapeSpec.Box(size, Center * scale - new Vector3(0, _thickness / 2f, 0)));
+        into.Add(ShapePart.Box(size, Center * scale - new Vector3(0, _thickness / 2f, 0)));
     }
 }

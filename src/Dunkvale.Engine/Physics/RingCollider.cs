@@ -32,7 +32,7 @@ public sealed class RingCollider : Collider
         set { value = Math.Clamp(value, 3, 64); if (_segments != value) { _segments = value; ShapeChanged(); } }
     }
 
-    internal override void Describe(List<ShapeSpec> into, Vector3 scale)
+    internal override void Describe(List<ShapePart> into, Vector3 scale)
     {
         float ringScale = MaxAbs(scale.X, scale.Z);
         float radius = _radius * ringScale;
@@ -47,7 +47,7 @@ public sealed class RingCollider : Collider
             float angle = (2 * i + 1) * half;
             var mid = new Vector3(MathF.Cos(angle) * inset, 0, MathF.Sin(angle) * inset);
             var tangent = new Vector3(-MathF.Sin(angle), 0, MathF.Cos(angle));
-            into.Add(ShapeSpec.Capsule(tube, chord, center + mid, FromUp(tangent)));
+            into.Add(ShapePart.Capsule(tube, chord, center + mid, FromUp(tangent)));
         }
     }
 

@@ -13,6 +13,6 @@ public sealed class SphereCollider : Collider
         set { if (_radius != value) { _radius = MathF.Max(value, 1e-3f); ShapeChanged(); } }
     }
 
-    internal override void Describe(List<ShapeSpec> into, Vector3 scale) =>
-        into.Add(ShapeSpec.Sphere(MathF.Max(_radius * MaxAbs(scale), 1e-3f), Center * scale));
+    internal override void Describe(List<ShapePart> into, Vector3 scale) =>
+        into.Add(ShapePart.Sphere(MathF.Max(_radius * MaxAbs(scale), 1e-3f), Center * scale));
 }

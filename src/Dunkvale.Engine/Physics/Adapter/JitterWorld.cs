@@ -27,7 +27,7 @@ internal sealed class JitterWorld : IDisposable
     private readonly List<ColliderProxy> _triggers = new();
     private readonly List<ColliderProxy> _dirty = new();
     private readonly Dictionary<ulong, ColliderProxy> _byShape = new();
-    private readonly List<ShapeSpec> _specs = new();
+    private readonly List<ShapePart> _parts = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Filters _filters;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -174,8 +174,8 @@ internal sealed class JitterWorld : IDisposable
         c.Body = FindBody(t);
         c.BuiltParent = t.Parent;
         c.BuiltScale = t.LossyScale;
-        _specs.Clear();
-        collider.Describe(_specs, c.BuiltScale);
+        _parts.Clear();
+        collider.Describe(_parts, c.BuiltScale);
 
         if (!c.IsTrigger && c.Body is { } body)
         {
@@ -190,9 +190,9 @@ internal sealed class JitterWorld : IDisposable
                 relRotation = Quaternion.Normalize(inverse * t.Rotation);
                 c.BuiltChainVersion = ChainVersion(t, bodyTransform);
             }
-            foreach (var spec in _specs)
+            foreach (var part in _parts)
             {
-                var shape = MakeShape(spec, relPosition, relRotation);
+                var shape = MakeShape(part, relPosition, relRotation);
                 body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 Register(c, shape);
             }
@@ -207,9 +207,9 @@ internal sealed class JitterWorld : IDisposable
         c.PlacedRotation = t.Rotation;
         holder.Position = c.PlacedPosition;
         holder.Orientation = c.PlacedRotation;
-        foreach (var spec in _specs)
+        foreach (var part in _parts)
         {
-            var shape = MakeShape(spec, Vector3.Zero, Quaternion.Identity);
+            var shape = MakeShape(part, Vector3.Zero, Quaternion.Identity);
             holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
             Register(c, shape);
         }
@@ -263,16 +263,16 @@ internal sealed class JitterWorld : IDisposable
         return h;
     }
 
-    private static RigidBodyShape MakeShape(in ShapeSpec spec, Vector3 relPosition, Quaternion relRotation)
+    private static RigidBodyShape MakeShape(in ShapePart part, Vector3 relPosition, Quaternion relRotation)
     {
-        RigidBodyShape core = spec.Kind switch
+        RigidBodyShape core = part.Kind switch
         {
-            ShapeSpecKind.Sphere => new SphereShape(spec.Size.X),
-            ShapeSpecKind.Capsule => new CapsuleShape(spec.Size.X, spec.Size.Y),
-            _ => new BoxShape(spec.Size.X, spec.Size.Y, spec.Size.Z),
+            ShapePartKind.Sphere => new SphereShape(part.Size.X),
+            ShapePartKind.Capsule => new CapsuleShape(part.Size.X, part.Size.Y),
+            _ => new BoxShape(part.Size.X, part.Size.Y, part.Size.Z),
         };
-        var position = relPosition + Vector3.Transform(spec.Position, relRotation);
-        var rotation = Quaternion.Normalize(relRotation * spec.Rotation);
+        var position = relPosition + Vector3.Transform(part.Position, relRotation);
+        var rotation = Quaternion.Normalize(relRotation * part.Rotation);
         bool turned = MathF.Abs(rotation.W) < 1f - 1e-6f;
         if (position.LengthSquared() < 1e-12f && !turned) return core;
         JVector translation = position;
