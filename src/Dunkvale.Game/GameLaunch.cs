@@ -39,6 +39,8 @@ public sealed class GameLaunch
     {
         GameContent.Register();
         GameSettings.Load(settings);
+        // Synthesizing the clips takes a moment: do it at launch rather than at the first sound of a game.
+        if (!headless) SoundBank.Prepare();
         // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
         Input.Install(runtime).Emulation.Enabled = !(settings.TryGetValue("Input:DesktopEmulation", out var emulate) && bool.TryParse(emulate, out var on) && !on);
         return new GameLaunch(runtime, settings, headless);
