@@ -46,7 +46,7 @@ public class LoadingSceneTests : DatabaseTestBase
 
         var data = RunLoadingScene();
 
-        var loader = LoadManager.instance!;
+        var loader = Loader!;
         Assert.True(loader.CharacterProfileTableExists && !loader.CharacterProfileTableCreated);
         Assert.True(loader.CheerleaderProfileTableExists && !loader.CheerleaderProfileTableCreated);
         var drblood = data.getSelectedCharacterProfile(1)!;
@@ -110,8 +110,8 @@ public class LoadingSceneTests : DatabaseTestBase
 
         var data = RunLoadingScene();
 
-        Assert.True(LoadManager.instance!.CharacterProfileTableCreated);
-        Assert.True(LoadManager.instance!.CheerleaderProfileTableExists);
+        Assert.True(Loader!.CharacterProfileTableCreated);
+        Assert.True(Loader!.CheerleaderProfileTableExists);
         Assert.Equal(CharacterIds, Ids(data.PlayerSelectedData));
         Assert.Equal((long)CharacterIds.Length, Count("CharacterProfile"));
         Assert.Equal(1L, Count("HighScores"));
@@ -134,10 +134,18 @@ public class LoadingSceneTests : DatabaseTestBase
     [Fact]
     public void Without_a_start_scene_the_loader_says_so_once_and_stays()
     {
-        RunLoadingScene();
-        Sim.Step(10);
-        Assert.Equal(LoadManager.SceneName, Scenes.ActiveName);
-        Assert.Equal(1, LogLines.Count(l => l.Contains("there is no start scene 'level_00_start'", StringComparison.Ordinal)));
+        Scenes.Unregister(LoadManager.StartSceneName);
+        try
+        {
+            RunLoadingScene();
+            Sim.Step(10);
+            Assert.Equal(LoadManager.SceneName, Scenes.ActiveName);
+            Assert.Equal(1, LogLines.Count(l => l.Contains("there is no start scene 'level_00_start'", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Content.StartScreen.Register();
+        }
     }
 
     [Fact]
@@ -155,7 +163,7 @@ public class LoadingSceneTests : DatabaseTestBase
         }
         finally
         {
-            Scenes.Unregister(LoadManager.StartSceneName);
+            Content.StartScreen.Register(); // the game's own start screen again
         }
     }
 
