@@ -101,7 +101,11 @@ public class StartScreenGameStartTests : StartScreenTestBase
         characters[boat].PlayerDisplayName = "The BOATSWAIN";                        // any letter case
         Manager.setGameOptions();
         Assert.StartsWith("wob", GameOptions.characterObjectName);
+        // The court content learns which figures it needs: the two looks instead of the character's own name.
         Assert.Equal(new[] { "wob1", "wob2" }, Content.MenuTemplates.CourtObjectNames(characters[boat].PlayerObjectName));
+        Assert.Contains("wob2", Content.MenuTemplates.AllCourtObjectNames);
+        Assert.Contains("drblood", Content.MenuTemplates.AllCourtObjectNames);
+        Assert.DoesNotContain(characters[boat].PlayerObjectName, Content.MenuTemplates.AllCourtObjectNames);
     }
 
     [Theory]
