@@ -30,9 +30,10 @@ public static class StartScreen
         camera.AddComponent<Camera>(c => c.Background = Background);
 
         var canvas = Ui.CreateCanvas(StartManager.ScreenRootName);
-        var root = canvas.Transform;
-        var lines = Ui.CreateImage(root, "court_lines", new Vector2(1f, 0f), new Vector2(-320f, 180f), new Vector2(640f, 360f), Color.White, picture: CourtLines);
+        var lines = Ui.CreateImage(canvas.Transform, "court_lines", new Vector2(1f, 0f), new Vector2(-320f, 180f), new Vector2(640f, 360f), Color.White, picture: CourtLines);
         lines.RaycastTarget = false;
+        // The layout keeps its 1280×720 and stays centred in a window of another shape.
+        var root = Centred(canvas.Transform, "start_layout");
 
         Label(root, "title", "DUNKVALE", 40, 16, 420, 52, 42f, color: Accent, bold: true);
         Label(root, "tagline", "pick a baller, pick a court, make it rain", 42, 64, 420, 22, 16f, color: Faint);
@@ -64,8 +65,11 @@ public static class StartScreen
         manager.AddComponent<StartManager>();
         manager.AddComponent<TouchInputStartScreenController>();
 
-        BuildTipDialogue(root);
+        BuildTipDialogue(canvas.Transform);
     }
+
+    private static Transform Centred(Transform parent, string name) =>
+        Ui.CreateRect(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.DefaultReferenceSize).Transform;
 
     // ----- the portrait panel -----
 
@@ -275,11 +279,11 @@ public static class StartScreen
 
     // ----- the tip dialogue -----
 
-    private static void BuildTipDialogue(Transform root)
+    private static void BuildTipDialogue(Transform canvas)
     {
-        var dialogue = Ui.CreateStretched(root, "tip_dialogue");
+        var dialogue = Ui.CreateStretched(canvas, "tip_dialogue");
         dialogue.Owner.AddComponent<Image>(i => i.Color = Dim); // takes the pointer: nothing below it is clicked
-        var d = dialogue.Transform;
+        var d = Centred(dialogue.Transform, "tip_layout");
         var box = Box(d, "tip_panel", 340, 190, 600, 330, Panel, 18f);
         box.OutlineColor = Accent;
         box.OutlineWidth = 2f;
