@@ -8,10 +8,9 @@ public static class GameContent
 {
     private static bool _registered;
 
-    /// <summary>The scene the executable opens when none is named: the loading scene once there is a start screen
-    /// to lead to, the placeholder court until then.</summary>
-    public static string DefaultScene =>
-        Scenes.Exists(LoadManager.StartSceneName) ? LoadingScene.SceneName : PlaceholderCourt.SceneName;
+    /// <summary>The scene the executable opens when none is named: the loading scene, which prepares the database
+    /// and the game data and then opens the start screen.</summary>
+    public static string DefaultScene => LoadingScene.SceneName;
 
     public static void Register()
     {
@@ -20,6 +19,7 @@ public static class GameContent
         PlaceholderCourt.Register();
         SampleControls.Register();
         LoadingScene.Register();
+        StartScreen.Register();
         MenuTemplates.Register();
     }
 

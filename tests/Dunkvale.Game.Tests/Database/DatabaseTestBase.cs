@@ -59,11 +59,15 @@ public abstract class DatabaseTestBase : IDisposable
         return (connector, helper);
     }
 
+    /// <summary>The loader of the last <see cref="RunLoadingScene"/> (it ends with its scene once it hands over).</summary>
+    protected LoadManager? Loader { get; private set; }
+
     /// <summary>Opens the loading scene and steps until the holder has the lists.</summary>
     protected LoadedData RunLoadingScene(int maxFrames = 60)
     {
         Sim.Open(LoadManager.SceneName);
         Assert.True(Sim.RunUntil(() => LoadedData.instance is { DataLoaded: true }, maxFrames), "the loading scene never handed over");
+        Loader = LoadManager.instance;
         Sim.Step(); // the timed inserts of the seed rows run a frame later
         return LoadedData.instance!;
     }

@@ -6,6 +6,11 @@ public class LoadingSceneTests : DatabaseTestBase
 {
     private static int[] Ids(IEnumerable<CharacterProfile>? list) => list!.Select(p => p.PlayerId).ToArray();
 
+    // The ids of content/data: characters.json, cheerleaders.json, courts.json.
+    private static readonly int[] CharacterIds = { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+    private static readonly int[] CheerleaderIds = { 1, 2, 3, 4, 5 };
+    private static readonly int[] CourtIds = { 1, 2, 3, 4, 5, 6, 7 };
+
     [Fact]
     public void First_launch_rebuilds_both_tables_lists_the_default_profiles_and_seeds_them_a_frame_later()
     {
@@ -17,16 +22,16 @@ public class LoadingSceneTests : DatabaseTestBase
 
         var data = LoadedData.instance!;
         var defaults = LoadManager.ComponentsOf<CharacterProfile>(LoadManager.DefaultCharactersFolder, p => p.PlayerId)!;
-        Assert.Equal(new[] { 1, 2, 3 }, Ids(data.PlayerSelectedData));
+        Assert.Equal(CharacterIds, Ids(data.PlayerSelectedData));
         Assert.Equal(defaults, data.PlayerSelectedData);           // the templates' own records
-        Assert.Equal(new[] { 1, 2 }, data.CheerleaderSelectedData!.Select(c => c.CheerleaderId));
-        Assert.Equal(new[] { 1 }, data.LevelSelectedData!.Select(l => l.LevelId));
+        Assert.Equal(CheerleaderIds, data.CheerleaderSelectedData!.Select(c => c.CheerleaderId));
+        Assert.Equal(CourtIds, data.LevelSelectedData!.Select(l => l.LevelId));
         Assert.Equal(new[] { 1, 6, 7, 98, 99 }, data.ModeSelectedData!.Select(m => m.ModeId));
 
         Sim.Step();
         Assert.Equal(new object?[] { 1L, "Dr. Blood", "drblood", 80L, 0L }, Rows("SELECT charid, playerName, objectName, accuracy2, experience FROM CharacterProfile ORDER BY charid")[0]);
-        Assert.Equal(3L, Count("CharacterProfile"));
-        Assert.Equal(2L, Count("CheerleaderProfile"));
+        Assert.Equal((long)CharacterIds.Length, Count("CharacterProfile"));
+        Assert.Equal((long)CheerleaderIds.Length, Count("CheerleaderProfile"));
         Assert.Equal("charid", ColumnNames("CharacterProfile")[1]); // rebuilt in the rebuild form
         Assert.Equal("drblood", data.getSelectedCharacterProfile(1)!.PlayerObjectName);
         Assert.Null(data.getSelectedCharacterProfile(42));
@@ -41,7 +46,7 @@ public class LoadingSceneTests : DatabaseTestBase
 
         var data = RunLoadingScene();
 
-        var loader = LoadManager.instance!;
+        var loader = Loader!;
         Assert.True(loader.CharacterProfileTableExists && !loader.CharacterProfileTableCreated);
         Assert.True(loader.CheerleaderProfileTableExists && !loader.CheerleaderProfileTableCreated);
         var drblood = data.getSelectedCharacterProfile(1)!;
@@ -50,7 +55,7 @@ public class LoadingSceneTests : DatabaseTestBase
         var menu = LoadManager.ComponentsOf<CharacterProfile>(LoadManager.MenuCharactersFolder, p => p.PlayerId)!;
         Assert.Same(menu[0], drblood);
         Assert.NotNull(drblood.PlayerPortrait);
-        Assert.Equal(3L, Count("CharacterProfile"));
+        Assert.Equal((long)CharacterIds.Length, Count("CharacterProfile"));
     }
 
     [Fact]
@@ -67,10 +72,10 @@ public class LoadingSceneTests : DatabaseTestBase
             Relaunch();
             var data = RunLoadingScene();
 
-            Assert.Equal(new[] { 1, 2, 3, 8 }, Ids(data.PlayerSelectedData));
-            Assert.Equal(66f, data.getSelectedCharacterProfile(8)!.Accuracy2Pt);   // listed as its menu template
+            Assert.Equal(CharacterIds.Append(100), Ids(data.PlayerSelectedData));
+            Assert.Equal(66f, data.getSelectedCharacterProfile(100)!.Accuracy2Pt);   // listed as its menu template
             Assert.Equal(4500, data.getSelectedCharacterProfile(2)!.Experience);
-            Assert.Equal(new object?[] { "rookie", 51L }, Rows("SELECT objectName, accuracy2 FROM CharacterProfile WHERE charid = 8")[0]);
+            Assert.Equal(new object?[] { "rookie", 51L }, Rows("SELECT objectName, accuracy2 FROM CharacterProfile WHERE charid = 100")[0]);
             Assert.Equal(4500L, Scalar("SELECT experience FROM CharacterProfile WHERE charid = 2"));
         }
         finally
@@ -84,7 +89,7 @@ public class LoadingSceneTests : DatabaseTestBase
             var obj = new SceneObject("player_selected_rookie");
             obj.AddComponent<CharacterProfile>(p =>
             {
-                p.PlayerId = 8;
+                p.PlayerId = 100;
                 p.PlayerObjectName = "rookie";
                 p.PlayerDisplayName = "Rookie";
                 p.Accuracy2Pt = accuracy2;
@@ -105,13 +110,13 @@ public class LoadingSceneTests : DatabaseTestBase
 
         var data = RunLoadingScene();
 
-        Assert.True(LoadManager.instance!.CharacterProfileTableCreated);
-        Assert.True(LoadManager.instance!.CheerleaderProfileTableExists);
-        Assert.Equal(new[] { 1, 2, 3 }, Ids(data.PlayerSelectedData));
-        Assert.Equal(3L, Count("CharacterProfile"));
+        Assert.True(Loader!.CharacterProfileTableCreated);
+        Assert.True(Loader!.CheerleaderProfileTableExists);
+        Assert.Equal(CharacterIds, Ids(data.PlayerSelectedData));
+        Assert.Equal((long)CharacterIds.Length, Count("CharacterProfile"));
         Assert.Equal(1L, Count("HighScores"));
         Assert.Equal(30L, Scalar("SELECT totalPoints FROM AllTimeStats"));
-        Assert.Equal(2L, Count("CheerleaderProfile"));
+        Assert.Equal((long)CheerleaderIds.Length, Count("CheerleaderProfile"));
     }
 
     [Fact]
@@ -129,10 +134,18 @@ public class LoadingSceneTests : DatabaseTestBase
     [Fact]
     public void Without_a_start_scene_the_loader_says_so_once_and_stays()
     {
-        RunLoadingScene();
-        Sim.Step(10);
-        Assert.Equal(LoadManager.SceneName, Scenes.ActiveName);
-        Assert.Equal(1, LogLines.Count(l => l.Contains("there is no start scene 'level_00_start'", StringComparison.Ordinal)));
+        Scenes.Unregister(LoadManager.StartSceneName);
+        try
+        {
+            RunLoadingScene();
+            Sim.Step(10);
+            Assert.Equal(LoadManager.SceneName, Scenes.ActiveName);
+            Assert.Equal(1, LogLines.Count(l => l.Contains("there is no start scene 'level_00_start'", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Content.StartScreen.Register();
+        }
     }
 
     [Fact]
@@ -150,7 +163,7 @@ public class LoadingSceneTests : DatabaseTestBase
         }
         finally
         {
-            Scenes.Unregister(LoadManager.StartSceneName);
+            Content.StartScreen.Register(); // the game's own start screen again
         }
     }
 
@@ -169,7 +182,7 @@ public class LoadingSceneTests : DatabaseTestBase
         Sim.Open(LoadManager.SceneName);
         Assert.True(Sim.RunUntil(() => LoadedData.instance is { DataLoaded: true }, 30), why); // well before the time-out
         var data = LoadedData.instance!;
-        Assert.Equal(new[] { 1, 2, 3 }, Ids(data.PlayerSelectedData));
+        Assert.Equal(CharacterIds, Ids(data.PlayerSelectedData));
         Assert.NotNull(data.ModeSelectedData);
 
         var connector = DBConnector.instance!;

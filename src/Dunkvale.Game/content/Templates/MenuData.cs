@@ -11,9 +11,12 @@ internal sealed record CharacterAttributes(
     int Range = 30, int Release = 50, int Luck = 3, int ShootAngle = 55,
     int Experience = 0, int Level = 0, int PointsAvailable = 0, int PointsUsed = 0);
 
+/// <param name="CourtObjectNames">The object names the character enters a court as (the court's figure templates are
+/// "player_" + each); empty: its own object name. The start screen picks one of "wob1" and "wob2" for a character
+/// whose display name contains "boat".</param>
 internal sealed record CharacterEntry(
     int Id, string ObjectName = "", string DisplayName = "", bool Shooter = true, bool Fighter = false, bool Locked = false,
-    PortraitColors? Portrait = null, CharacterAttributes? Attributes = null);
+    PortraitColors? Portrait = null, CharacterAttributes? Attributes = null, List<string>? CourtObjectNames = null);
 
 internal sealed record CheerleaderBonuses(
     int Accuracy3 = 0, int Accuracy4 = 0, int Accuracy7 = 0, int Luck = 0, int Release = 0, int Range = 0,

@@ -29,13 +29,21 @@ public static partial class MenuTemplates
     /// <summary>content/data beside the game's assembly.</summary>
     public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "content", "data");
 
+    /// <summary>The folder the templates were last registered from (the start screen reads its tips there too).</summary>
+    public static string DataFolder { get; private set; } = DefaultDataFolder;
+
     /// <summary>Registers the templates of the files in <paramref name="dataFolder"/>; returns their paths.</summary>
     public static IReadOnlyList<string> Register(string? dataFolder = null)
     {
         var folder = dataFolder ?? DefaultDataFolder;
+        DataFolder = folder;
         var paths = new List<string>();
+        CourtNames.Clear();
+        CourtNameOrder.Clear();
         foreach (var c in Entries(Read<CharactersFile>(folder, CharactersFile)?.Characters, CharactersFile, e => e.Id, e => e.ObjectName))
         {
+            CourtNames[c.ObjectName] = CourtNamesOf(c);
+            CourtNameOrder.Add(c.ObjectName);
             var name = "player_selected_" + c.ObjectName;
             paths.Add(Add(LoadManager.MenuCharactersFolder + "/" + name, () => Character(name, c)));
             paths.Add(Add(LoadManager.DefaultCharactersFolder + "/" + name, () => Character(name, c)));
@@ -54,6 +62,30 @@ public static partial class MenuTemplates
             paths.Add(Add(LoadManager.ModesFolder + "/mode_selected_" + m.ObjectName, () => Mode("mode_selected_" + m.ObjectName, m)));
         }
         return paths;
+    }
+
+    private static readonly Dictionary<string, IReadOnlyList<string>> CourtNames = new(StringComparer.Ordinal);
+    private static readonly List<string> CourtNameOrder = new();
+
+    /// <summary>
+    /// The object names a character enters a court as (its "courtObjectNames", else its own object name); the
+    /// court's figure templates are "player_" + each. Empty for an unknown character.
+    /// </summary>
+    public static IReadOnlyList<string> CourtObjectNames(string characterObjectName) =>
+        CourtNames.TryGetValue(characterObjectName, out var names) ? names : Array.Empty<string>();
+
+    /// <summary>Every object name some character enters a court as, in the order of the file.</summary>
+    public static IReadOnlyList<string> AllCourtObjectNames => CourtNameOrder.SelectMany(c => CourtNames[c]).Distinct().ToList();
+
+    private static IReadOnlyList<string> CourtNamesOf(CharacterEntry c)
+    {
+        var names = (c.CourtObjectNames ?? new List<string>()).Where(n =>
+        {
+            if (n is not null && ObjectName().IsMatch(n)) return true;
+            Log.Error($"{CharactersFile}: the court object name '{n}' of id {c.Id} is not usable (lower-case letters, digits, '_'); it is left out");
+            return false;
+        }).Distinct().ToList();
+        return names.Count > 0 ? names : new[] { c.ObjectName };
     }
 
     private static string Add(string path, Func<SceneObject> build)

@@ -1,0 +1,79 @@
+namespace Dunkvale.Game;
+
+// The operations that change the selection. "Up" is the previous element and "Down" the next, wrapping; the
+// character and the court are kept in line with the mode (StartScreenRules).
+public sealed partial class StartManager
+{
+    private bool EnemiesInPlay => StartScreenRules.EnemiesInPlay(SelectedMode, enemiesEnabled);
+
+    public void changeSelectedPlayerUp() => StepPlayer(StartScreenRules.Up);
+    public void changeSelectedPlayerDown() => StepPlayer(StartScreenRules.Down);
+
+    /// <summary>The next allowed character that way: fighters while enemies are in play, shooters otherwise. The
+    /// rule is applied only here: toggling enemies or changing the mode leaves the current character alone.</summary>
+    private void StepPlayer(int direction)
+    {
+        if (playerSelectedData is not { Count: > 0 } list) return;
+        playerSelectedIndex = StartScreenRules.StepCharacter(list, playerSelectedIndex, direction, EnemiesInPlay);
+        GameOptions.characterObjectName = list[playerSelectedIndex].PlayerObjectName;
+    }
+
+    public void changeSelectedCheerleaderUp() => StepCheerleader(StartScreenRules.Up);
+    public void changeSelectedCheerleaderDown() => StepCheerleader(StartScreenRules.Down);
+
+    private void StepCheerleader(int direction)
+    {
+        if (cheerleaderSelectedData is not { Count: > 0 } list) return;
+        cheerleaderSelectedIndex = StartScreenRules.Wrap(cheerleaderSelectedIndex, direction, list.Count);
+        GameOptions.cheerleaderObjectName = list[cheerleaderSelectedIndex].CheerleaderObjectName;
+    }
+
+    public void changeSelectedLevelUp() => StepLevel(StartScreenRules.Up);
+    public void changeSelectedLevelDown() => StepLevel(StartScreenRules.Down);
+
+    /// <summary>The next court that way that serves the selected mode.</summary>
+    private void StepLevel(int direction)
+    {
+        if (levelSelectedData is not { Count: > 0 } list) return;
+        levelSelectedIndex = SelectedMode is { } mode
+            ? StartScreenRules.StepLevel(list, levelSelectedIndex, direction, mode)
+            : StartScreenRules.Wrap(levelSelectedIndex, direction, list.Count);
+        GameOptions.levelSelected = list[levelSelectedIndex].LevelObjectName;
+        initializeLevelDisplay();
+        intializeModeDisplay();
+    }
+
+    public void changeSelectedModeUp() => StepMode(StartScreenRules.Up);
+    public void changeSelectedModeDown() => StepMode(StartScreenRules.Down);
+
+    /// <summary>
+    /// The next mode that way, any mode. A battle royal then moves the court to a battle-royal court (the same way),
+    /// a cage match to a cage (always seeking upwards); no other court rule is applied on a mode change, so leaving a
+    /// battle royal keeps its court until the court is changed.
+    /// </summary>
+    private void StepMode(int direction)
+    {
+        if (modeSelectedData is not { Count: > 0 } list) return;
+        modeSelectedIndex = StartScreenRules.Wrap(modeSelectedIndex, direction, list.Count);
+        var mode = list[modeSelectedIndex];
+        if (mode.IsBattleRoyal && SelectedLevel is { IsBattleRoyalLevel: false })
+        {
+            if (direction < 0) changeSelectedLevelUp();
+            else changeSelectedLevelDown();
+        }
+        if (mode.IsCageMatch && SelectedLevel is { IsCageMatchLevel: false }) changeSelectedLevelUp();
+        GameOptions.gameModeSelectedId = mode.ModeId;
+        GameOptions.gameModeSelectedName = mode.ModeDisplayName;
+        intializeModeDisplay();
+        initializeLevelDisplay();
+    }
+
+    public void changeSelectedTrafficOption() => trafficEnabled = !trafficEnabled;
+    public void changeSelectedHardcoreOption() => hardcoreEnabled = !hardcoreEnabled;
+    public void changeSelectedEnemiesOption() => enemiesEnabled = !enemiesEnabled;
+    public void changeSelectedSniperOption() => sniperEnabled = !sniperEnabled;
+    public void changeSelectedObstacleOption() => obstaclesEnabled = !obstaclesEnabled;
+
+    /// <summary>Easy (0) becomes normal (1); anything else becomes easy.</summary>
+    public void changeSelectedDifficultyOption() => difficultySelected = difficultySelected == 0 ? 1 : 0;
+}

@@ -1,0 +1,44 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game.Tests.Frontend;
+
+/// <summary>The executable's path on a fresh data folder: launch, the loading scene, the start screen, a choice made
+/// with the keys, the court, and back.</summary>
+public class LaunchToCourtTests : StartScreenTestBase
+{
+    [Fact]
+    public void A_fresh_launch_ends_on_the_start_screen_and_a_game_chosen_with_the_keys_opens_its_court_and_comes_back()
+    {
+        StandInCourt("level_02_downtown");
+        var launch = GameLaunch.Prepare(Sim.Runtime, new Dictionary<string, string?>(), headless: true);
+        Assert.Equal(LoadManager.SceneName, GameContent.DefaultScene);
+        launch.Open(null);
+        Assert.Equal(LoadManager.SceneName, Scenes.ActiveName);
+        WaitForStartScreen();
+        Assert.Equal(StartScreenTipDialogueManager.NextButtonName, Focused);   // the first visit's tip
+
+        Press(Key.Escape);                                                        // close the tip
+        Press(Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow);
+        Assert.Equal(StartManager.LevelSelectOptionButtonName, Focused);
+        Press(Key.DownArrow);                                                     // Downtown
+        Press(Key.RightArrow, Key.DownArrow);                                     // Total Distance
+        Press(Key.RightArrow, Key.UpArrow);                                       // traffic on
+        for (int i = 0; i < 6; i++) Press(Key.RightArrow);
+        Assert.Equal(StartManager.StartButtonName, Focused);
+        Press(Key.Enter);
+
+        Assert.Equal("level_02_downtown", Scenes.ActiveName);
+        Assert.Equal((2, 6, true, true), (GameOptions.levelId, GameOptions.gameModeSelectedId, GameOptions.trafficEnabled, GameOptions.gameModeHasBeenSelected));
+        DBConnector.instance!.savePlayerProfileProgression(1800f);               // what the end of the game stores
+        Assert.Equal(1800L, Scalar("SELECT experience FROM CharacterProfile WHERE charid = 1"));
+
+        // The end screen leaves through the loading scene.
+        Scenes.Load(LoadManager.SceneName);
+        WaitForStartScreen();
+        Assert.Null(SceneObject.FindObjectOfType<StartScreenTipDialogueManager>());
+        Assert.Equal(("Downtown", "Total Distance", "ON"), (Value(StartManager.LevelSelectOptionButtonName),
+            Value(StartManager.ModeSelectOptionButtonName), Value(StartManager.TrafficSelectOptionName)));
+        Assert.Equal(1800, LoadedData.instance!.getSelectedCharacterProfile(1)!.Experience);
+        Assert.Equal("0\n1800\n1200\n", TextOf(StartManager.PlayerProgressionStatsName));
+    }
+}
