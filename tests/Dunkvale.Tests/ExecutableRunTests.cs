@@ -59,6 +59,17 @@ public class ExecutableRunTests : IDisposable
         Assert.True(new FileInfo(shot).Length > 15_000, "the controls screen looks empty");
     }
 
+    [WindowFact]
+    public void A_first_launch_on_a_fresh_data_folder_ends_on_the_start_screen()
+    {
+        var shot = Path.Combine(_dir, "start.png");
+        var data = Path.Combine(_dir, "fresh");
+        var (code, output) = RunExecutable("--frames", "240", "--screenshot", shot, "--data-dir", data);
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(Path.Combine(data, "dunkvale.db")), output);
+        Assert.True(new FileInfo(shot).Length > 15_000, "the start screen looks empty");
+    }
+
     internal static (int Code, string Output) RunExecutable(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Dunkvale.dll");
