@@ -21,6 +21,8 @@ public static class GameContent
         SampleControls.Register();
         LoadingScene.Register();
         MenuTemplates.Register();
+        CourtTemplates.Register();
+        CourtScenes.Register();
     }
 
     /// <summary>Extra members for the run report written at exit (the game's own state, when a game ran).</summary>

@@ -62,7 +62,7 @@ public static partial class MenuTemplates
         return path;
     }
 
-    private static T? Read<T>(string folder, string file) where T : class
+    internal static T? Read<T>(string folder, string file) where T : class
     {
         var path = Path.Combine(folder, file);
         try
@@ -77,7 +77,7 @@ public static partial class MenuTemplates
     }
 
     /// <summary>The entries with a positive, unique id and a usable object name (the others logged).</summary>
-    private static IEnumerable<T> Entries<T>(List<T>? entries, string file, Func<T, int> id, Func<T, string> objectName)
+    internal static IEnumerable<T> Entries<T>(List<T>? entries, string file, Func<T, int> id, Func<T, string> objectName)
     {
         if (entries is null) yield break;
         var ids = new HashSet<int>();
