@@ -80,7 +80,7 @@ public sealed partial class BasketBallState : Component
     {
         // A court without a player keeps the last distance: it has no other shooter to measure yet.
         if (GameLevelManager.instance?.PlayerController is { } player) _playerDistanceFromRim = player.PlayerDistanceFromRim;
-        if (GameRules.instance is { PositionMarkersRequired: true })
+        if (GameRules.instance is { IsAlive: true, PositionMarkersRequired: true })
         {
             bool onMarker = _playerOnMarker;
             ReadPlayerOnMarker(ref onMarker);

@@ -23,6 +23,8 @@ public sealed class GroundSensor : Component
         if (parent is null) return;
         if (parent.CompareTag(GameLevelManager.PlayerTag)) playerController = parent.GetComponent<PlayerController>();
         else if (parent.CompareTag(GameLevelManager.BasketballTag)) basketBallState = parent.GetComponent<BasketBallState>();
+        // Off the ground until the sensor first meets it (a ball placed in the air is falling).
+        if (_touching == 0) SetGrounded(false);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -32,35 +34,28 @@ public sealed class GroundSensor : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Layer != CourtLayers.Ground) return;
-        if (playerController is not null)
-        {
-            playerController.Grounded = true;
-            playerController.InAir = false;
-            playerController.SetPlayerAnim("jump", false);
-        }
-        if (basketBallState is not null)
-        {
-            basketBallState.Grounded = true;
-            basketBallState.InAir = false;
-        }
+        if (other.Layer == CourtLayers.Ground) SetGrounded(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.Layer != CourtLayers.Ground) return;
         _touching = Math.Max(0, _touching - 1);
-        if (_touching > 0) return; // still on another piece of ground
+        if (_touching == 0) SetGrounded(false); // unless it still stands on another piece of ground
+    }
+
+    private void SetGrounded(bool grounded)
+    {
         if (playerController is not null)
         {
-            playerController.Grounded = false;
-            playerController.InAir = true;
-            playerController.SetPlayerAnim("jump", true);
+            playerController.Grounded = grounded;
+            playerController.InAir = !grounded;
+            playerController.SetPlayerAnim("jump", !grounded);
         }
         if (basketBallState is not null)
         {
-            basketBallState.Grounded = false;
-            basketBallState.InAir = true;
+            basketBallState.Grounded = grounded;
+            basketBallState.InAir = !grounded;
         }
     }
 }

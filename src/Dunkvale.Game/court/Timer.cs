@@ -100,7 +100,7 @@ public sealed partial class Timer : Component
             seconds = currentTime - 60f * minutes;
         }
 
-        var rules = GameRules.instance;
+        var rules = GameRules.instance is { IsAlive: true } live ? live : null;
         bool gameOver = rules is { GameOver: true };
         if (gameOver || timeRemaining < 0f)
         {

@@ -51,7 +51,7 @@ public sealed partial class BasketBall
         }
         if (stats is not null) stats.ShotAttempt++;
 
-        if (state is { PlayerOnMarker: true } && GameRules.instance is { PositionMarkersRequired: true } rules)
+        if (state is { PlayerOnMarker: true } && GameRules.instance is { IsAlive: true, PositionMarkersRequired: true } rules)
         {
             state.PlayerOnMarkerOnShoot = true;
             state.OnShootShotMarkerId = state.CurrentShotMarkerId;

@@ -65,6 +65,7 @@ public abstract class CourtTestBase : IDisposable
 
     public void Dispose()
     {
+        GameRules.instance = null;
         Sim.Dispose();
         GameOptions.ResetToInitialValues();
         Log.SetSinks();
