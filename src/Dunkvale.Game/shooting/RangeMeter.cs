@@ -31,7 +31,7 @@ public sealed class RangeMeter : Component
         sliderText = SceneObject.Find(sliderTextName)?.GetComponent<Text>();
         statText = SceneObject.Find(statsTextName)?.GetComponent<Text>();
         RefreshStats();
-        InvokeRepeating("range meter", Refresh, RefreshSeconds, RefreshSeconds);
+        InvokeRepeating("range meter", Refresh, 0f, RefreshSeconds);
         if (GameOptions.hardcoreModeEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled || !GameOptions.gameModeHasBeenSelected)
             Owner.SetActive(false);
     }

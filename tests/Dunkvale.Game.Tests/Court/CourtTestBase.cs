@@ -63,8 +63,12 @@ public abstract class CourtTestBase : IDisposable
         lock (LogLines) return LogLines.Where(l => l.StartsWith("ERROR", StringComparison.Ordinal)).ToArray();
     }
 
+    /// <summary>Removes what a test registered.</summary>
+    public virtual void DisposeScene() { }
+
     public void Dispose()
     {
+        DisposeScene();
         GameRules.instance = null;
         Sim.Dispose();
         GameOptions.ResetToInitialValues();

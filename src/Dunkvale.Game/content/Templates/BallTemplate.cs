@@ -13,6 +13,7 @@ internal static class BallTemplate
     public const float Radius = 0.065f;
     public const float Mass = 0.6f;
     public const string AutoTag = "basketballAuto";
+    public static readonly Color Color = new(0.88f, 0.42f, 0.11f);
 
     /// <summary>Bounciness 1 multiplied by each surface's, so the ball bounces as the floor, board and rim intend.</summary>
     public static PhysicsMaterial Surface() => new(1f, 0.5f) { BounceCombine = PhysicsCombine.Multiply };
@@ -40,7 +41,7 @@ internal static class BallTemplate
         {
             r.Shape = ShapeKind.Sphere;
             r.Size = new Vector3(Radius * 2f);
-            r.Color = new Color(0.88f, 0.42f, 0.11f);
+            r.Color = Color;
         });
         var seam = Child(sprite, "seam", Vector3.Zero);
         seam.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);

@@ -65,7 +65,16 @@ internal static class PlayerTemplate
         figure.Transform.LocalEulerAngles = new Vector3(0, 90, 0); // faces +x; the controller mirrors the root to face -x
         figure.AddComponent<FigureRenderer>(f => FigureColors.From(c.Portrait).ApplyTo(f));
 
-        Child(root, BasketBallState.BasketBallPositionName, HoldPoint);
+        var hold = Child(root, BasketBallState.BasketBallPositionName, HoldPoint);
+        var held = Child(hold, "held_ball", Vector3.Zero);
+        held.AddComponent<ShapeRenderer>(r =>
+        {
+            r.Shape = ShapeKind.Sphere;
+            r.Size = new Vector3(BallTemplate.Radius * 2f);
+            r.Color = BallTemplate.Color;
+            r.Enabled = false;
+        });
+        held.AddComponent<HeldBallLook>();
 
         var shadow = Child(root, "drop_shadow", new Vector3(0, 0.01f, 0));
         shadow.AddComponent<ShapeRenderer>(r =>
