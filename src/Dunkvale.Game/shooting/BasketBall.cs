@@ -56,6 +56,7 @@ public sealed partial class BasketBall : Component
     public BasketBallState? BasketBallState => basketBallState;
     public GameStats? GameStats => gameStats;
     public SceneObject? BasketBallPosition { get => basketBallPosition; set => basketBallPosition = value; }
+    public SceneObject? AutoPlayer => autoPlayer;
     public float LastShotDistance { get => lastShotDistance; set => lastShotDistance = value; }
     public bool UiStatsEnabled { get; set; }
     public float Accuracy => accuracy;

@@ -18,10 +18,10 @@ public static class CourtTemplates
         var folder = dataFolder ?? MenuTemplates.DefaultDataFolder;
         var paths = new List<string>();
         var characters = MenuTemplates.Read<CharactersFile>(folder, MenuTemplates.CharactersFile)?.Characters;
-        foreach (var c in MenuTemplates.Entries(characters, MenuTemplates.CharactersFile, e => e.Id, e => e.ObjectName))
+        foreach (var c in MenuTemplates.Entries(characters, MenuTemplates.CharactersFile, e => e.Id, e => e.ObjectName, report: false))
             paths.Add(Add(GameLevelManager.PlayerTemplatePrefix + c.ObjectName, () => PlayerTemplate.Build(c)));
         var cheerleaders = MenuTemplates.Read<CheerleadersFile>(folder, MenuTemplates.CheerleadersFile)?.Cheerleaders;
-        foreach (var c in MenuTemplates.Entries(cheerleaders, MenuTemplates.CheerleadersFile, e => e.Id, e => e.ObjectName))
+        foreach (var c in MenuTemplates.Entries(cheerleaders, MenuTemplates.CheerleadersFile, e => e.Id, e => e.ObjectName, report: false))
             paths.Add(Add(GameLevelManager.CheerleaderTemplatePrefix + c.ObjectName, () => CheerleaderTemplate.Build(c)));
         paths.Add(Add(GameLevelManager.BasketballTemplate, () => BallTemplate.Build("basketball", playersBall: true)));
         paths.Add(Add(GameLevelManager.AutoBasketballTemplate, () => BallTemplate.Build("basketballAuto", playersBall: false)));

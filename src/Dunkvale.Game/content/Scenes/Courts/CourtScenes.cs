@@ -15,7 +15,7 @@ public static class CourtScenes
         var folder = dataFolder ?? MenuTemplates.DefaultDataFolder;
         var file = MenuTemplates.Read<CourtScenesFile>(folder, MenuTemplates.CourtsFile);
         var names = new List<string>();
-        foreach (var court in MenuTemplates.Entries(file?.Courts, MenuTemplates.CourtsFile, e => e.Id, e => e.ObjectName))
+        foreach (var court in MenuTemplates.Entries(file?.Courts, MenuTemplates.CourtsFile, e => e.Id, e => e.ObjectName, report: false))
         {
             var name = court.SceneName;
             if (names.Contains(name))
