@@ -21,6 +21,8 @@ public static class GameContent
         LoadingScene.Register();
         StartScreen.Register();
         MenuTemplates.Register();
+        CourtTemplates.Register();
+        CourtScenes.Register();
     }
 
     /// <summary>Extra members for the run report written at exit (the game's own state, when a game ran).</summary>

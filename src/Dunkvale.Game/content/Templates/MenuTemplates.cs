@@ -94,7 +94,7 @@ public static partial class MenuTemplates
         return path;
     }
 
-    private static T? Read<T>(string folder, string file) where T : class
+    internal static T? Read<T>(string folder, string file) where T : class
     {
         var path = Path.Combine(folder, file);
         try
@@ -108,8 +108,9 @@ public static partial class MenuTemplates
         }
     }
 
-    /// <summary>The entries with a positive, unique id and a usable object name (the others logged).</summary>
-    private static IEnumerable<T> Entries<T>(List<T>? entries, string file, Func<T, int> id, Func<T, string> objectName)
+    /// <summary>The entries with a positive, unique id and a usable object name (the others logged, unless
+    /// <paramref name="report"/> is false: a second reader of the same file leaves the report to the first).</summary>
+    internal static IEnumerable<T> Entries<T>(List<T>? entries, string file, Func<T, int> id, Func<T, string> objectName, bool report = true)
     {
         if (entries is null) yield break;
         var ids = new HashSet<int>();
@@ -118,9 +119,13 @@ public static partial class MenuTemplates
         {
             if (e is null) continue;
             if (id(e) <= 0 || !ids.Add(id(e)))
-                Log.Error($"{file}: the id {id(e)} is missing or used twice; that entry is left out");
+            {
+                if (report) Log.Error($"{file}: the id {id(e)} is missing or used twice; that entry is left out");
+            }
             else if (!ObjectName().IsMatch(objectName(e)) || !names.Add(objectName(e)))
-                Log.Error($"{file}: the object name '{objectName(e)}' of id {id(e)} is not usable (lower-case letters, digits, '_'; unique); that entry is left out");
+            {
+                if (report) Log.Error($"{file}: the object name '{objectName(e)}' of id {id(e)} is not usable (lower-case letters, digits, '_'; unique); that entry is left out");
+            }
             else
                 yield return e;
         }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game.Content;
+
+/// <summary>
+/// The court template of a cheerleader, "Prefabs/characters/cheerleaders/cheerleader_" + object name: a toy figure
+/// in the cheerleader's portrait colours, tagged "cheerleader", facing the camera and cheering.
+/// </summary>
+internal static class CheerleaderTemplate
+{
+    public static SceneObject Build(CheerleaderEntry c)
+    {
+        var b = c.Bonuses ?? new CheerleaderBonuses();
+        var root = new SceneObject("cheerleader_" + c.ObjectName) { Tag = GameLevelManager.CheerleaderTag };
+        root.AddComponent<CheerleaderProfile>(p =>
+        {
+            p.CheerleaderId = c.Id;
+            p.CheerleaderDisplayName = c.DisplayName.Length > 0 ? c.DisplayName : c.ObjectName;
+            p.CheerleaderObjectName = c.ObjectName;
+            p.UnlockCharacterText = c.UnlockText;
+            p.IsLocked = c.Locked;
+            p.bonus3Accuracy = b.Accuracy3;
+            p.bonus4Accuracy = b.Accuracy4;
+            p.bonus7Accuracy = b.Accuracy7;
+            p.bonusLuck = b.Luck;
+            p.bonusRelease = b.Release;
+            p.bonusRange = b.Range;
+            p.bonusAttack = b.Attack;
+            p.bonusHealth = b.Health;
+            p.bonusDefense = b.Defense;
+        });
+        root.AddComponent<Animator>(a => a.Controller = CourtAnimators.Cheerleader());
+
+        var figure = new SceneObject("figure");
+        figure.Transform.SetParent(root.Transform, keepWorld: false);
+        figure.Transform.LocalEulerAngles = new Vector3(0, 180, 0); // toward the camera
+        figure.AddComponent<FigureRenderer>(f =>
+        {
+            FigureColors.From(c.Portrait).ApplyTo(f);
+            f.Shorts = Color.Lerp(f.Shirt, Color.White, 0.35f);
+            f.Height = 0.92f;
+        });
+        return root;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game.Content;
+
+/// <summary>
+/// The court template of a character, "Prefabs/characters/players/player_" + object name: a toy figure in the
+/// character's colours on a capsule body tagged "Player", carrying the character's default profile, the player's
+/// controller, its money record and a small animator; with the hold point "basketBall_position", the "drop_shadow",
+/// the hit box that takes the ball, the ground sensor and the shot meter beside the figure.
+/// </summary>
+internal static class PlayerTemplate
+{
+    public const float BodyRadius = 0.17f;
+    public const float BodyHeight = 1f;
+    public static readonly Vector3 HoldPoint = new(0.12f, 1.12f, 0f);
+
+    public static SceneObject Build(CharacterEntry c)
+    {
+        var a = c.Attributes ?? new CharacterAttributes();
+        var root = new SceneObject("player_" + c.ObjectName) { Tag = GameLevelManager.PlayerTag, Layer = CourtLayers.Player };
+        root.AddComponent<CapsuleCollider>(col =>
+        {
+            col.Radius = BodyRadius;
+            col.Height = BodyHeight;
+            col.Center = new Vector3(0, BodyHeight / 2f, 0);
+            col.Material = new PhysicsMaterial(0f, 0.2f) { BounceCombine = PhysicsCombine.Minimum, FrictionCombine = PhysicsCombine.Minimum };
+        });
+        root.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 70f;
+            b.Constraints = RigidBodyConstraints.FreezeRotation;
+        });
+        root.AddComponent<CharacterProfile>(p =>
+        {
+            p.PlayerId = c.Id;
+            p.PlayerDisplayName = c.DisplayName.Length > 0 ? c.DisplayName : c.ObjectName;
+            p.PlayerObjectName = c.ObjectName;
+            p.Accuracy2Pt = a.Accuracy2;
+            p.Accuracy3Pt = a.Accuracy3;
+            p.Accuracy4Pt = a.Accuracy4;
+            p.Accuracy7Pt = a.Accuracy7;
+            p.JumpForce = a.JumpForce;
+            p.Speed = a.Speed;
+            p.RunSpeed = a.RunSpeed;
+            p.RunSpeedHasBall = a.RunSpeedHasBall;
+            p.Range = a.Range;
+            p.Release = a.Release;
+            p.Luck = a.Luck;
+            p.ShootAngle = a.ShootAngle;
+            p.Experience = a.Experience;
+            p.Level = a.Level;
+            p.PointsAvailable = a.PointsAvailable;
+            p.PointsUsed = a.PointsUsed;
+            p.IsShooter = c.Shooter;
+            p.IsFighter = c.Fighter;
+            p.IsLocked = c.Locked;
+        });
+        root.AddComponent<PlayerStats>();
+        root.AddComponent<PlayerController>();
+        root.AddComponent<Animator>(anim => anim.Controller = CourtAnimators.Player());
+        root.AddComponent<AudioSource>();
+
+        var figure = Child(root, "figure", Vector3.Zero);
+        figure.Transform.LocalEulerAngles = new Vector3(0, 90, 0); // faces +x; the controller mirrors the root to face -x
+        figure.AddComponent<FigureRenderer>(f => FigureColors.From(c.Portrait).ApplyTo(f));
+
+        var hold = Child(root, BasketBallState.BasketBallPositionName, HoldPoint);
+        var held = Child(hold, "held_ball", Vector3.Zero);
+        held.AddComponent<ShapeRenderer>(r =>
+        {
+            r.Shape = ShapeKind.Sphere;
+            r.Size = new Vector3(BallTemplate.Radius * 2f);
+            r.Color = BallTemplate.Color;
+            r.Enabled = false;
+        });
+        held.AddComponent<HeldBallLook>();
+
+        var shadow = Child(root, "drop_shadow", new Vector3(0, 0.01f, 0));
+        shadow.AddComponent<ShapeRenderer>(r =>
+        {
+            r.Shape = ShapeKind.Cylinder;
+            r.Size = new Vector3(0.5f, 0.005f, 0.32f);
+            r.Color = new Color(0f, 0f, 0f, 0.35f);
+        });
+
+        var hitbox = Child(root, "player_hitbox", Vector3.Zero);
+        hitbox.Tag = BasketBall.PlayerHitboxTag;
+        hitbox.Layer = CourtLayers.PlayerHitbox;
+        hitbox.AddComponent<CapsuleCollider>(col =>
+        {
+            col.IsTrigger = true;
+            col.Radius = 0.28f;
+            col.Height = 1.25f;
+            col.Center = new Vector3(0, 0.62f, 0);
+        });
+
+        var ground = Child(root, "ground_check", Vector3.Zero);
+        ground.Layer = CourtLayers.GroundSensor;
+        ground.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(0.24f, 0.1f, 0.24f);
+        });
+        ground.AddComponent<GroundSensor>();
+
+        ShotMeterWidget.Build(root.Transform);
+        return root;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 local)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        obj.Transform.LocalPosition = local;
+        obj.Layer = parent.Layer;
+        return obj;
+    }
+}

@@ -1,0 +1,26 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The physics layers of a court and which of them touch. The ball passes through the character's body (it is held
+/// at the hands and launched from there) but meets the character's hit box, which picks it up; the ground sensors
+/// under the character and the ball see only the ground.
+/// </summary>
+public static class CourtLayers
+{
+    public const int Default = PhysicsLayers.Default;
+    public const int Basketball = 8;
+    public const int Player = 9;
+    public const int PlayerHitbox = 10;
+    public const int Ground = PhysicsLayers.Ground;
+    public const int GroundSensor = 12;
+
+    /// <summary>Sets the layer table for a court (the table belongs to the running engine).</summary>
+    public static void Apply()
+    {
+        Physics.IgnoreLayerCollision(Basketball, Player);
+        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+            Physics.IgnoreLayerCollision(GroundSensor, layer, ignore: layer != Ground);
+    }
+}

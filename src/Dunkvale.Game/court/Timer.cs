@@ -1,0 +1,153 @@
+using System.Globalization;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The court's game clock. In count-down modes it counts the time left and ends the game when it runs out, but not
+/// while a shot is still in the air; in counter modes it counts the time taken. It writes its own text and the shot
+/// clock over the goal; the score clock's content is the game rules'.
+/// </summary>
+public sealed partial class Timer : Component
+{
+#pragma warning disable CA2211 // the court reaches its clock through this, as through every singleton
+    public static Timer? instance;
+#pragma warning restore CA2211
+
+    public const string ShotClockName = "shot_clock";
+    public const string ScoreClockName = "score_clock";
+    public const float DefaultTimeStart = 180f;
+
+    private float timeRemaining;
+    private float currentTime;
+    private float timeStart;
+    private int minutes;
+    private float seconds;
+    private bool displayTimer;
+    private bool timerEnabled;
+    private Text? timerText;
+    private bool modeRequiresCountDown, modeRequiresCounter;
+    private Text? shotClockText;
+    private Text? scoreClockText;
+    private bool timerTextLocked;
+
+    public float TimeRemaining => timeRemaining;
+    public float CurrentTime => currentTime;
+    public float TimeStart { get => timeStart; set => timeStart = value; }
+    public int Minutes => minutes;
+    public float Seconds => seconds;
+    public bool DisplayTimer { get => displayTimer; set => displayTimer = value; }
+    public bool TimerEnabled => timerEnabled;
+    public Text? TimerText => timerText;
+    public Text? ShotClockText => shotClockText;
+    public Text? ScoreClockText { get => scoreClockText; set => scoreClockText = value; }
+    internal bool TimerTextLocked { get => timerTextLocked; set => timerTextLocked = value; }
+
+    protected override void OnCreate()
+    {
+        if (instance is { IsAlive: true } && !ReferenceEquals(instance, this))
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+        timerText = GetComponent<Text>();
+        if (timerText is not null) timerText.Content = "";
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        shotClockText = TakeText(ShotClockName);
+        scoreClockText = TakeText(ScoreClockName);
+        bool contest = GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
+        timeStart = contest ? GameOptions.customTimer : DefaultTimeStart;
+        modeRequiresCounter = GameOptions.gameModeRequiresCounter;
+        modeRequiresCountDown = GameOptions.gameModeRequiresCountDown;
+        timerEnabled = displayTimer = modeRequiresCounter || modeRequiresCountDown;
+    }
+
+    private static Text? TakeText(string name)
+    {
+        var text = SceneObject.Find(name)?.GetComponentInChildren<Text>();
+        if (text is not null) text.Content = "";
+        return text;
+    }
+
+    /// <summary>Writes the same text into the clock and the shot clock.</summary>
+    public void setCustomTimerText(string text)
+    {
+        if (timerText is not null) timerText.Content = text;
+        if (shotClockText is not null) shotClockText.Content = text;
+    }
+
+    protected override void OnUpdate()
+    {
+        currentTime += GameTime.Delta;
+        if (modeRequiresCountDown)
+        {
+            timeRemaining = timeStart - currentTime;
+            minutes = (int)MathF.Floor(timeRemaining / 60f);
+            seconds = timeRemaining - 60f * minutes;
+        }
+        if (modeRequiresCounter)
+        {
+            minutes = (int)MathF.Floor(currentTime / 60f);
+            seconds = currentTime - 60f * minutes;
+        }
+
+        var rules = GameRules.instance is { IsAlive: true } live ? live : null;
+        bool gameOver = rules is { GameOver: true };
+        if (gameOver || timeRemaining < 0f)
+        {
+            displayTimer = false;
+            if (timerText is not null) timerText.Content = "";
+            if (shotClockText is not null) shotClockText.Content = "";
+        }
+
+        if (timeRemaining <= 0f && !gameOver && !modeRequiresCounter && timerEnabled && TimeIsUp() && rules is not null)
+            rules.GameOver = true;
+
+        if (displayTimer && ((modeRequiresCountDown && timeRemaining > 0f) || (modeRequiresCounter && !gameOver)))
+        {
+            if (timerText is not null) timerText.Content = ClockText(minutes, seconds);
+            if (shotClockText is not null) shotClockText.Content = ShotClockTextFor(minutes, seconds);
+        }
+    }
+
+    /// <summary>
+    /// Whether the clock, having run out, ends the game now: not while a shot is in flight (a loose ball off the
+    /// ground; the ball in the player's hands is not in flight) or the player is in the air with the ball. In the
+    /// consecutive-shots mode a streak of three or more keeps the game going.
+    /// </summary>
+    private bool TimeIsUp()
+    {
+        var manager = GameLevelManager.instance;
+        var player = manager?.PlayerController;
+        var state = manager?.Basketball?.BasketBallState;
+        bool held = player is { hasBasketball: true };
+        bool ballInFlight = state is { InAir: true } && !held;
+        bool playerInAirWithBall = player is { InAir: true, hasBasketball: true };
+        if (!GameOptions.gameModeRequiresConsecutiveShot) return !ballInFlight && !playerInAirWithBall;
+        int streak = 0;
+        ReadCurrentStreak(ref streak);
+        return streak <= 2;
+    }
+
+    /// <summary>The current streak of made shots (the made-shot detector supplies it).</summary>
+    partial void ReadCurrentStreak(ref int streak);
+
+    /// <summary>"00.000" under a minute, else "00 : 00.000".</summary>
+    public static string ClockText(int minutes, float seconds) => minutes <= 0
+        ? seconds.ToString("00.000", CultureInfo.InvariantCulture)
+        : minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00.000", CultureInfo.InvariantCulture);
+
+    /// <summary>"00.00" under a minute, else "0:00.00".</summary>
+    public static string ShotClockTextFor(int minutes, float seconds) => minutes <= 0
+        ? seconds.ToString("00.00", CultureInfo.InvariantCulture)
+        : minutes.ToString("0", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00.00", CultureInfo.InvariantCulture);
+}

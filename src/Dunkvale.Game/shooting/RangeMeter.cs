@@ -1,0 +1,61 @@
+using System.Globalization;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// Shows, as a percentage, how much of the current distance to the rim the character's range covers: range (feet)
+/// ÷ (distance × 6) × 100 on a 0–100 bar, refreshed every 0.1 s, with the range itself beside it.
+/// </summary>
+public sealed class RangeMeter : Component
+{
+    public const string sliderTextName = "range_slider_value_text";
+    public const string statsTextName = "range_slider_stats_text";
+    public const float RefreshSeconds = 0.1f;
+
+    private CharacterProfile? characterProfile;
+    private Slider? slider;
+    private Text? sliderText;
+    private Text? statText;
+    private float range;
+
+    public Slider? Slider => slider;
+    public Text? SliderText => sliderText;
+    public Text? StatText => statText;
+    internal float Range { get => range; set => range = value; }
+
+    protected override void OnStart()
+    {
+        characterProfile = GameLevelManager.instance?.CharacterProfile;
+        slider = GetComponentInChildren<Slider>(includeInactive: true);
+        sliderText = SceneObject.Find(sliderTextName)?.GetComponent<Text>();
+        statText = SceneObject.Find(statsTextName)?.GetComponent<Text>();
+        RefreshStats();
+        InvokeRepeating("range meter", Refresh, 0f, RefreshSeconds);
+        if (GameOptions.hardcoreModeEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled || !GameOptions.gameModeHasBeenSelected)
+            Owner.SetActive(false);
+    }
+
+    private void RefreshStats()
+    {
+        if (statText is not null && characterProfile is not null)
+            statText.Content = "range : " + characterProfile.Range.ToString(CultureInfo.InvariantCulture) + " ft";
+    }
+
+    private void Refresh()
+    {
+        // The character takes its stored attributes when it starts, after this meter: follow them.
+        RefreshStats();
+        var player = GameLevelManager.instance?.PlayerController;
+        if (slider is null || characterProfile is null || player is null) return;
+        slider.Value = Cover(characterProfile.Range, player.PlayerDistanceFromRim);
+        if (sliderText is not null) sliderText.Content = slider.Value.ToString("0", CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>range ÷ (distance × 6) × 100; a shot from the rim itself is fully covered.</summary>
+    public static float Cover(int rangeFeet, float distance)
+    {
+        float value = rangeFeet / (distance * 6f) * 100f;
+        return float.IsFinite(value) ? value : 100f;
+    }
+}

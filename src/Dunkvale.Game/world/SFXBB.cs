@@ -1,0 +1,95 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The court's sound library: every named clip the game plays, taken from the engine's synthesized sound bank, and a
+/// shared source for <see cref="playSFX"/>. Other components play the clips of <see cref="instance"/> on their own
+/// sources. The music player joins later; until then <see cref="musicEnabled"/> stays off.
+/// </summary>
+public sealed class SFXBB : Component
+{
+#pragma warning disable CA2211 // the court reaches its sounds through this, as through every singleton
+    public static SFXBB? instance;
+#pragma warning restore CA2211
+
+    public bool musicEnabled;
+
+    public AudioClip? basketballBounce, basketballHitRim, basketballHitFence, basketballNetSwish, cameraFlash,
+        alien_walk, gamechanger, werewolfHowl, worker_parasite, airhorn, lightningStrike, rimShot, knockedDown,
+        blocked, skateGrind, glitch, turnIntoBat, airGuitar, chainRattle, deathRay, probeCritical, metalBang,
+        stoneCold, chopWood, shootGun, takeDamage, shotgunRack, vampireHiss, projectileRocket, whipCrack,
+        shootAutomaticAK47, impactRiccochet1, impactRiccochet2, impactFabric;
+
+    private AudioSource? audioSource;
+
+    protected override void OnCreate()
+    {
+        if (instance is { IsAlive: true } && !ReferenceEquals(instance, this))
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+        // Bring the sound system up now: the court's first sound usually plays inside a contact message, in the
+        // middle of a physics step, and the engine must not gain a system while it steps its systems.
+        _ = Audio.Volume;
+        LoadClips();
+    }
+
+    protected override void OnStart() => audioSource = GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once on the shared source, over whatever plays.</summary>
+    public void playSFX(AudioClip? clip)
+    {
+        if (clip is null) return;
+        audioSource ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
+        audioSource.PlayOneShot(clip);
+    }
+
+    /// <summary>The clip of that name from the bank (the field names are the bank's names).</summary>
+    private void LoadClips()
+    {
+        var clips = SoundBank.Clips;
+        AudioClip? C(string name) => clips.TryGetValue(name, out var clip) ? clip : null;
+        basketballBounce = C(nameof(basketballBounce));
+        basketballHitRim = C(nameof(basketballHitRim));
+        basketballHitFence = C(nameof(basketballHitFence));
+        basketballNetSwish = C(nameof(basketballNetSwish));
+        cameraFlash = C(nameof(cameraFlash));
+        alien_walk = C(nameof(alien_walk));
+        gamechanger = C(nameof(gamechanger));
+        werewolfHowl = C(nameof(werewolfHowl));
+        worker_parasite = C(nameof(worker_parasite));
+        airhorn = C(nameof(airhorn));
+        lightningStrike = C(nameof(lightningStrike));
+        rimShot = C(nameof(rimShot));
+        knockedDown = C(nameof(knockedDown));
+        blocked = C(nameof(blocked));
+        skateGrind = C(nameof(skateGrind));
+        glitch = C(nameof(glitch));
+        turnIntoBat = C(nameof(turnIntoBat));
+        airGuitar = C(nameof(airGuitar));
+        chainRattle = C(nameof(chainRattle));
+        deathRay = C(nameof(deathRay));
+        probeCritical = C(nameof(probeCritical));
+        metalBang = C(nameof(metalBang));
+        stoneCold = C(nameof(stoneCold));
+        chopWood = C(nameof(chopWood));
+        shootGun = C(nameof(shootGun));
+        takeDamage = C(nameof(takeDamage));
+        shotgunRack = C(nameof(shotgunRack));
+        vampireHiss = C(nameof(vampireHiss));
+        projectileRocket = C(nameof(projectileRocket));
+        whipCrack = C(nameof(whipCrack));
+        shootAutomaticAK47 = C(nameof(shootAutomaticAK47));
+        impactRiccochet1 = C(nameof(impactRiccochet1));
+        impactRiccochet2 = C(nameof(impactRiccochet2));
+        impactFabric = C(nameof(impactFabric));
+    }
+}
