@@ -19,6 +19,8 @@ public sealed partial class Runtime
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
     private readonly List<EngineSystem> _systems = new();
+    // The frame walks a snapshot: a system may be added from inside another's hook (a first sound in a contact).
+    private EngineSystem[] _systemSnapshot = Array.Empty<EngineSystem>();
     private Component[] _callBuffer = new Component[64];
     private int _batchDepth;
     private long _serial;
@@ -62,6 +64,7 @@ public sealed partial class Runtime
     {
         _systems.Add(system);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _systemSnapshot = _systems.ToArray();
         return system;
     }
 
@@ -92,7 +95,7 @@ public sealed partial class Runtime
     public void Frame(float realDelta)
     {
         Clock.BeginFrame(realDelta);
-        foreach (var s in _systems) s.BeginFrame();
+        foreach (var s in _systemSnapshot) s.BeginFrame();
 
         while (Clock.TryAdvanceFixedStep())
         {
@@ -101,7 +104,7 @@ public sealed partial class Runtime
             {
                 RunPendingStarts();
                 CallEach(_physicsSteppers, CallbackKind.PhysicsStep);
-                foreach (var s in _systems) s.PhysicsStep(Clock.FixedDelta);
+                foreach (var s in _systemSnapshot) s.PhysicsStep(Clock.FixedDelta);
                 Routines.ResumeAfterPhysicsStep();
             }
             finally
@@ -114,7 +117,7 @@ public sealed partial class Runtime
         CallEach(_updaters, CallbackKind.Update);
         Routines.ResumeAfterUpdates();
         Repeats.Tick();
-        foreach (var s in _systems) s.AfterUpdates();
+        foreach (var s in _systemSnapshot) s.AfterUpdates();
         CallEach(_lateUpdaters, CallbackKind.LateUpdate);
 
         ProcessDestroys();
@@ -124,7 +127,7 @@ public sealed partial class Runtime
             _objects.RemoveAll(static o => o.Destroyed);
             _compactObjects = false;
         }
-        foreach (var s in _systems) s.EndFrame();
+        foreach (var s in _systemSnapshot) s.EndFrame();
     }
 
     private enum CallbackKind { PhysicsStep, Update, LateUpdate }
@@ -437,6 +440,7 @@ public sealed partial class Runtime
             catch (Exception e) { Log.Error(e); }
         }
         _systems.Clear();
+        _systemSnapshot = Array.Empty<EngineSystem>();
     }
 
     // ----- finding -----

@@ -240,3 +240,30 @@ public class LifecycleTests : IDisposable
         Assert.Same(inChild, root.GetComponentInChildren<Recorder>(includeInactive: true));
     }
 }
+
+public class SystemHookTests : IDisposable
+{
+    private readonly Simulation _sim = new();
+    public void Dispose() => _sim.Dispose();
+
+    private sealed class Late : EngineSystem
+    {
+        public int Frames;
+        public override void EndFrame() => Frames++;
+    }
+
+    private sealed class AddsAnother : EngineSystem
+    {
+        public override void PhysicsStep(float fixedDelta) => Runtime.Current.GetOrAddSystem<Late>();
+    }
+
+    [Fact]
+    public void A_system_added_from_inside_another_systems_hook_joins_from_the_next_hook_on()
+    {
+        _sim.Runtime.AddSystem(new AddsAnother());
+        _sim.Step(3);
+        var late = _sim.Runtime.GetSystem<Late>();
+        Assert.NotNull(late);
+        Assert.True(late!.Frames >= 1);
+    }
+}
