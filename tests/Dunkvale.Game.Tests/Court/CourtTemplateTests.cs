@@ -7,7 +7,8 @@ public class CourtTemplateTests : CourtTestBase
 {
     private static JsonElement[] Entries(string file, string member)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "data", file)));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "data", file)),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.GetProperty(member).EnumerateArray().Select(e => e.Clone()).ToArray();
     }
 

@@ -181,16 +181,24 @@ public class StartScreenGameStartTests : StartScreenTestBase
     [Fact]
     public void A_court_whose_scene_is_not_there_starts_nothing_and_says_so()
     {
-        OpenStartScreen();
-        Select(m => m.LevelSelectedIndex, StartManager.LevelSelectOptionButtonName, 2);    // Snowbank: no scene yet
-        StartGame();
+        Scenes.Unregister("level_03_snow");
+        try
+        {
+            OpenStartScreen();
+            Select(m => m.LevelSelectedIndex, StartManager.LevelSelectOptionButtonName, 2);    // Snowbank, its scene taken away
+            StartGame();
 
-        Assert.Equal(StartManager.SceneName, Scenes.ActiveName);
-        Assert.Equal("Snowbank: coming soon", Manager.NoticeShown);
-        Assert.False(GameOptions.gameModeHasBeenSelected);
-        Assert.Equal(0, GameOptions.levelSelectedIndex);
-        Sim.StepSeconds(StartScreenNotice.SecondsShown + 0.2f);
-        Assert.Equal("", Manager.NoticeShown);
+            Assert.Equal(StartManager.SceneName, Scenes.ActiveName);
+            Assert.Equal("Snowbank: coming soon", Manager.NoticeShown);
+            Assert.False(GameOptions.gameModeHasBeenSelected);
+            Assert.Equal(0, GameOptions.levelSelectedIndex);
+            Sim.StepSeconds(StartScreenNotice.SecondsShown + 0.2f);
+            Assert.Equal("", Manager.NoticeShown);
+        }
+        finally
+        {
+            Dunkvale.Game.Content.CourtScenes.Register();
+        }
     }
 
     [Theory]
