@@ -40,6 +40,9 @@ public static class Input
         set => InputSystem.ForRuntime.Emulation.Enabled = value;
     }
 
+    /// <summary>Fingers placed by code (a built-in player); they join the device's fingers at the next input step.</summary>
+    public static ScriptedFingers Scripted => InputSystem.ForRuntime.Scripted;
+
     /// <summary>Makes <paramref name="source"/> the device source of the running engine.</summary>
     public static void UseSource(IInputSource? source) => InputSystem.ForRuntime.Source = source;
 

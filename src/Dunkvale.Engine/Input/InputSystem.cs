@@ -29,6 +29,9 @@ public sealed class InputSystem : EngineSystem
 
     public InputDevices Devices { get; } = new();
     public DesktopEmulation Emulation { get; } = new();
+
+    /// <summary>Fingers placed by code; they count as real fingers.</summary>
+    public ScriptedFingers Scripted { get; } = new();
     internal RawInput Raw { get; } = new();
     internal TouchTracker Tracker { get; } = new();
     internal UiSystem Ui { get; } = new();
@@ -87,6 +90,7 @@ public sealed class InputSystem : EngineSystem
     {
         _realFingers.Clear();
         _realFingers.AddRange(Raw.Touches);
+        Scripted.AppendTo(_realFingers);
         // On the desktop the mouse's left button is the first finger while no real finger touches.
         if (_realFingers.Count == 0 && Raw.MouseIsFirstFinger && Devices.Mouse.Present && Devices.Mouse.IsDown(MouseButton.Left))
             _realFingers.Add(new RawTouch(0, Devices.Mouse.Position));
