@@ -32,8 +32,7 @@ public class PlayerControlsTests : IDisposable
     [Fact]
     public void A_definition_without_one_of_the_actions_fails_construction()
     {
-        var broken = typeof(PlayerControls).GetField("Definition", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-            .GetValue(null)!.ToString()!.Replace("\"toggle_fps_counter\"", "\"toggle_fps\"");
+        var broken = PlayerControls.Definition.Replace("\"toggle_fps_counter\"", "\"toggle_fps\"");
         var e = Assert.ThrowsAny<Exception>(() => new PlayerControls(broken));
         Assert.Contains("toggle_fps_counter", e.Message);
     }
