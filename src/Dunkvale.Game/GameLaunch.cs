@@ -13,6 +13,7 @@ public sealed class GameLaunch
     public const string ModeSetting = "Game:Mode";
     public const string CharacterSetting = "Game:Character";
     public const string CheerleaderSetting = "Game:Cheerleader";
+    public const string AutoplaySetting = "Game:Autoplay";
 
     private readonly Runtime _runtime;
 
@@ -32,6 +33,8 @@ public sealed class GameLaunch
         switches["--mode"] = ModeSetting;
         switches["--character"] = CharacterSetting;
         switches["--cheerleader"] = CheerleaderSetting;
+        switches["--autoplay"] = AutoplaySetting;
+        flags.Add("--autoplay");
     }
 
     /// <summary>Sets up the engine systems for a run.</summary>
@@ -51,6 +54,12 @@ public sealed class GameLaunch
     /// data come first), with the selections of --mode, --character and --cheerleader (<see cref="QuickStart"/>).
     /// </summary>
     public void Open(string? scene)
+    {
+        OpenScene(scene);
+        if (GameSettings.GetBool(AutoplaySetting, false)) Autoplayer.Start();
+    }
+
+    private static void OpenScene(string? scene)
     {
         var target = scene ?? GameContent.DefaultScene;
         if (target == LoadingScene.SceneName || !Scenes.Exists(LoadingScene.SceneName))
