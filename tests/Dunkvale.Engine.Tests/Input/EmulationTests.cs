@@ -76,6 +76,42 @@ public class EmulationTests : IDisposable
         Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
     }
 
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.C)]
+    public void Where_a_joystick_is_live_space_and_c_tap_like_the_tap_key(Key key)
+    {
+        _sim.PressKey(key).Step();
+        var tap = Engine.Input.GetTouch(0);
+        Assert.Equal((DesktopEmulation.TapFingerId, TouchPhase.Ended), (tap.FingerId, tap.Phase));
+        Assert.Equal(DesktopEmulation.TapPoint * new Vector2(1280, 720), tap.Position);
+        Assert.False(_button.IsPressed);
+    }
+
+    [Fact]
+    public void The_south_button_and_the_cross_tap_too_but_space_with_shift_held_does_not()
+    {
+        _sim.HoldButton(GamepadButton.South).Step();
+        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+        _sim.ReleaseButton(GamepadButton.South).Step(2);
+        _sim.ConnectJoystick("Sony PLAYSTATION(R)3 Controller").HoldJoystickButton(3).Step();
+        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+        _sim.ReleaseJoystickButton(3).Step(2);
+
+        _sim.HoldKey(Key.LeftShift).HoldKey(Key.Space).Step();
+        Assert.Equal(0, Engine.Input.TouchCount);
+        _sim.ReleaseKey(Key.LeftShift).Step();
+        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+    }
+
+    [Fact]
+    public void Without_a_live_joystick_space_c_and_the_south_button_leave_the_screen_alone()
+    {
+        _joystick.Enabled = false;
+        _sim.HoldKey(Key.Space).HoldKey(Key.C).HoldButton(GamepadButton.South).Step(2);
+        Assert.Equal(0, Engine.Input.TouchCount);
+    }
+
     [Fact]
     public void The_other_fingers_tap_the_upper_right_and_hold_the_upper_left()
     {
