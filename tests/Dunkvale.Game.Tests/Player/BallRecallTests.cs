@@ -26,6 +26,24 @@ public class BallRecallTests : PlayerTestBase
         Assert.True(Sim.RunUntil(() => Player.hasBasketball, 120), "the called ball never reached the player");
     }
 
+    [Fact]
+    public void C_calls_the_ball_as_a_tap_and_with_the_emulation_off_only_space_calls_it_by_its_action()
+    {
+        OpenCourt();
+        StandAt(new Vector3(8f, 0f, 0f));
+        LayBall(new Vector3(4f, BallRestHeight, 0f));
+        Sim.HoldKey(Key.C).Step();
+        Assert.True(Ball.Rigidbody!.Speed > 5f, "C did not call the ball");
+        Sim.ReleaseKey(Key.C).Step();
+
+        LayBall(new Vector3(4f, BallRestHeight, 0f));
+        Sim.SetDesktopEmulation(false);
+        Sim.HoldKey(Key.C).Step().ReleaseKey(Key.C).Step();
+        Assert.True(Ball.Rigidbody.Speed < 0.1f, "C called the ball with the emulation off");
+        Sim.PressKey(Key.Space);
+        Assert.True(Ball.Rigidbody.Speed > 5f, "space did not call the ball by its action");
+    }
+
     [Theory]
     [InlineData(Key.LeftShift)]
     [InlineData(Key.RightShift)]
