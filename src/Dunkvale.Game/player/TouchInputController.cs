@@ -84,15 +84,14 @@ public sealed partial class TouchInputController : Component
 
         if (!paused && count > 0 && player is not null) Play(player, count);
 
-        if (tap1Detected && !GameOptions.EnemiesOnlyEnabled && player is not null)
-            Run(() => player.TouchControlJumpOrShoot(touch1.Position));
+        if (tap1Detected && !GameOptions.EnemiesOnlyEnabled && player is not null) Run(Gesture.JumpOrShoot, player);
         tap1Detected = false;
 
         if (paused && count > 0)
         {
             var first = Input.GetTouch(0);
             if (first.TapCount == 2 && first.Phase == TouchPhase.Began && !buttonPressed && Events?.SelectedObject?.Name is { } selected)
-                Run(() => ActivateItem(selected));
+                Run(Gesture.ActivateItem, player, selected);
         }
     }
 
@@ -121,7 +120,7 @@ public sealed partial class TouchInputController : Component
         {
             hold1Detected = true;
             startTouchPosition1 = touch1.Position;
-            if (player.CanBlock && !player.hasBasketball) Run(player.PlayerBlock);
+            if (player.CanBlock && !player.hasBasketball) Run(Gesture.Block, player);
         }
 
         if (touch1.Phase is TouchPhase.Ended or TouchPhase.Cancelled)
@@ -147,13 +146,13 @@ public sealed partial class TouchInputController : Component
             if (touch2.Position.Y < h / 2 && !player.hasBasketball && player.CanAttack)
             {
                 tap2Detected = false;
-                Run(player.PlayerAttack);
+                Run(Gesture.Attack, player);
             }
             if (tap2Detected && touch2.Position.Y > h / 2 && !player.InAir && player.Grounded && !player.KnockedDown &&
                 health is not null && health.Special == health.MaxSpecial)
             {
                 hold1Detected = false;
-                Run(player.PlayerSpecial);
+                Run(Gesture.Special, player);
             }
         }
 
@@ -161,16 +160,33 @@ public sealed partial class TouchInputController : Component
         swipeDistance = endTouchPosition1.Y - startTouchPosition1.Y;
         if (touch1.Phase == TouchPhase.Ended && swipeDistance < 0f && MathF.Abs(swipeDistance) > swipeDownTolerance &&
             startTouchPosition1.X > w / 2 && startTouchPosition1.Y > h / 2)
-            Run(TogglePause);
+            Run(Gesture.TogglePause, player);
     }
 
-    /// <summary>The re-entry guard: set while one action runs, cleared right after it.</summary>
-    private void Run(Action action)
+    private enum Gesture { JumpOrShoot, Block, Attack, Special, TogglePause, ActivateItem }
+
+    /// <summary>Carries out one gesture's action under the re-entry guard, which is set while it runs and cleared
+    /// right after it.</summary>
+    private void Run(Gesture gesture, PlayerController? player, string selected = "")
     {
         buttonPressed = true;
         try
         {
-            action();
+            switch (gesture)
+            {
+                case Gesture.JumpOrShoot: player?.TouchControlJumpOrShoot(touch1.Position); break;
+                case Gesture.Block: player?.PlayerBlock(); break;
+                case Gesture.Attack: player?.PlayerAttack(); break;
+                case Gesture.Special: player?.PlayerSpecial(); break;
+                case Gesture.TogglePause:
+                    TogglePauseMenu();
+                    PauseMenuStandIn?.TogglePauseMenu();
+                    break;
+                case Gesture.ActivateItem:
+                    ActivatePausedItem(selected);
+                    PauseMenuStandIn?.ActivatePausedItem(selected);
+                    break;
+            }
         }
         catch (Exception e)
         {
@@ -188,18 +204,6 @@ public sealed partial class TouchInputController : Component
         ReadPaused(ref paused);
         if (PauseMenuStandIn is { } standIn) paused = standIn.Paused;
         return paused;
-    }
-
-    private void TogglePause()
-    {
-        TogglePauseMenu();
-        PauseMenuStandIn?.TogglePauseMenu();
-    }
-
-    private void ActivateItem(string selectedObjectName)
-    {
-        ActivatePausedItem(selectedObjectName);
-        PauseMenuStandIn?.ActivatePausedItem(selectedObjectName);
     }
 
     /// <summary>True while the pause menu is open (the pause menu supplies it).</summary>

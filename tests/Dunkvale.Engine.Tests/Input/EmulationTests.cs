@@ -52,6 +52,16 @@ public class EmulationTests : IDisposable
     }
 
     [Fact]
+    public void The_arrow_keys_drive_the_joystick_like_w_a_s_d()
+    {
+        _sim.HoldKey(Key.LeftArrow).HoldKey(Key.UpArrow).Step(2);
+        Assert.Equal(-MathF.Sqrt(0.5f), _joystick.Horizontal, 3);
+        Assert.Equal(MathF.Sqrt(0.5f), _joystick.Vertical, 3);
+        _sim.ReleaseKey(Key.LeftArrow).ReleaseKey(Key.UpArrow).HoldKey(Key.RightArrow).HoldKey(Key.A).Step(2);
+        Assert.Equal(Vector2.Zero, _joystick.Direction); // opposite keys cancel out
+    }
+
+    [Fact]
     public void A_gamepad_stick_drives_the_joystick_in_proportion()
     {
         _sim.MoveStick(new Vector2(-0.525f, 0)).Step(2); // 0.5 after the dead zone

@@ -7,8 +7,8 @@ namespace Dunkvale.Engine;
 /// screen, which the game sees as ordinary touches (<see cref="Touch.IsVirtual"/> set). The interface's widgets
 /// ignore virtual fingers, except the joystick finger, which goes straight to the on-screen joystick.
 /// <list type="bullet">
-/// <item>Joystick finger: W A S D, any gamepad's left stick or a joystick's stick. It lands on the joystick's rest
-/// point and is dragged in the held direction; it exists only while a joystick is on screen and enabled.</item>
+/// <item>Joystick finger: W A S D or the arrow keys, any gamepad's left stick or a joystick's stick. It lands on the
+/// joystick's rest point and is dragged in the held direction; it exists only while a joystick is on screen and enabled.</item>
 /// <item>Tap finger (right half, lower): K, a gamepad's right shoulder, joystick button 8; and, while a joystick is
 /// live (a court in play), also Space (unless a shift key is held), C, a gamepad's south button and joystick button 3
 /// (the PlayStation cross).</item>
@@ -106,16 +106,16 @@ public sealed class DesktopEmulation
         return AnyGamepad(d, GamepadButton.South) || AnyJoystick(d, 3);
     }
 
-    /// <summary>The strongest of the movement inputs: W A S D (diagonals normalized), the gamepads' left sticks and
-    /// the joysticks' sticks.</summary>
+    /// <summary>The strongest of the movement inputs: W A S D or the arrows (diagonals normalized), the gamepads' left
+    /// sticks and the joysticks' sticks.</summary>
     private static Vector2 Direction(InputDevices d, bool keys)
     {
         var best = Vector2.Zero;
         if (keys)
         {
             var kb = d.Keyboard;
-            var v = new Vector2((kb.IsDown(Key.D) ? 1 : 0) - (kb.IsDown(Key.A) ? 1 : 0),
-                (kb.IsDown(Key.W) ? 1 : 0) - (kb.IsDown(Key.S) ? 1 : 0));
+            var v = new Vector2((kb.IsDown(Key.D) || kb.IsDown(Key.RightArrow) ? 1 : 0) - (kb.IsDown(Key.A) || kb.IsDown(Key.LeftArrow) ? 1 : 0),
+                (kb.IsDown(Key.W) || kb.IsDown(Key.UpArrow) ? 1 : 0) - (kb.IsDown(Key.S) || kb.IsDown(Key.DownArrow) ? 1 : 0));
             if (v != Vector2.Zero) best = Vector2.Normalize(v);
         }
         foreach (var pad in d.GamepadSlots)
