@@ -59,12 +59,13 @@ public sealed class CallBallToPlayer : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>The call by action, after every frame update.</summary>
+    /// <summary>The call by action, after every frame update. Not while the game is paused: the south button that
+    /// presses a pause-menu item is also the call.</summary>
     protected override void OnLateUpdate()
     {
         var controls = GameLevelManager.instance?.Controls;
         var player = playerState;
-        if (controls is null || player is null || !controls.Player.callball.Triggered) return;
+        if (controls is null || player is null || !controls.Player.callball.Triggered || GameTime.Scale <= 0f) return;
         if (controls.Other.change.ReadValue() != 0f) return;
         if (player.IsPlaying(player.blockState) || player.hasBasketball || !player.Grounded || !CallEnabled) return;
         if (_basketBallState is { CanPullBall: true, Locked: false }) pullBallToPlayer();
