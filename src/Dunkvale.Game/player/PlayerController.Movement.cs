@@ -60,6 +60,9 @@ public sealed partial class PlayerController
     public float ScreenYRange => screenYRange;
 
     public CharacterProfile? CharacterProfile => characterProfile;
+
+    /// <summary>The object that carries the figure.</summary>
+    public SceneObject? SpriteObject => spriteObject;
     public PlayerHealth? PlayerHealth { get => playerHealth; set => playerHealth = value; }
     public BasketBall? Basketball => basketball ??= GameLevelManager.instance?.Basketball;
 

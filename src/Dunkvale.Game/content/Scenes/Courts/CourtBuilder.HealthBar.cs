@@ -8,13 +8,14 @@ public static partial class CourtBuilder
     public const string HealthBarObjectName = "player_health_bar";
 
     /// <summary>
-    /// The player's health bar at the top left of the court's interface: the character's name, the health bar with
-    /// its readout, and the thinner block and special bars under it. It shows itself only in games with combat.
+    /// The player's health bar at the top right of the court's interface, under the money (the goal, and with it the
+    /// shot clock, is usually on the left of the screen): the character's name, the health bar with its readout, and
+    /// the thinner block and special bars under it. It shows itself only in games with combat.
     /// </summary>
     private static void BuildHealthBar()
     {
         if (SceneObject.Find(InterfaceName) is not { } ui) return;
-        var panel = Ui.CreateRect(ui.Transform, HealthBarObjectName, new Vector2(0f, 1f), new Vector2(190f, -200f), new Vector2(340f, 96f));
+        var panel = Ui.CreateRect(ui.Transform, HealthBarObjectName, new Vector2(1f, 1f), new Vector2(-190f, -150f), new Vector2(340f, 96f));
         var background = Ui.CreateImage(panel.Transform, "health_bar_background", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 96f),
             new Color(0.05f, 0.06f, 0.09f, 0.6f), cornerRadius: 8f);
         background.RaycastTarget = false;
