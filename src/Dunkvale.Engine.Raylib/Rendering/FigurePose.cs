@@ -75,10 +75,10 @@ internal struct FigurePose
     private static readonly string[] W1 = { "dunk" };
     private static readonly string[] W2 = { "shoot", "shot", "release" };
     private static readonly string[] W3 = { "jump", "air" };
-    private static readonly string[] W4 = { "block" };
+    private static readonly string[] W4 = { "block", "damage" };
     private static readonly string[] W5 = { "attack", "punch", "kick", "hit", "special" };
     private static readonly string[] W6 = { "run", "sprint" };
-    private static readonly string[] W7 = { "walk", "move", "dribble" };
+    private static readonly string[] W7 = { "walk", "move", "dribbl" };
     private static readonly string[] W8 = { "cheer", "dance", "celebrat" };
 
     private static bool Has(string name, string[] words)

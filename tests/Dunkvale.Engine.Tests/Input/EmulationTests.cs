@@ -52,6 +52,16 @@ public class EmulationTests : IDisposable
     }
 
     [Fact]
+    public void The_arrow_keys_drive_the_joystick_like_w_a_s_d()
+    {
+        _sim.HoldKey(Key.LeftArrow).HoldKey(Key.UpArrow).Step(2);
+        Assert.Equal(-MathF.Sqrt(0.5f), _joystick.Horizontal, 3);
+        Assert.Equal(MathF.Sqrt(0.5f), _joystick.Vertical, 3);
+        _sim.ReleaseKey(Key.LeftArrow).ReleaseKey(Key.UpArrow).HoldKey(Key.RightArrow).HoldKey(Key.A).Step(2);
+        Assert.Equal(Vector2.Zero, _joystick.Direction); // opposite keys cancel out
+    }
+
+    [Fact]
     public void A_gamepad_stick_drives_the_joystick_in_proportion()
     {
         _sim.MoveStick(new Vector2(-0.525f, 0)).Step(2); // 0.5 after the dead zone
@@ -74,6 +84,42 @@ public class EmulationTests : IDisposable
 
         _sim.ReleaseKey(Key.K).Step(2).HoldButton(GamepadButton.RightShoulder).Step();
         Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.C)]
+    public void Where_a_joystick_is_live_space_and_c_tap_like_the_tap_key(Key key)
+    {
+        _sim.PressKey(key).Step();
+        var tap = Engine.Input.GetTouch(0);
+        Assert.Equal((DesktopEmulation.TapFingerId, TouchPhase.Ended), (tap.FingerId, tap.Phase));
+        Assert.Equal(DesktopEmulation.TapPoint * new Vector2(1280, 720), tap.Position);
+        Assert.False(_button.IsPressed);
+    }
+
+    [Fact]
+    public void The_south_button_and_the_cross_tap_too_but_space_with_shift_held_does_not()
+    {
+        _sim.HoldButton(GamepadButton.South).Step();
+        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+        _sim.ReleaseButton(GamepadButton.South).Step(2);
+        _sim.ConnectJoystick("Sony PLAYSTATION(R)3 Controller").HoldJoystickButton(3).Step();
+        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+        _sim.ReleaseJoystickButton(3).Step(2);
+
+        _sim.HoldKey(Key.LeftShift).HoldKey(Key.Space).Step();
+        Assert.Equal(0, Engine.Input.TouchCount);
+        _sim.ReleaseKey(Key.LeftShift).Step();
+        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+    }
+
+    [Fact]
+    public void Without_a_live_joystick_space_c_and_the_south_button_leave_the_screen_alone()
+    {
+        _joystick.Enabled = false;
+        _sim.HoldKey(Key.Space).HoldKey(Key.C).HoldButton(GamepadButton.South).Step(2);
+        Assert.Equal(0, Engine.Input.TouchCount);
     }
 
     [Fact]

@@ -7,9 +7,11 @@ namespace Dunkvale.Engine;
 /// screen, which the game sees as ordinary touches (<see cref="Touch.IsVirtual"/> set). The interface's widgets
 /// ignore virtual fingers, except the joystick finger, which goes straight to the on-screen joystick.
 /// <list type="bullet">
-/// <item>Joystick finger: W A S D, any gamepad's left stick or a joystick's stick. It lands on the joystick's rest
-/// point and is dragged in the held direction; it exists only while a joystick is on screen and enabled.</item>
-/// <item>Tap finger (right half, lower): K, a gamepad's right shoulder, joystick button 8.</item>
+/// <item>Joystick finger: W A S D or the arrow keys, any gamepad's left stick or a joystick's stick. It lands on the
+/// joystick's rest point and is dragged in the held direction; it exists only while a joystick is on screen and enabled.</item>
+/// <item>Tap finger (right half, lower): K, a gamepad's right shoulder, joystick button 8; and, while a joystick is
+/// live (a court in play), also Space (unless a shift key is held), C, a gamepad's south button and joystick button 3
+/// (the PlayStation cross).</item>
 /// <item>Upper tap finger (right half, upper): I, a gamepad's right trigger, joystick button 6.</item>
 /// <item>Hold finger (left half, upper): E, a gamepad's left shoulder, joystick button 7.</item>
 /// </list>
@@ -81,7 +83,8 @@ public sealed class DesktopEmulation
             _joystickFingerDown = false;
         }
 
-        if ((keys && kb.IsDown(Key.K)) || AnyGamepad(d, GamepadButton.RightShoulder) || AnyJoystick(d, 8))
+        if ((keys && kb.IsDown(Key.K)) || AnyGamepad(d, GamepadButton.RightShoulder) || AnyJoystick(d, 8) ||
+            (joystick is not null && PlayTap(d, keys)))
             into.Add(new RawTouch(TapFingerId, TapPoint * size));
         if ((keys && kb.IsDown(Key.I)) || AnyGamepad(d, GamepadButton.RightTrigger) || AnyJoystick(d, 6))
             into.Add(new RawTouch(UpperTapFingerId, UpperTapPoint * size));
@@ -89,16 +92,30 @@ public sealed class DesktopEmulation
             into.Add(new RawTouch(HoldFingerId, HoldPoint * size));
     }
 
-    /// <summary>The strongest of the movement inputs: W A S D (diagonals normalized), the gamepads' left sticks and
-    /// the joysticks' sticks.</summary>
+    /// <summary>
+    /// The keys a court is played with tap too: Space, C, the south button, the PlayStation cross. Only while a
+    /// joystick is live, so that the menus keep these keys for their own actions; and Space not while a shift key is
+    /// held, since shift with Space belongs to the keyboard shortcuts (shift is the modifier that holds back the ball
+    /// call).
+    /// </summary>
+    private static bool PlayTap(InputDevices d, bool keys)
+    {
+        var kb = d.Keyboard;
+        if (keys && kb.IsDown(Key.C)) return true;
+        if (keys && kb.IsDown(Key.Space) && !kb.IsDown(Key.LeftShift) && !kb.IsDown(Key.RightShift)) return true;
+        return AnyGamepad(d, GamepadButton.South) || AnyJoystick(d, 3);
+    }
+
+    /// <summary>The strongest of the movement inputs: W A S D or the arrows (diagonals normalized), the gamepads' left
+    /// sticks and the joysticks' sticks.</summary>
     private static Vector2 Direction(InputDevices d, bool keys)
     {
         var best = Vector2.Zero;
         if (keys)
         {
             var kb = d.Keyboard;
-            var v = new Vector2((kb.IsDown(Key.D) ? 1 : 0) - (kb.IsDown(Key.A) ? 1 : 0),
-                (kb.IsDown(Key.W) ? 1 : 0) - (kb.IsDown(Key.S) ? 1 : 0));
+            var v = new Vector2((kb.IsDown(Key.D) || kb.IsDown(Key.RightArrow) ? 1 : 0) - (kb.IsDown(Key.A) || kb.IsDown(Key.LeftArrow) ? 1 : 0),
+                (kb.IsDown(Key.W) || kb.IsDown(Key.UpArrow) ? 1 : 0) - (kb.IsDown(Key.S) || kb.IsDown(Key.DownArrow) ? 1 : 0));
             if (v != Vector2.Zero) best = Vector2.Normalize(v);
         }
         foreach (var pad in d.GamepadSlots)

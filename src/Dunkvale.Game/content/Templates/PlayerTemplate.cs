@@ -6,14 +6,19 @@ namespace Dunkvale.Game.Content;
 /// <summary>
 /// The court template of a character, "Prefabs/characters/players/player_" + object name: a toy figure in the
 /// character's colours on a capsule body tagged "Player", carrying the character's default profile, the player's
-/// controller, its money record and a small animator; with the hold point "basketBall_position", the "drop_shadow",
-/// the hit box that takes the ball, the ground sensor and the shot meter beside the figure.
+/// controller with its animator, its health pools, money record, ball recall and dunk; with the hold point
+/// "basketBall_position", the "drop_shadow", the hit box that takes the ball and the hits, the ground check, the shot
+/// meter beside the figure and the damage text over it.
 /// </summary>
 internal static class PlayerTemplate
 {
     public const float BodyRadius = 0.17f;
     public const float BodyHeight = 1f;
     public static readonly Vector3 HoldPoint = new(0.12f, 1.12f, 0f);
+    public static readonly Vector3 DamageDisplayPoint = new(0f, 1.55f, 0f);
+
+    /// <summary>Drift in the air, units per second: enough to steer a jump, not to cross the court in one.</summary>
+    public const float InAirSpeed = 1.5f;
 
     public static SceneObject Build(CharacterEntry c)
     {
@@ -57,9 +62,17 @@ internal static class PlayerTemplate
             p.IsLocked = c.Locked;
         });
         root.AddComponent<PlayerStats>();
-        root.AddComponent<PlayerController>();
+        root.AddComponent<PlayerHealth>();
+        root.AddComponent<PlayerController>(pc =>
+        {
+            pc.InAirSpeed = InAirSpeed;
+            pc.PlayerCanBlock = true;
+            pc.PlayerCanAttack = true;
+        });
         root.AddComponent<Animator>(anim => anim.Controller = CourtAnimators.Player());
         root.AddComponent<AudioSource>();
+        root.AddComponent<CallBallToPlayer>();
+        root.AddComponent<PlayerDunk>();
 
         var figure = Child(root, "figure", Vector3.Zero);
         figure.Transform.LocalEulerAngles = new Vector3(0, 90, 0); // faces +x; the controller mirrors the root to face -x
@@ -94,6 +107,7 @@ internal static class PlayerTemplate
             col.Height = 1.25f;
             col.Center = new Vector3(0, 0.62f, 0);
         });
+        hitbox.AddComponent<PlayerCollisions>(h => h.PlayerCanBeKnockedDown = true);
 
         var ground = Child(root, "ground_check", Vector3.Zero);
         ground.Layer = CourtLayers.GroundSensor;
@@ -102,10 +116,34 @@ internal static class PlayerTemplate
             b.IsTrigger = true;
             b.Size = new Vector3(0.24f, 0.1f, 0.24f);
         });
-        ground.AddComponent<GroundSensor>();
+        ground.AddComponent<GroundCheck>();
 
         ShotMeterWidget.Build(root.Transform);
+        BuildDamageDisplay(root.Transform);
         return root;
+    }
+
+    /// <summary>The damage text over the figure: a world-space canvas carrying its own text.</summary>
+    private static void BuildDamageDisplay(Transform character)
+    {
+        var display = new SceneObject(PlayerController.DamageDisplayName);
+        display.Transform.SetParent(character, keepWorld: false);
+        display.Transform.LocalPosition = DamageDisplayPoint;
+        display.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(160f, 40f));
+        display.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.WorldSpace;
+            c.SortOrder = 6;
+        });
+        display.AddComponent<Text>(t =>
+        {
+            t.FontSize = 26f;
+            t.Bold = true;
+            t.Shadow = true;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = new Color(1f, 0.35f, 0.3f);
+            t.RaycastTarget = false;
+        });
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 local)

@@ -28,6 +28,7 @@ public static partial class CourtBuilder
         BuildGoal(layout);
         if (layout.Fence) BuildFences(layout);
         BuildSpawnPoints(layout);
+        BuildDunkZones(layout);
         CourtExtras.Build(layout);
         BuildCamera(layout);
 
@@ -36,6 +37,8 @@ public static partial class CourtBuilder
         sound.AddComponent<SFXBB>();
 
         BuildInterface();
+        BuildHealthBar();
+        BuildTouchControls();
 
         new SceneObject(DebugShooterName).AddComponent<DebugShooter>();
     }

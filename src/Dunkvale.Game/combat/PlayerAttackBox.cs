@@ -1,0 +1,17 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The damage record on an attack box of a player-type fighter and on each damaging projectile or impact it fires
+/// (the box's collider is tagged "playerAttackBox"). <see cref="isProjectile"/> marks projectile boxes; no rule reads it.
+/// </summary>
+public sealed class PlayerAttackBox : Component
+{
+    public const string BoxTag = "playerAttackBox";
+
+    public int attackDamage;
+    public bool knockDownAttack;
+    public bool disintegrateAttack;
+    public bool isProjectile;
+}
