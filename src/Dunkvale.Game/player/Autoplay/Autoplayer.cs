@@ -150,7 +150,7 @@ public sealed partial class Autoplayer : Component
     private static bool GameOver(GameLevelManager court) =>
         court.GameOver || GameRules.instance is { IsAlive: true, GameOver: true };
 
-    private float DunkRangeFeet => 15f;
+    private static float DunkRangeFeet => PlayerDunk.instance is { IsAlive: true, PlayerCanDunk: true } dunk ? dunk.DunkRangeFeet : 0f;
 
     /// <summary>
     /// Where in the meter's fill the release comes: around 97 % of the way to the peak (the 95-to-99 window lies
