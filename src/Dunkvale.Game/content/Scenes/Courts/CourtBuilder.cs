@@ -36,6 +36,7 @@ public static partial class CourtBuilder
         sound.AddComponent<SFXBB>();
 
         BuildInterface();
+        BuildRules(court, layout);
 
         new SceneObject(DebugShooterName).AddComponent<DebugShooter>();
     }
