@@ -169,6 +169,8 @@ public sealed partial class GameRules
         }
         _basketBallShotMarkersList.Sort(SortByMarkerId);
         markersRemaining = _basketBallShotMarkersList.Count;
+        // The markers wrote their text before the count was known.
+        if (markersRemaining > 0) _basketBallShotMarkersList[0].RefreshText();
         if (markersRemaining == 0) Log.Error($"mode {gameModeId} plays with shot markers but the court has none for it: the markers cannot end the game");
     }
 
@@ -193,7 +195,8 @@ public sealed partial class GameRules
 
     protected override void OnUpdate()
     {
-        if (gameRulesEnabled) UpdateLiveTexts();
+        // Once the game has ended the end screen shows the summary alone: the live texts stay cleared.
+        if (gameRulesEnabled && !_endOfGameRan) UpdateLiveTexts();
 
         if ((gameOver || IsPlayerDead()) && !IsPaused && gameRulesEnabled && !EndOfGameDone) RunEndOfGame();
 
