@@ -110,7 +110,7 @@ public sealed partial class Pause : Component
         if ((GameTime.Scale <= 0f && !paused) || (GameTime.Scale > 0f && paused)) TogglePause();
         if (!paused) return;
 
-        if (titleText is not null) titleText.Content = GameIsOver ? GameOverTitle : PausedTitle;
+        ShowTitle();
         var events = Events;
         if (events is null) return;
         if (events.SelectedObject is null && firstSelected is not null) events.SetSelected(firstSelected);
@@ -168,6 +168,15 @@ public sealed partial class Pause : Component
         }
         if (titleText is not null) titleText.Enabled = value;
         if (hintText is not null) hintText.Enabled = value;
+        if (value) ShowTitle();
+    }
+
+    /// <summary>"GAME OVER" on the end screen, "PAUSED" otherwise. The rules mark the game over just after they
+    /// open the menu, so a pause that serves as end screen says so from then on.</summary>
+    private void ShowTitle()
+    {
+        var title = GameIsOver || GameRules.instance is { IsAlive: true, GameOver: true } ? GameOverTitle : PausedTitle;
+        if (titleText is not null && titleText.Content != title) titleText.Content = title;
     }
 
     /// <summary>Shows or hides the fade image.</summary>
