@@ -104,7 +104,9 @@ public sealed partial class Pause : Component
     protected override void OnUpdate()
     {
         var controls = GameLevelManager.instance?.Controls;
-        if (controls is not null && controls.Player.cancel.Triggered && !GameIsOver && !Leaving) paused = TogglePause();
+        // After the game is over cancel no longer closes the menu; it still opens it again after a resume, so that a
+        // player with keys only is never left in a finished court without a way out.
+        if (controls is not null && controls.Player.cancel.Triggered && !Leaving && (!GameIsOver || !paused)) paused = TogglePause();
 
         // Time and state in step: a stopped clock without a pause runs again, a running clock during a pause stops.
         if ((GameTime.Scale <= 0f && !paused) || (GameTime.Scale > 0f && paused)) TogglePause();

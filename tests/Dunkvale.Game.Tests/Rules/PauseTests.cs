@@ -102,7 +102,9 @@ public class PauseTests : RulesTestBase
         Assert.False(Menu.paused);                                 // the end of the game does not run again
         Assert.Single(LogLines, l => l.StartsWith("game over:", StringComparison.Ordinal));
         Sim.PressKey(Key.Escape).Step();
-        Assert.False(Menu.paused);
+        Assert.True(Menu.paused);                                  // it opens again, as the way out
+        Sim.PressKey(Key.Escape).Step();
+        Assert.True(Menu.paused);
     }
 
     [Fact]

@@ -57,25 +57,8 @@ public abstract class RulesTestBase : CourtTestBase
 
     protected static Text TextOf(string name) => SceneObject.Find(name)!.GetComponent<Text>()!;
 
-    /// <summary>
-    /// Stands the player at <paramref name="spot"/> with the ball, jumps and releases at <paramref name="reading"/>,
-    /// and waits until the shot is decided: counted by the net, or down on the floor. True when it went in.
-    /// </summary>
-    protected bool Shoot(Vector3 spot, float reading = 97f)
-    {
-        StandWithBall(spot);
-        int counted = Net.Counted;
-        int launches = Ball.Launches;
-        Shooter.JumpAndReleaseAt(reading);
-        Assert.True(Sim.RunUntil(() => Ball.Launches > launches, 120), "the shot was never released");
-        Sim.RunUntil(() => Net.Counted > counted || (State.Grounded && !State.Thrown && Ball.Transform.Position.Y < 0.3f), 300);
-        return Net.Counted > counted;
-    }
+    /// <summary>Shoots from <paramref name="spot"/> at <paramref name="reading"/>; true when the net counted it.</summary>
+    protected bool Shoot(Vector3 spot, float reading = 97f) => Shots.Shoot(Sim, spot, reading);
 
-    /// <summary>Waits until the player and the ball are both down, the ball out of the player's hands.</summary>
-    protected void WaitUntilAllDown() =>
-        Assert.True(Sim.RunUntil(() => !Player.InAir && !State.InAir && !Player.hasBasketball, 600), "the ball or the player never came down");
-
-    /// <summary>The floor spot of a marker.</summary>
-    protected static Vector3 SpotOf(BasketBallShotMarker marker) => marker.Transform.Position with { Y = 0f };
+    protected static Vector3 SpotOf(BasketBallShotMarker marker) => Shots.SpotOf(marker);
 }
