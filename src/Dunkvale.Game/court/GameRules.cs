@@ -234,23 +234,30 @@ public sealed partial class GameRules
     }
 
     /// <summary>
-    /// Called by a marker when it completes: false while markers remain; otherwise, in the contests, the clock's
-    /// seconds part halved (rounded down) is added as the time bonus, and true.
+    /// Called by a marker when it completes: false while markers remain; otherwise, in the contests, the time left
+    /// on the clock halved (rounded down) is added as the time bonus, and true. A rack finished after the buzzer
+    /// (the clock waits for the last shot to come down) earns no bonus.
     /// </summary>
     public bool IsGameOver()
     {
         if (markersRemaining > 0) return false;
         if (ContestMode && gameStats is not null)
         {
-            int bonus = ContestBonus(timer?.Seconds ?? 0f);
+            int bonus = ContestBonus(TimeLeft);
             gameStats.BonusPoints = bonus;
             gameStats.TotalPoints += bonus;
         }
         return true;
     }
 
-    /// <summary>The contest's time bonus for <paramref name="seconds"/> on the clock: half, rounded down (23.6 → 11).</summary>
-    public static int ContestBonus(float seconds) => (int)MathF.Floor(seconds * 0.5f);
+    /// <summary>
+    /// The seconds left on the count-down, whole minutes included, and none once it has run out. Under a minute this
+    /// is the clock's seconds part; past the buzzer that part would wrap round to the seconds of a negative minute.
+    /// </summary>
+    private float TimeLeft => timer is null ? 0f : MathF.Max(0f, timer.Minutes * 60f + timer.Seconds);
+
+    /// <summary>The contest's time bonus for <paramref name="seconds"/> left: half, rounded down (23.6 → 11).</summary>
+    public static int ContestBonus(float seconds) => (int)MathF.Floor(MathF.Max(0f, seconds) * 0.5f);
 
     /// <summary>Records the time played: seconds since the rules were created, or 999 when a survival mode ends with
     /// the player dead. Also called by the pause menu before it saves a free-play game.</summary>

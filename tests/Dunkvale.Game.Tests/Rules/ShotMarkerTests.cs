@@ -132,7 +132,7 @@ public class ShotMarkerTests : RulesTestBase
     {
         OpenMode(16);
         var timer = Timer.instance!;
-        Assert.Equal(60f, timer.TimeStart);
+        Assert.Equal(90f, timer.TimeStart);
         timer.TimeStart = timer.CurrentTime + Simulation.FrameDelta + 23.6f;
         Sim.Step();
         Assert.Equal(23.6f, timer.Seconds, 2);
@@ -145,6 +145,27 @@ public class ShotMarkerTests : RulesTestBase
         Assert.Equal((11, 31), (Stats.BonusPoints, Stats.TotalPoints));
         Assert.Equal(11, GameRules.ContestBonus(23.6f));
         Assert.Equal(0, GameRules.ContestBonus(1.9f));
+
+        // The buzzer went while the last ball flew: the rack is done after it, and earns nothing for time.
+        timer.TimeStart = timer.CurrentTime + Simulation.FrameDelta - 1.3f;
+        Sim.Step();
+        Assert.Equal(58.7f, timer.Seconds, 1);      // the seconds of minute −1
+        Stats.BonusPoints = 0;
+        Assert.True(Rules.IsGameOver());
+        Assert.Equal((0, 31), (Stats.BonusPoints, Stats.TotalPoints));
+    }
+
+    [Fact]
+    public void More_than_a_minute_left_counts_whole()
+    {
+        OpenMode(18);
+        var timer = Timer.instance!;
+        Assert.Equal(180f, timer.TimeStart);
+        timer.TimeStart = timer.CurrentTime + Simulation.FrameDelta + 83.6f;
+        Sim.Step();
+        Rules.MarkersRemaining = 0;
+        Assert.True(Rules.IsGameOver());
+        Assert.Equal(41, Stats.BonusPoints);
     }
 
     [Fact]
@@ -156,7 +177,7 @@ public class ShotMarkerTests : RulesTestBase
         Assert.True(Sim.RunUntil(() => Rules.GameOver, 120));
         Assert.All(Markers, m => Assert.True(m.Completed));
         Assert.Equal(0, Rules.MarkersRemaining);
-        Assert.InRange(Stats.BonusPoints, 28, 29);     // about 58 s were left
+        Assert.InRange(Stats.BonusPoints, 43, 44);     // about 88 s were left
         Assert.Equal(Stats.BonusPoints, Stats.TotalPoints);
         Sim.Step(2);
         Assert.True(Menu.paused);
