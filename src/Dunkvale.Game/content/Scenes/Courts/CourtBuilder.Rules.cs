@@ -75,15 +75,16 @@ public static partial class CourtBuilder
             m.ConfigureZone(zone == "three", zone == "four", zone == "seven");
         });
         Shape("marker_disc", ShapeKind.Cylinder, new Vector3(0f, 0.004f, 0f), new Vector3(0.48f, 0.004f, 0.48f), color.WithAlpha(0.35f), marker.Transform);
-        if (rack) BuildRack(marker.Transform, at);
+        if (rack) BuildRack(marker.Transform);
     }
 
-    /// <summary>Five balls on a low stand beside the marker, on its side away from the camera; the fifth is the money ball.</summary>
-    private static void BuildRack(Transform marker, Vector3 at)
+    /// <summary>Five balls on a low stand behind the marker (away from the camera, so that it never hides the ring); the
+    /// fifth is the money ball.</summary>
+    private static void BuildRack(Transform marker)
     {
         var rack = new SceneObject(RackName);
         rack.Transform.SetParent(marker, keepWorld: false);
-        rack.Transform.LocalPosition = new Vector3(0f, 0f, at.Z >= 0f ? 0.55f : -0.55f);
+        rack.Transform.LocalPosition = new Vector3(0f, 0f, 0.55f);
         var component = rack.AddComponent<ShotMarkerRack>();
         Shape("rack_stand", ShapeKind.Box, new Vector3(0f, 0.12f, 0f), new Vector3(0.78f, 0.04f, 0.16f), new Color(0.35f, 0.37f, 0.42f), rack.Transform);
         for (int i = 0; i < BasketBallShotMarker.ContestBalls; i++)
