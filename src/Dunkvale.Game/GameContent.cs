@@ -22,9 +22,30 @@ public static class GameContent
         StartScreen.Register();
         MenuTemplates.Register();
         CourtTemplates.Register();
+        RulesTemplates.Register();
         CourtScenes.Register();
     }
 
-    /// <summary>Extra members for the run report written at exit (the game's own state, when a game ran).</summary>
-    public static IReadOnlyDictionary<string, object?> DescribeForReport() => new Dictionary<string, object?>();
+    public const string ReportGameKey = "game";
+
+    /// <summary>
+    /// Extra members for the run report written at exit: when a court's rules ran, "game" with the mode, whether the
+    /// game is over, the end screen's summary ("" before the end), the experience earned and every statistics
+    /// counter by its property name.
+    /// </summary>
+    public static IReadOnlyDictionary<string, object?> DescribeForReport()
+    {
+        var report = new Dictionary<string, object?>();
+        if (GameRules.instance is not { IsAlive: true } rules) return report;
+        var stats = rules.GameStats ?? GameLevelManager.instance?.GameStats;
+        report[ReportGameKey] = new Dictionary<string, object?>
+        {
+            ["modeId"] = rules.GameModeId,
+            ["gameOver"] = rules.GameOver,
+            ["summary"] = rules.Summary,
+            ["experience"] = stats?.getExperienceGainedFromSession() ?? 0,
+            ["stats"] = stats?.Counters() ?? new Dictionary<string, object>(),
+        };
+        return report;
+    }
 }

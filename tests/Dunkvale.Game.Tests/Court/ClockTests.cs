@@ -17,12 +17,8 @@ public class ClockTests : CourtTestBase
         Assert.Equal(shotClock, Timer.ShotClockTextFor(minutes, seconds));
     }
 
-    private GameRules StartRules()
-    {
-        var rules = new SceneObject("game_rules").AddComponent<GameRules>();
-        GameRules.instance = rules;
-        return rules;
-    }
+    /// <summary>The court's own rules (every court has them).</summary>
+    private static GameRules StartRules() => GameRules.instance!;
 
     private static Text ClockText => SceneObject.Find("timer")!.GetComponent<Text>()!;
     private static Text ShotClock => SceneObject.Find("shot_clock")!.GetComponent<Text>()!;

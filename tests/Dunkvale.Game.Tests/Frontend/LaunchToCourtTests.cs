@@ -21,7 +21,8 @@ public class LaunchToCourtTests : StartScreenTestBase
         Press(Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow);
         Assert.Equal(StartManager.LevelSelectOptionButtonName, Focused);
         Press(Key.DownArrow);                                                     // Downtown
-        Press(Key.RightArrow, Key.DownArrow);                                     // Total Distance
+        Press(Key.RightArrow);
+        while (Manager.SelectedMode!.ModeId != 6) Press(Key.DownArrow);           // Total Distance
         Press(Key.RightArrow, Key.UpArrow);                                       // traffic on
         for (int i = 0; i < 6; i++) Press(Key.RightArrow);
         Assert.Equal(StartManager.StartButtonName, Focused);

@@ -8,14 +8,12 @@ public class StartScreenGameStartTests : StartScreenTestBase
     public StartScreenGameStartTests()
     {
         foreach (var court in new[] { "level_01_playground", "level_02_downtown", "level_05_alley", "level_06_arena" }) StandInCourt(court);
-        ExtraMode(20, "Brawl", enemiesOnly: true);
-        ExtraMode(21, "Battle Royal", battleRoyal: true);
     }
 
     private void Select(Func<StartManager, int> index, string control, int target)
     {
         Focus(control);
-        for (int guard = 0; index(Manager) != target && guard < 20; guard++) Press(Key.DownArrow);
+        for (int guard = 0; index(Manager) != target && guard < 40; guard++) Press(Key.DownArrow);
         Assert.Equal(target, index(Manager));
     }
 
@@ -26,17 +24,17 @@ public class StartScreenGameStartTests : StartScreenTestBase
     }
 
     [Theory]
-    // court index, mode index (1, 6, 7, 20, 21, 98, 99), traffic option, enemies option → what the court gets
-    [InlineData(0, 0, true, false, false, false)]   // Playground has no streets: traffic off
-    [InlineData(1, 0, true, false, true, false)]    // Downtown keeps it
-    [InlineData(4, 3, false, false, false, true)]   // Back Alley in the brawl: enemies on with the option off
-    [InlineData(5, 4, true, false, false, true)]    // the arena: a battle royal brings enemies, the arena no traffic
-    [InlineData(1, 0, false, true, false, true)]    // the option alone
-    public void Traffic_is_forced_off_without_streets_and_enemies_on_in_fighting_modes(int court, int mode, bool traffic, bool enemies,
+    // court index, mode id, traffic option, enemies option → what the court gets
+    [InlineData(0, 1, true, false, false, false)]   // Playground has no streets: traffic off
+    [InlineData(1, 1, true, false, true, false)]    // Downtown keeps it
+    [InlineData(4, 20, false, false, false, true)]  // Back Alley in the brawl: enemies on with the option off
+    [InlineData(5, 21, true, false, false, true)]   // the arena: a battle royal brings enemies, the arena no traffic
+    [InlineData(1, 1, false, true, false, true)]    // the option alone
+    public void Traffic_is_forced_off_without_streets_and_enemies_on_in_fighting_modes(int court, int modeId, bool traffic, bool enemies,
         bool trafficInGame, bool enemiesInGame)
     {
         OpenStartScreen();
-        Select(m => m.ModeSelectedIndex, StartManager.ModeSelectOptionButtonName, mode);
+        Select(m => m.ModeSelectedIndex, StartManager.ModeSelectOptionButtonName, ModeIndex(modeId));
         if (Manager.SelectedMode!.EnemiesOnlyEnabled) Select(m => m.PlayerSelectedIndex, StartManager.PlayerSelectOptionButtonName, 2); // Knuckles
         Select(m => m.LevelSelectedIndex, StartManager.LevelSelectOptionButtonName, court);
         if (traffic) Manager.ChangeValue(StartManager.TrafficSelectOptionName, StartScreenRules.Down);
@@ -56,7 +54,8 @@ public class StartScreenGameStartTests : StartScreenTestBase
         OpenStartScreen();
         Select(m => m.CheerleaderSelectedIndex, StartManager.CheerleaderSelectOptionButtonName, 2);
         Select(m => m.LevelSelectedIndex, StartManager.LevelSelectOptionButtonName, 1);
-        Select(m => m.ModeSelectedIndex, StartManager.ModeSelectOptionButtonName, 1);
+        int totalDistance = ModeIndex(6);
+        Select(m => m.ModeSelectedIndex, StartManager.ModeSelectOptionButtonName, totalDistance);
         foreach (var option in new[] { StartManager.TrafficSelectOptionName, StartManager.HardcoreSelectOptionName, StartManager.SniperSelectOptionName,
                      StartManager.DifficultySelectOptionName, StartManager.ObstacleSelectOptionName })
             Manager.ChangeValue(option, StartScreenRules.Up);
@@ -70,7 +69,7 @@ public class StartScreenGameStartTests : StartScreenTestBase
             GameOptions.levelRequiresTimeOfDay, GameOptions.levelRequiresWeather, GameOptions.customCamera));
         Assert.Equal((6, "Total Distance", true, false), (GameOptions.gameModeSelectedId, GameOptions.gameModeSelectedName,
             GameOptions.gameModeRequiresCountDown, GameOptions.gameModeRequiresCounter));
-        Assert.Equal((0, 2, 1, 1), (GameOptions.playerSelectedIndex, GameOptions.cheerleaderSelectedIndex, GameOptions.levelSelectedIndex, GameOptions.modeSelectedIndex));
+        Assert.Equal((0, 2, 1, totalDistance), (GameOptions.playerSelectedIndex, GameOptions.cheerleaderSelectedIndex, GameOptions.levelSelectedIndex, GameOptions.modeSelectedIndex));
         Assert.Equal((true, true, true, false, 0, true), (GameOptions.trafficEnabled, GameOptions.hardcoreModeEnabled, GameOptions.sniperEnabled,
             GameOptions.enemiesEnabled, GameOptions.difficultySelected, GameOptions.obstaclesEnabled));
         Assert.Equal((false, false, false, false, 0f), (GameOptions.arcadeModeEnabled, GameOptions.EnemiesOnlyEnabled, GameOptions.battleRoyalEnabled,
@@ -156,7 +155,7 @@ public class StartScreenGameStartTests : StartScreenTestBase
     {
         OpenStartScreen();
         Select(m => m.LevelSelectedIndex, StartManager.LevelSelectOptionButtonName, 1);
-        Select(m => m.ModeSelectedIndex, StartManager.ModeSelectOptionButtonName, 2);
+        Select(m => m.ModeSelectedIndex, StartManager.ModeSelectOptionButtonName, ModeIndex(7));
         foreach (var option in new[] { StartManager.TrafficSelectOptionName, StartManager.EnemySelectOptionName, StartManager.SniperSelectOptionName,
                      StartManager.HardcoreSelectOptionName, StartManager.DifficultySelectOptionName })
             Manager.ChangeValue(option, StartScreenRules.Down);
@@ -168,7 +167,7 @@ public class StartScreenGameStartTests : StartScreenTestBase
         Scenes.Load(LoadManager.SceneName);
         WaitForStartScreen();
 
-        Assert.Equal((2, 1, 2), (Manager.PlayerSelectedIndex, Manager.LevelSelectedIndex, Manager.ModeSelectedIndex));
+        Assert.Equal((2, 1, ModeIndex(7)), (Manager.PlayerSelectedIndex, Manager.LevelSelectedIndex, Manager.ModeSelectedIndex));
         Assert.Equal(("Knuckles", "Downtown", "3 Point Markers"), (Value(StartManager.PlayerSelectOptionButtonName),
             Value(StartManager.LevelSelectOptionButtonName), Value(StartManager.ModeSelectOptionButtonName)));
         Assert.Equal((true, true, 0), (Manager.TrafficEnabled, Manager.HardcoreEnabled, Manager.DifficultySelected));

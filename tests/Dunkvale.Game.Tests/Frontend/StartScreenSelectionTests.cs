@@ -9,15 +9,10 @@ public class StartScreenSelectionTests : StartScreenTestBase
     // (fighting), 5 The Arena (battle royal), 6 The Cage (cage match).
     private const int Arena = 5, Cage = 6, Alley = 4;
 
-    public StartScreenSelectionTests()
-    {
-        // Fighting modes beside the authored ones: the list is 1, 6, 7, 20, 21, 22, 98, 99.
-        ExtraMode(20, "Brawl", enemiesOnly: true);
-        ExtraMode(21, "Battle Royal", enemiesOnly: true, battleRoyal: true);
-        ExtraMode(22, "Cage Match", enemiesOnly: true, cageMatch: true);
-    }
-
-    private const int BrawlIndex = 3, BattleRoyalIndex = 4, CageIndex = 5;
+    // The authored fighting modes: 20 (enemies only), 21 (battle royal), 22 (cage match), side by side in the list.
+    private static int BrawlIndex => ModeIndex(20);
+    private static int BattleRoyalIndex => ModeIndex(21);
+    private static int CageIndex => ModeIndex(22);
 
     private void StepValue(string control, Key key, int times = 1)
     {

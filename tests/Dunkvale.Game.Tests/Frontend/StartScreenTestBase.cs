@@ -65,6 +65,9 @@ public abstract class StartScreenTestBase : DatabaseTestBase
         _templates.Add(path);
     }
 
+    /// <summary>The list position of the authored mode with id <paramref name="id"/>.</summary>
+    protected static int ModeIndex(int id) => LoadedData.instance!.ModeSelectedData!.FindIndex(m => m.ModeId == id);
+
     protected void Focus(string name) => Events.SetSelected(SceneObject.Find(name) ?? throw new ArgumentException($"no '{name}' on the screen"));
 
     /// <summary>Presses a key for one frame and lets the release be seen.</summary>

@@ -14,7 +14,7 @@ public class StatsPanelTests : CourtTestBase
         s.TwoPointerMade = 4; s.TwoPointerAttempts = 7;
         s.ThreePointerMade = 2; s.ThreePointerAttempts = 3;
         s.FourPointerAttempts = 2; s.SevenPointerAttempts = 0;
-        s.LongestShotMade = 27.456f; s.CriticalRolled = 1; s.ExperienceGained = 879;
+        s.LongestShotMade = 27.456f; s.CriticalRolled = 1;
         Ball.LastShotDistance = 4.567f;
 
         Assert.Equal(
@@ -27,7 +27,7 @@ public class StatsPanelTests : CourtTestBase
             "\nlongest shot distance : 27.46 ft." +
             "\ncriticals rolled : 1 / 12  8.33%" +
             "\nconsecutive shots made : 0" +
-            "\ncurrent exp : 879",
+            "\ncurrent exp : 774",   // the rules' live value: 500 + 10 × 12 + 20 × 4 + 30 × 2 + 14
             Ball.StatisticsText());
         Assert.Equal(0.5f, Ball.Accuracy);
 

@@ -39,6 +39,7 @@ public static partial class CourtBuilder
         BuildInterface();
         BuildHealthBar();
         BuildTouchControls();
+        BuildRules(court, layout);
 
         new SceneObject(DebugShooterName).AddComponent<DebugShooter>();
     }

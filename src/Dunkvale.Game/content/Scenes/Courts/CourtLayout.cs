@@ -50,6 +50,9 @@ public sealed record CourtLayout
     public float CameraDistance { get; init; } = 7.5f;
     public float CameraFieldOfView { get; init; } = 50f;
 
+    /// <summary>The shot markers of the marker modes and the contests' racks (none when left out).</summary>
+    public ShotMarkerLayout? Markers { get; init; }
+
     internal static Vector3 Point(float[]? xyz, Vector3 fallback) =>
         xyz is { Length: 3 } && xyz.All(float.IsFinite) ? new Vector3(xyz[0], xyz[1], xyz[2]) : fallback;
 

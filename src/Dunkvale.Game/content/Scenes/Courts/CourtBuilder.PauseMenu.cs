@@ -1,0 +1,97 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game.Content;
+
+public static partial class CourtBuilder
+{
+    public const string PauseMenuName = "pause_menu";
+    public const string PauseHintName = Pause.HintName;
+
+    private static readonly Color MenuCommand = new(0.18f, 0.28f, 0.48f);
+    private static readonly Color MenuQuit = new(0.45f, 0.16f, 0.18f);
+    private static readonly Color MenuExtra = new(0.22f, 0.25f, 0.33f);
+
+    /// <summary>
+    /// The pause menu, also the end screen: a canvas over the court's interface with the fade image, the title, the
+    /// summary text (the rules' "display_score", moved here so that it reads above the fade), the four commands in
+    /// a column on the right and the four extra items under them, and the event system whose first selection is
+    /// "load_scene". Up and Down walk the column, Left and Right the extras.
+    /// </summary>
+    private static void BuildPauseMenu()
+    {
+        var canvas = Ui.CreateCanvas(PauseMenuName, sortOrder: 20);
+        var root = canvas.Transform;
+        var fade = Ui.CreateStretched(root, Pause.FadeTextureName).Owner.AddComponent<Image>(i => i.Color = new Color(0.02f, 0.03f, 0.06f, 0.76f));
+        fade.RaycastTarget = false;
+        var menu = Ui.CreateRect(root, "pause_layout", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.DefaultReferenceSize).Transform;
+
+        var title = Ui.CreateText(menu, Pause.TitleName, Pause.PausedTitle, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(700f, 70f),
+            fontSize: 50f, alignment: TextAnchor.MiddleCenter, color: Color.FromHex("#f2a43a")!.Value, bold: true);
+        title.Shadow = true;
+        title.RaycastTarget = false;
+
+        if (SceneObject.Find(GameRules.DisplayScoreName) is { } summary)
+        {
+            summary.Transform.SetParent(menu, keepWorld: false);
+            if (summary.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.SetAnchor(new Vector2(0.5f, 0.5f));
+                rect.AnchoredPosition = new Vector2(-190f, -20f);
+                rect.SizeDelta = new Vector2(700f, 540f);
+            }
+            if (summary.GetComponent<Text>() is { } text)
+            {
+                text.FontSize = 21f;
+                text.Alignment = TextAnchor.MiddleLeft;
+            }
+        }
+
+        var restart = Command(menu, Pause.LoadSceneName, "RESTART", 150f, MenuCommand);
+        var start = Command(menu, Pause.LoadStartName, "START SCREEN", 72f, MenuCommand);
+        var resume = Command(menu, Pause.CancelMenuName, "RESUME", -6f, MenuCommand);
+        var quit = Command(menu, Pause.QuitGameName, "QUIT", -84f, MenuQuit);
+        var stats = Extra(menu, Pause.ToggleUiStatsName, "SHOT STATS", 323f, -160f);
+        var maxStats = Extra(menu, Pause.ToggleMaxStatsName, "MAX STATS", 477f, -160f);
+        var fps = Extra(menu, Pause.ToggleFpsName, "FPS", 323f, -214f);
+        var camera = Extra(menu, Pause.ToggleCameraName, "CAMERA", 477f, -214f);
+
+        Link(restart, start);
+        Link(start, resume);
+        Link(resume, quit);
+        Link(quit, stats);
+        maxStats.SelectOnUp = quit;
+        Link(stats, fps);
+        Link(maxStats, camera);
+        stats.SelectOnRight = maxStats;
+        maxStats.SelectOnLeft = stats;
+        fps.SelectOnRight = camera;
+        camera.SelectOnLeft = fps;
+
+        var hint = Ui.CreateText(menu, PauseHintName,
+            "Up / Down, Left / Right: choose   ·   Enter: press   ·   Esc: resume   ·   touch: double-tap an item",
+            new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(1100f, 30f), fontSize: 16f, alignment: TextAnchor.MiddleCenter,
+            color: new Color(0.62f, 0.67f, 0.76f));
+        hint.RaycastTarget = false;
+
+        canvas.Owner.AddComponent<EventSystem>(e =>
+        {
+            e.FirstSelected = restart.Owner;
+            e.DeselectOnBackgroundClick = false; // a click beside the menu keeps the highlighted item
+        });
+        canvas.Owner.AddComponent<Pause>();
+    }
+
+    private static Button Command(Transform menu, string name, string label, float y, Color color) =>
+        Ui.CreateButton(menu, name, label, new Vector2(0.5f, 0.5f), new Vector2(400f, y), new Vector2(300f, 62f), fontSize: 26f, color: color);
+
+    private static Button Extra(Transform menu, string name, string label, float x, float y) =>
+        Ui.CreateButton(menu, name, label, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(146f, 44f), fontSize: 16f, color: MenuExtra);
+
+    /// <summary>Makes <paramref name="lower"/> the down neighbour of <paramref name="upper"/>, and the reverse.</summary>
+    private static void Link(Selectable upper, Selectable lower)
+    {
+        upper.SelectOnDown = lower;
+        lower.SelectOnUp = upper;
+    }
+}

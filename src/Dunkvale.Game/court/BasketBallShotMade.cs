@@ -1,0 +1,209 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The trigger volume inside the net: it decides that a shot went in. It counts the made shot, keeps the streak of
+/// consecutive made shots, scores the points the mode gives, credits shot markers and money balls, and in money-ball
+/// modes drops a money pickup for a shot taken from a marker. A ball counts at most once per frame.
+/// </summary>
+public sealed class BasketBallShotMade : Component
+{
+#pragma warning disable CA2211 // the court reaches its net through this, as through every singleton
+    public static BasketBallShotMade? instance;
+#pragma warning restore CA2211
+
+    public const string MoneyTemplatePath = "Prefabs/objects/money";
+    public const string RimSpriteName = "rim_sprite";
+    public const string MadeShotState = "madeshot";
+    public const float MoneyDropValue = 1f;
+
+    private BasketBallState? _basketBallState;
+    private GameStats? gameStats;
+    private AudioSource? audioSource;
+    private SceneObject? rimSprite;
+    private Animator? anim;
+    private PlayerController? playerState;
+    private bool isColliding;
+    private Template? moneyClone;
+    private int _consecutiveShotsMade;
+    private int _currentShotMade, _currentShotAttempts;
+    private int _expectedShotMade = 1, _expectedShotAttempts = 1;
+
+    /// <summary>The current streak of made shots.</summary>
+    public int ConsecutiveShotsMade => _consecutiveShotsMade;
+
+    /// <summary>Made shots and attempts at the last made shot.</summary>
+    public int CurrentShotMade => _currentShotMade;
+    public int CurrentShotAttempts => _currentShotAttempts;
+
+    /// <summary>The counts the next made shot must bring to extend the streak.</summary>
+    public int ExpectedShotMade => _expectedShotMade;
+    public int ExpectedShotAttempts => _expectedShotAttempts;
+
+    /// <summary>A made shot was counted this frame.</summary>
+    public bool IsColliding => isColliding;
+
+    /// <summary>The rim picture whose animator plays the made-shot animation (found by name when not configured).</summary>
+    public SceneObject? RimSprite { get => rimSprite; set => rimSprite = value; }
+
+    /// <summary>Made shots counted by this net.</summary>
+    public int Counted { get; private set; }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        _currentShotMade = 0;
+        _currentShotAttempts = 0;
+        _expectedShotMade = 1;
+        _expectedShotAttempts = 1;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        var manager = GameLevelManager.instance;
+        _basketBallState = manager?.Basketball?.BasketBallState;
+        gameStats = manager?.GameStats;
+        audioSource = GetComponent<AudioSource>();
+        rimSprite ??= SceneObject.Find(RimSpriteName);
+        anim = rimSprite?.GetComponent<Animator>();
+        playerState = manager?.PlayerController;
+        moneyClone = Templates.Load(MoneyTemplatePath);
+    }
+
+    protected override void OnUpdate() => isColliding = false;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(GameLevelManager.BasketballTag)) return;
+        if (playerState is not { hasBasketball: true } && !isColliding) MadeShot();
+        if (BasketBall.instance is { UiStatsEnabled: true } ball) ball.RefreshUiStats();
+    }
+
+    private void MadeShot()
+    {
+        isColliding = true;
+        var state = _basketBallState ?? GameLevelManager.instance?.Basketball?.BasketBallState;
+        var stats = gameStats ?? GameLevelManager.instance?.GameStats;
+        if (SFXBB.instance?.basketballNetSwish is { } swish) audioSource?.PlayOneShot(swish);
+
+        float feet = (GameLevelManager.instance?.Basketball?.LastShotDistance ?? 0f) * 6f;
+        if (stats is not null)
+        {
+            stats.TotalDistance += feet;
+            if (feet > stats.LongestShotMade) stats.LongestShotMade = feet;
+        }
+        anim?.Play(MadeShotState);
+        if (stats is not null && state is not null) CountShot(state, stats, feet);
+
+        if (GameOptions.gameModeRequiresMoneyBall && state is { PlayerOnMarkerOnShoot: true }) instantiateMoney(MoneyDropValue);
+        if (state is not null)
+        {
+            state.TwoAttempt = state.ThreeAttempt = state.FourAttempt = state.SevenAttempt = false;
+            state.MoneyBallEnabledOnShoot = false;
+            state.PlayerOnMarkerOnShoot = false;
+        }
+        FanManager.instance?.Cheer();
+        Counted++;
+    }
+
+    /// <summary>Counts one made shot: the made total, the streak, the mode's points, money balls and the marker.</summary>
+    internal void CountShot(BasketBallState state, GameStats stats, float feet)
+    {
+        stats.ShotMade++;
+
+        // No shot missed since the last made one, and not from inside the 3-point line: the streak grows.
+        bool extends = stats.ShotMade == _expectedShotMade && stats.ShotAttempt == _expectedShotAttempts && !state.TwoAttempt;
+        _consecutiveShotsMade = extends ? _consecutiveShotsMade + 1 : 1;
+        _currentShotMade = stats.ShotMade;
+        _currentShotAttempts = stats.ShotAttempt;
+        _expectedShotMade = stats.ShotMade + 1;
+        _expectedShotAttempts = stats.ShotAttempt + 1;
+        if (_consecutiveShotsMade > stats.MostConsecutiveShots) stats.MostConsecutiveShots = _consecutiveShotsMade;
+
+        var rules = GameRules.instance is { IsAlive: true } r ? r : null;
+        var marker = state.PlayerOnMarkerOnShoot ? rules?.MarkerAt(state.OnShootShotMarkerId) : null;
+        bool contest = GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
+        int mode = rules?.GameModeId ?? GameOptions.gameModeSelectedId;
+
+        if (contest || mode == 19)
+        {
+            bool zoneCounted = false;
+            if (marker is { MarkerEnabled: true })
+            {
+                int b = CountZone(state, stats);
+                zoneCounted = true;
+                bool rackMoneyBall = marker.ShotAttempt == 5 && (GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest);
+                if (rackMoneyBall)
+                {
+                    stats.TotalPoints += 2 * b;
+                    stats.MoneyBallMade++;
+                }
+                else
+                {
+                    stats.TotalPoints += b;
+                }
+            }
+            if (mode == 19)
+            {
+                // The zone of a shot is counted once, also when it came from a marker.
+                if (!zoneCounted) CountZone(state, stats);
+                stats.TotalPoints += (int)MathF.Floor(feet / 10f);
+            }
+        }
+        else
+        {
+            int b = CountZone(state, stats);
+            bool inThePocket = mode == 15 && _consecutiveShotsMade >= (rules?.InThePocketActivateValue ?? 3);
+            stats.TotalPoints += inThePocket ? InThePocketPoints(b) : b;
+        }
+
+        if (state.MoneyBallEnabledOnShoot) stats.MoneyBallMade++;
+
+        if (marker is not null && (GameOptions.gameModeRequiresShotMarkers3s || GameOptions.gameModeRequiresShotMarkers4s))
+        {
+            if (state.MoneyBallEnabledOnShoot) marker.ShotMade = marker.MaxShotMade;
+            else marker.ShotMade++;
+        }
+    }
+
+    /// <summary>Adds the made shot to its zone's count; returns the zone's points (0 for a shot from no zone).</summary>
+    private static int CountZone(BasketBallState state, GameStats stats)
+    {
+        if (state.TwoAttempt) { stats.TwoPointerMade++; return 2; }
+        if (state.ThreeAttempt) { stats.ThreePointerMade++; return 3; }
+        if (state.FourAttempt) { stats.FourPointerMade++; return 4; }
+        if (state.SevenAttempt) { stats.SevenPointerMade++; return 7; }
+        return 0;
+    }
+
+    /// <summary>"In The Pocket": a 3-pointer scores 4, a 4-pointer 6, a 7-pointer 10; 2-pointers stay 2.</summary>
+    public static int InThePocketPoints(int zonePoints) => zonePoints switch
+    {
+        3 => 4,
+        4 => 6,
+        7 => 10,
+        _ => zonePoints,
+    };
+
+    /// <summary>Drops one money pickup worth <paramref name="value"/> in front of the net.</summary>
+    public void instantiateMoney(float value)
+    {
+        moneyClone ??= Templates.Load(MoneyTemplatePath);
+        if (moneyClone is null)
+        {
+            Log.Error($"the money template '{MoneyTemplatePath}' is missing; no pickup is dropped");
+            return;
+        }
+        var net = Transform.Position;
+        float r = GameRandom.Value;
+        var pickup = Instantiate(moneyClone, new Vector3(net.X + r, 0f, net.Z - 2f));
+        pickup.GetComponent<PickupObject>()?.updateMoneyValue(value);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The spectators at the goal: at start the group stands at the rim's x and z on the court's ground, the spectator
+/// who looks like the chosen character is hidden (the character is on the court), and the others are kept. They
+/// cheer for a moment after a made or a perfect shot.
+/// </summary>
+public sealed class FanManager : Component
+{
+#pragma warning disable CA2211 // the court reaches its spectators through this, as through every singleton
+    public static FanManager? instance;
+#pragma warning restore CA2211
+
+    public const float CheerSeconds = 2f;
+    public const string CheerPose = "cheer";
+
+    private SceneObject? basketBallGoalPosition;
+    private readonly List<SceneObject> fansList = new();
+    private float _cheerUntil = float.NegativeInfinity;
+    private bool _cheering;
+
+    /// <summary>The spectators kept (all but the chosen character's double).</summary>
+    public IReadOnlyList<SceneObject> FansList => fansList;
+
+    public bool Cheering => _cheering;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        basketBallGoalPosition = SceneObject.Find(GameLevelManager.RimName);
+        float ground = GameLevelManager.instance?.TerrainHeight ?? 0f;
+        if (basketBallGoalPosition is not null)
+        {
+            var rim = basketBallGoalPosition.Transform.Position;
+            Transform.Position = new Vector3(rim.X, ground, rim.Z);
+        }
+        var chosen = GameOptions.characterObjectName;
+        fansList.Clear();
+        foreach (var child in Transform.Children)
+        {
+            var fan = child.Owner;
+            if (!string.IsNullOrEmpty(chosen) && fan.Name.Contains(chosen, StringComparison.Ordinal)) fan.SetActive(false);
+            else fansList.Add(fan);
+        }
+    }
+
+    /// <summary>The spectators cheer for <see cref="CheerSeconds"/> of game time.</summary>
+    public void Cheer()
+    {
+        _cheerUntil = GameTime.Now + CheerSeconds;
+        SetPose(CheerPose);
+        _cheering = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_cheering && GameTime.Now >= _cheerUntil)
+        {
+            _cheering = false;
+            SetPose(null);
+        }
+    }
+
+    private void SetPose(string? pose)
+    {
+        foreach (var fan in fansList)
+            foreach (var figure in fan.GetComponentsInChildren<FigureRenderer>())
+                figure.PoseOverride = pose;
+    }
+}

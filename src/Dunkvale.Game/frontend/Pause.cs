@@ -1,0 +1,223 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The court's pause menu, also its end screen: it stops and restarts game time (the only component that changes
+/// the time scale, to 0 and back to 1), pauses and resumes every sound, darkens the screen with the fade image,
+/// shows or hides the menu, and runs its commands: restart the court, back to the start screen, resume, quit.
+/// A free-play game, which has no end of its own, is saved when it is left through these commands; any other
+/// unfinished game is dropped.
+/// </summary>
+public sealed partial class Pause : Component
+{
+#pragma warning disable CA2211 // the court reaches its pause menu through this, as through every singleton
+    public static Pause? instance;
+#pragma warning restore CA2211
+
+    public const string FadeTextureName = "fade_texture";
+    public const string LoadSceneName = "load_scene";
+    public const string LoadStartName = "load_start";
+    public const string CancelMenuName = "cancel_menu";
+    public const string QuitGameName = "quit_game";
+    public const string TitleName = "pause_title";
+    public const string HintName = "pause_hint";
+    public const string PausedTitle = "PAUSED";
+    public const string GameOverTitle = "GAME OVER";
+
+    public static string ToggleCameraName => "toggle_camera";
+    public static string ToggleUiStatsName => "toggle_stats";
+    public static string ToggleMaxStatsName => "toggle_max_stats";
+    public static string ToggleFpsName => "toggle_fps";
+
+    /// <summary>The menu's state; the time scale follows it. Authored false: a court starts running.</summary>
+    public bool paused;
+
+    private Image? fadeTexture;
+    private Text? loadSceneText, loadStartText, cancelMenuText, quitGameText;
+    private Button? loadSceneButton, loadStartScreenButton, cancelMenuButton, quitGameButton;
+    private Text? toggleStatsText, toggleMaxStatsText, toggleFpsText, toggleCameraText;
+    private Button? toggleStatsButton, toggleMaxStatsButton, toggleFpsButton, toggleCameraButton;
+    private Text? titleText, hintText;
+    private SceneObject? firstSelected;
+    private SceneObject? currentHighlightedButton;
+    private List<AudioSource> allAudioSources = new();
+    private Routine? leaving;
+
+    public Button? LoadSceneButton { get => loadSceneButton; set => loadSceneButton = value; }
+    public Button? LoadStartScreenButton { get => loadStartScreenButton; set => loadStartScreenButton = value; }
+    public Button? CancelMenuButton { get => cancelMenuButton; set => cancelMenuButton = value; }
+    public Button? QuitGameButton { get => quitGameButton; set => quitGameButton = value; }
+    public Image? FadeTexture => fadeTexture;
+    public SceneObject? CurrentHighlightedButton => currentHighlightedButton;
+    public IReadOnlyList<AudioSource> AllAudioSources => allAudioSources;
+
+    /// <summary>A command that leaves the court is under way (waiting for the database, or the scene is switching).</summary>
+    public bool Leaving => leaving is { IsDone: false };
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        fadeTexture = SceneObject.Find(FadeTextureName)?.GetComponent<Image>();
+        (loadSceneText, loadSceneButton) = Item(LoadSceneName);
+        (loadStartText, loadStartScreenButton) = Item(LoadStartName);
+        (cancelMenuText, cancelMenuButton) = Item(CancelMenuName);
+        (quitGameText, quitGameButton) = Item(QuitGameName);
+        (toggleStatsText, toggleStatsButton) = Item(ToggleUiStatsName);
+        (toggleMaxStatsText, toggleMaxStatsButton) = Item(ToggleMaxStatsName);
+        (toggleFpsText, toggleFpsButton) = Item(ToggleFpsName);
+        (toggleCameraText, toggleCameraButton) = Item(ToggleCameraName);
+        titleText = SceneObject.Find(TitleName)?.GetComponent<Text>();
+        hintText = SceneObject.Find(HintName)?.GetComponent<Text>();
+
+        firstSelected = loadSceneButton?.Owner;
+        if (Events is { } events && firstSelected is not null) events.FirstSelected = firstSelected;
+        currentHighlightedButton = firstSelected;
+    }
+
+    private static (Text?, Button?) Item(string name)
+    {
+        var obj = SceneObject.Find(name);
+        return (obj?.GetComponentInChildren<Text>(includeInactive: true), obj?.GetComponent<Button>());
+    }
+
+    private static EventSystem? Events => EventSystem.Current ?? SceneObject.FindObjectOfType<EventSystem>();
+
+    protected override void OnStart()
+    {
+        if (GameTime.Scale > 0f)
+        {
+            setBackgroundFade(false);
+            setPauseScreen(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        // A court left while its pause holds the clock does not leave the next scene stopped.
+        if (paused) RestoreTimeAndSound();
+    }
+
+    private static bool GameIsOver => GameLevelManager.instance is { GameOver: true };
+
+    protected override void OnUpdate()
+    {
+        var controls = GameLevelManager.instance?.Controls;
+        // After the game is over cancel no longer closes the menu; it still opens it again after a resume, so that a
+        // player with keys only is never left in a finished court without a way out.
+        if (controls is not null && controls.Player.cancel.Triggered && !Leaving && (!GameIsOver || !paused)) paused = TogglePause();
+
+        // Time and state in step: a stopped clock without a pause runs again, a running clock during a pause stops.
+        if ((GameTime.Scale <= 0f && !paused) || (GameTime.Scale > 0f && paused)) TogglePause();
+        if (!paused) return;
+
+        ShowTitle();
+        var events = Events;
+        if (events is null) return;
+        if (events.SelectedObject is null && firstSelected is not null) events.SetSelected(firstSelected);
+        currentHighlightedButton = events.SelectedObject;
+        if (controls is null || Leaving) return;
+
+        var nav = controls.UINavigation;
+        if (nav.Up.Triggered) events.Navigate(MoveDirection.Up);
+        else if (nav.Down.Triggered) events.Navigate(MoveDirection.Down);
+        else if (nav.Left.Triggered) events.Navigate(MoveDirection.Left);
+        else if (nav.Right.Triggered) events.Navigate(MoveDirection.Right);
+        currentHighlightedButton = events.SelectedObject;
+
+        if (nav.Submit.Triggered && currentHighlightedButton is not null) ActivateItem(currentHighlightedButton.Name);
+    }
+
+    /// <summary>Pauses when time is running, resumes when it is stopped; returns the new state.</summary>
+    public bool TogglePause()
+    {
+        if (GameTime.Scale != 0f)
+        {
+            paused = true;
+            GameTime.Scale = 0f;
+            pauseAllAudio();
+            setBackgroundFade(true);
+            setPauseScreen(true);
+            if (GameLevelManager.instance?.Joystick is { } joystick) joystick.Enabled = false;
+        }
+        else
+        {
+            paused = false;
+            setTimeScaleToActive();
+            setBackgroundFade(false);
+            setPauseScreen(false);
+            resumeAllAudio();
+            if (GameLevelManager.instance?.Joystick is { } joystick) joystick.Enabled = true;
+        }
+        return paused;
+    }
+
+    /// <summary>Shows or hides the menu: the four commands' texts and buttons, and the extra items.</summary>
+    public void setPauseScreen(bool value)
+    {
+        foreach (var (text, button) in new[]
+                 {
+                     (loadSceneText, loadSceneButton), (loadStartText, loadStartScreenButton), (quitGameText, quitGameButton),
+                     (cancelMenuText, cancelMenuButton), (toggleFpsText, toggleFpsButton), (toggleMaxStatsText, toggleMaxStatsButton),
+                     (toggleStatsText, toggleStatsButton), (toggleCameraText, toggleCameraButton),
+                 })
+        {
+            if (text is not null) text.Enabled = value;
+            if (button is null) continue;
+            button.Enabled = value;
+            if (button.TargetGraphic is { } look) look.Enabled = value;
+        }
+        if (titleText is not null) titleText.Enabled = value;
+        if (hintText is not null) hintText.Enabled = value;
+        if (value) ShowTitle();
+    }
+
+    /// <summary>"GAME OVER" on the end screen, "PAUSED" otherwise. The rules mark the game over just after they
+    /// open the menu, so a pause that serves as end screen says so from then on.</summary>
+    private void ShowTitle()
+    {
+        var title = GameIsOver || GameRules.instance is { IsAlive: true, GameOver: true } ? GameOverTitle : PausedTitle;
+        if (titleText is not null && titleText.Content != title) titleText.Content = title;
+    }
+
+    /// <summary>Shows or hides the fade image.</summary>
+    public void setBackgroundFade(bool value)
+    {
+        if (fadeTexture is not null) fadeTexture.Enabled = value;
+    }
+
+    /// <summary>Holds every sound where it is.</summary>
+    public void pauseAllAudio()
+    {
+        allAudioSources = SceneObject.FindObjectsOfType<AudioSource>();
+        Audio.PauseAll();
+    }
+
+    /// <summary>Lets every held sound go on from where it stopped.</summary>
+    public void resumeAllAudio()
+    {
+        allAudioSources = SceneObject.FindObjectsOfType<AudioSource>();
+        Audio.ResumeAll();
+    }
+
+    public void setTimeScaleToActive() => GameTime.Scale = 1f;
+
+    public string getCurrentSceneName() => Scenes.ActiveName;
+
+    public void QuitApplication() => Platform.Quit();
+
+    /// <summary>Hides the items that only touch players need (statistics, maximum attributes, frame rate).</summary>
+    public void disableMobileOnlyPauseOptions()
+    {
+        SceneObject.Find(ToggleMaxStatsName)?.SetActive(false);
+        SceneObject.Find(ToggleFpsName)?.SetActive(false);
+        SceneObject.Find(ToggleUiStatsName)?.SetActive(false);
+    }
+
+    private static void RestoreTimeAndSound()
+    {
+        GameTime.Scale = 1f;
+        if (Audio.IsPaused) Audio.ResumeAll();
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game.Tests.Rules;
+
+/// <summary>The pause menu of a court without its database: pause and resume, the end screen, the commands.</summary>
+public class PauseTests : RulesTestBase
+{
+    private static bool MenuShown =>
+        Menu.LoadSceneButton!.Enabled && Menu.FadeTexture!.Enabled && SceneObject.Find(Pause.CancelMenuName)!.GetComponentInChildren<Text>()!.Enabled;
+
+    private void Submit(string item)
+    {
+        EventSystem.Current!.SetSelected(SceneObject.Find(item));
+        Sim.PressKey(Key.Enter).Step();
+    }
+
+    [Fact]
+    public void Cancel_pauses_and_resumes_time_sounds_the_fade_the_menu_and_the_joystick()
+    {
+        OpenMode(1);
+        Assert.False(Menu.paused || MenuShown);
+        var source = new SceneObject("song").AddComponent<AudioSource>();
+        source.Clip = SoundBank.Songs[0];
+        source.Play();
+        Sim.Step(30);
+        float heard = source.Time;
+        Assert.True(heard > 0.3f);
+
+        Sim.PressKey(Key.Escape);
+        Assert.True(Menu.paused && MenuShown);
+        Assert.Equal(0f, GameTime.Scale);
+        Assert.True(Audio.IsPaused);
+        Assert.False(Manager.Joystick!.Enabled);
+        Assert.Equal(Pause.PausedTitle, TextOf(Pause.TitleName).Content);
+        float clock = Timer.instance!.CurrentTime;
+        Sim.Step(30);
+        Assert.Equal(clock, Timer.instance.CurrentTime);          // the game's clock stands still
+        Assert.Equal(heard, source.Time, 1);                      // and so does the song
+
+        Sim.PressKey(Key.Escape);
+        Assert.False(Menu.paused || MenuShown);
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.False(Audio.IsPaused);
+        Assert.True(Manager.Joystick.Enabled);
+        Sim.Step(30);
+        Assert.True(source.Time > heard + 0.3f, "the song did not go on from where it stopped");
+    }
+
+    [Fact]
+    public void The_menu_is_walked_with_the_arrows_and_resume_is_one_of_its_commands()
+    {
+        OpenMode(1);
+        Sim.PressKey(Key.Escape);
+        Sim.Step();
+        Assert.Equal(Pause.LoadSceneName, Menu.CurrentHighlightedButton!.Name);
+        Sim.PressKey(Key.DownArrow).Step();
+        Sim.PressKey(Key.DownArrow).Step();
+        Assert.Equal(Pause.CancelMenuName, EventSystem.Current!.SelectedObject!.Name);
+        Sim.PressKey(Key.Enter).Step();
+        Assert.False(Menu.paused);
+        Assert.Equal(1f, GameTime.Scale);
+    }
+
+    [Fact]
+    public void The_extra_items_run_through_the_same_entry_and_unknown_names_do_nothing()
+    {
+        OpenMode(1);
+        Assert.False(Ball.UiStatsEnabled);
+        Assert.True(Menu.ActivateItem(Pause.ToggleUiStatsName));
+        Assert.True(Ball.UiStatsEnabled);
+        Assert.True(Menu.ActivateItem(Pause.ToggleFpsName));
+        Assert.True(Menu.ActivateItem(Pause.ToggleMaxStatsName));
+        Assert.True(Menu.ActivateItem(Pause.ToggleCameraName));
+        Assert.False(Menu.ActivateItem("money_ball_button"));
+        Menu.disableMobileOnlyPauseOptions();
+        Assert.Null(SceneObject.Find(Pause.ToggleFpsName));
+        Assert.NotNull(SceneObject.Find(Pause.ToggleCameraName));
+    }
+
+    [Fact]
+    public void The_end_screen_stays_open_against_cancel_and_resuming_from_it_ends_nothing_again()
+    {
+        OpenMode(1);
+        Stats.TotalPoints = 12;
+        Rules.GameOver = true;
+        Sim.Step();
+        Assert.True(Menu.paused && MenuShown && Manager.GameOver);
+        Assert.Equal(Pause.GameOverTitle, TextOf(Pause.TitleName).Content);
+        var summary = TextOf(GameRules.DisplayScoreName).Content;
+        Assert.StartsWith("You scored 12 total points\n\nshots  : 0 / 0 0.00%", summary);
+        Assert.Equal(summary, Rules.Summary);
+        Assert.Equal("", TextOf(GameRules.DisplayCurrentScoreName).Content);
+
+        Sim.PressKey(Key.Escape).Step();
+        Assert.True(Menu.paused);                                  // cancel no longer closes it
+
+        Submit(Pause.CancelMenuName);
+        Assert.False(Menu.paused);
+        Assert.Equal(1f, GameTime.Scale);
+        Sim.Step(10);
+        Assert.False(Menu.paused);                                 // the end of the game does not run again
+        Assert.Single(LogLines, l => l.StartsWith("game over:", StringComparison.Ordinal));
+        Sim.PressKey(Key.Escape).Step();
+        Assert.True(Menu.paused);                                  // it opens again, as the way out
+        Sim.PressKey(Key.Escape).Step();
+        Assert.True(Menu.paused);
+    }
+
+    [Fact]
+    public void A_court_that_starts_while_time_stands_still_runs_at_once_and_shows_no_menu()
+    {
+        SelectMode(1);
+        Sim.Open(FirstCourt);
+        GameTime.Scale = 0f;
+        Sim.Step();
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.False(Menu.paused || MenuShown);
+        Assert.False(Audio.IsPaused);
+    }
+
+    [Fact]
+    public void Restart_opens_the_court_afresh_and_leaving_for_the_start_screen_restores_time()
+    {
+        OpenMode(1);
+        var first = Rules;
+        Sim.PressKey(Key.Escape);
+        Submit(Pause.LoadSceneName);
+        Sim.Step();
+        Assert.Equal(FirstCourt, Scenes.ActiveName);
+        Assert.NotSame(first, GameRules.instance);
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.False(Menu.paused);
+
+        Sim.PressKey(Key.Escape);
+        Submit(Pause.LoadStartName);
+        Sim.Step(2);
+        Assert.Equal(LoadManager.SceneName, Scenes.ActiveName);
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.False(Audio.IsPaused);
+    }
+
+    [Fact]
+    public void Quit_asks_the_game_to_end()
+    {
+        OpenMode(1);
+        Sim.PressKey(Key.Escape);
+        Submit(Pause.QuitGameName);
+        Sim.Step();
+        Assert.True(Sim.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Time_running_out_during_a_shot_ends_the_game_after_it_with_the_shot_in_the_summary()
+    {
+        OpenMode(1, maximumAttributes: true);
+        StandWithBall(Spot(5f));
+        Shooter.JumpAndReleaseAt(97);
+        var timer = Timer.instance!;
+        timer.TimeStart = timer.CurrentTime + 0.15f;       // runs out while the player is up with the ball
+        Assert.True(Sim.RunUntil(() => timer.TimeRemaining < 0f, 60));
+        Assert.True(Player.InAir || State.InAir);
+        Assert.False(Rules.GameOver);
+        Assert.True(Sim.RunUntil(() => Menu.paused, 400), "the game never ended");
+        Assert.Equal((1, 1, 3), (Stats.ShotAttempt, Stats.ShotMade, Stats.TotalPoints));
+        Assert.StartsWith("You scored 3 total points\n\nshots  : 1 / 1 100.00%", Rules.Summary);
+        Assert.InRange(Stats.TimePlayed, 1f, 5f);
+    }
+}
