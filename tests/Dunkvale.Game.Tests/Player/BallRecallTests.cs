@@ -83,7 +83,7 @@ public class BallRecallTests : PlayerTestBase
             case "holding the ball": Player.hasBasketball = true; break;
             case "the ball on its way": State.Locked = true; break;
             case "the recall locked": Player.RigidBody!.Velocity = new Vector3(0f, 4f, 0f); Sim.Step(3); Recall.Locked = true; Player.RigidBody.Velocity = Vector3.Zero; break;
-            case "paused": GameTime.Scale = 0f; break;
+            case "paused": Pause.instance!.TogglePause(); break;
             default:
                 Player.PlayerBlock();
                 Sim.Step(2);

@@ -58,7 +58,9 @@ public class PlayerHealthTests : PlayerTestBase
         Assert.Equal("0 / 100", bar.HealthSliderValueText!.Content); // the readout follows the bar, which stops at 0
         Sim.Step();
         Assert.True(Health.IsDead);
-        Assert.True(Sim.RunUntil(() => Health.Health > 0f, 800));
+        // The death ends the game (the end screen stops time), so give the health back by hand.
+        Health.Health = 40f;
+        Sim.Step(3);
         Assert.True(Health.IsDead);
     }
 
