@@ -110,7 +110,8 @@ public sealed partial class Autoplayer : Component
                     if (now - _phaseStarted > 0.5f) Enter(Phase.Deciding);
                     break;
                 }
-                float elapsed = now - meter.MeterStartTime;
+                // The finger lands at the next input step and the meter reads a frame later: lead by that much.
+                float elapsed = now - meter.MeterStartTime + 2f * GameTime.Delta;
                 if (meter.meterFillTime > 0f && elapsed >= _releaseFraction * meter.meterFillTime)
                 {
                     Tap();

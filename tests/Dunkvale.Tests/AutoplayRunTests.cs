@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace Dunkvale.Tests;
+
+/// <summary>Whole games played headless by the built-in player, through the executable as a player would start it.</summary>
+public class AutoplayRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("dunkvale-autoplay-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private JsonElement Play(int mode, int seed, string dataDir)
+    {
+        var report = Path.Combine(_dir, $"report-{mode}-{seed}.json");
+        int code = Program.Main(new[] { "--headless", "--data-dir", dataDir, "--scene", "level_01_playground", "--mode", mode.ToString(),
+            "--autoplay", "--frames", "20000", "--seed", seed.ToString(), "--report", report });
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.GetProperty("game").Clone();
+    }
+
+    [Theory]
+    [InlineData(1, "You scored ")]                // the clock ends it
+    [InlineData(7, "Your time was ")]             // the markers end it
+    [InlineData(16, "You scored ")]               // a contest
+    public void The_built_in_player_plays_a_game_to_its_end_screen(int mode, string summaryStart)
+    {
+        var game = Play(mode, seed: 5, Path.Combine(_dir, "data-" + mode));
+        Assert.Equal(mode, game.GetProperty("modeId").GetInt32());
+        Assert.True(game.GetProperty("gameOver").GetBoolean());
+        Assert.StartsWith(summaryStart, game.GetProperty("summary").GetString());
+        var stats = game.GetProperty("stats");
+        Assert.True(stats.GetProperty("ShotAttempt").GetInt32() >= 10);
+        Assert.True(stats.GetProperty("ShotMade").GetInt32() >= 1);
+        Assert.True(game.GetProperty("experience").GetInt32() > 0);
+    }
+
+    [Fact]
+    public void Two_games_leave_two_high_score_rows_summed_totals_and_the_experience_on_the_character()
+    {
+        var data = Path.Combine(_dir, "data");
+        var first = Play(1, seed: 1, data);
+        var second = Play(1, seed: 2, data);
+
+        using var db = new SqliteConnection($"Data Source={Path.Combine(data, "dunkvale.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        var rows = Query(db, "SELECT modeid, totalPoints, maxShotMade, maxShotAtt FROM HighScores ORDER BY rowid");
+        Assert.Equal(2, rows.Count);
+        Assert.Equal(new long[] { 1, Points(first), Made(first), Attempts(first) }, rows[0]);
+        Assert.Equal(new long[] { 1, Points(second), Made(second), Attempts(second) }, rows[1]);
+
+        var totals = Query(db, "SELECT totalPoints, twoMade, twoAtt, threeMade, threeAtt, fourMade, fourAtt FROM AllTimeStats");
+        Assert.Single(totals);
+        string[] counters = { "TotalPoints", "TwoPointerMade", "TwoPointerAttempts", "ThreePointerMade", "ThreePointerAttempts", "FourPointerMade", "FourPointerAttempts" };
+        Assert.Equal(counters.Select(c => Stat(first, c) + Stat(second, c)), totals[0]);
+
+        var experience = Query(db, "SELECT experience FROM CharacterProfile WHERE objectName = 'drblood'");
+        long gained = first.GetProperty("experience").GetInt64() + second.GetProperty("experience").GetInt64();
+        Assert.Equal(gained, experience[0][0]);
+    }
+
+    private static long Stat(JsonElement g, string name) => g.GetProperty("stats").GetProperty(name).GetInt64();
+    private static long Points(JsonElement g) => g.GetProperty("stats").GetProperty("TotalPoints").GetInt64();
+    private static long Made(JsonElement g) => g.GetProperty("stats").GetProperty("ShotMade").GetInt64();
+    private static long Attempts(JsonElement g) => g.GetProperty("stats").GetProperty("ShotAttempt").GetInt64();
+
+    private static List<long[]> Query(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        using var reader = cmd.ExecuteReader();
+        var rows = new List<long[]>();
+        while (reader.Read())
+        {
+            var row = new long[reader.FieldCount];
+            for (int i = 0; i < row.Length; i++) row[i] = Convert.ToInt64(reader.GetValue(i));
+            rows.Add(row);
+        }
+        return rows;
+    }
+}
