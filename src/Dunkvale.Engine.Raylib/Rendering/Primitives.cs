@@ -15,7 +15,7 @@ internal sealed unsafe class Primitives : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    private readonly Mesh _cube, _sphere, _cylinder, _plane, _torus, _cone;
+    private readonly Mesh _cube, _sphere, _capsuleCap, _cylinder, _plane, _torus, _cone;
     private Material _material;
     private readonly Shader _shader;
     private readonly int _lightLoc, _ambientLoc;
@@ -23,8 +23,10 @@ internal sealed unsafe class Primitives : IDisposable
     public Primitives()
     {
         _cube = RL.GenMeshCube(1, 1, 1);
-        _sphere = RL.GenMeshSphere(0.5f, 16, 20);
-        _cylinder = RL.GenMeshCylinder(0.5f, 1f, 20);
+        _sphere = RL.GenMeshSphere(0.5f, 10, 14);
+        // Capsule ends are half hidden inside their body and small on screen: a coarser ball keeps figures cheap.
+        _capsuleCap = RL.GenMeshSphere(0.5f, 6, 10);
+        _cylinder = RL.GenMeshCylinder(0.5f, 1f, 14);
         _plane = RL.GenMeshPlane(1, 1, 1, 1);
         _torus = RL.GenMeshTorus(0.1f, 1f, 24, 8);
         _cone = RL.GenMeshCone(0.5f, 1f, 20);
@@ -63,8 +65,8 @@ internal sealed unsafe class Primitives : IDisposable
     {
         float body = MathF.Max(height - diameter, 0f);
         var scaleBall = Matrix4x4.CreateScale(diameter);
-        Draw(_sphere, scaleBall * Matrix4x4.CreateTranslation(0, body / 2f, 0) * world, color);
-        Draw(_sphere, scaleBall * Matrix4x4.CreateTranslation(0, -body / 2f, 0) * world, color);
+        Draw(_capsuleCap, scaleBall * Matrix4x4.CreateTranslation(0, body / 2f, 0) * world, color);
+        Draw(_capsuleCap, scaleBall * Matrix4x4.CreateTranslation(0, -body / 2f, 0) * world, color);
         if (body > 0f)
             Draw(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(diameter, body, diameter) * world, color);
     }
@@ -86,6 +88,7 @@ internal sealed unsafe class Primitives : IDisposable
     {
         RL.UnloadMesh(_cube);
         RL.UnloadMesh(_sphere);
+        RL.UnloadMesh(_capsuleCap);
         RL.UnloadMesh(_cylinder);
         RL.UnloadMesh(_plane);
         RL.UnloadMesh(_torus);
