@@ -42,4 +42,38 @@ public class LaunchToCourtTests : StartScreenTestBase
         Assert.Equal(1800, LoadedData.instance!.getSelectedCharacterProfile(1)!.Experience);
         Assert.Equal("0\n1800\n1200\n", TextOf(StartManager.PlayerProgressionStatsName));
     }
+
+    [Fact]
+    public void A_game_chosen_on_the_start_screen_is_played_to_its_end_screen_and_the_start_screen_comes_back_with_the_choices()
+    {
+        var launch = GameLaunch.Prepare(Sim.Runtime, new Dictionary<string, string?>(), headless: true);
+        launch.Open(null);
+        WaitForStartScreen();
+        Press(Key.Escape);                                                        // close the tip
+        for (int i = 0; i < 8; i++) Press(Key.LeftArrow);
+        Assert.Equal(StartManager.LevelSelectOptionButtonName, Focused);          // the playground stays chosen
+        Press(Key.RightArrow);
+        while (Manager.SelectedMode!.ModeId != 16) Press(Key.DownArrow);          // the 3-point contest
+        for (int i = 0; i < 7; i++) Press(Key.RightArrow);
+        Assert.Equal(StartManager.StartButtonName, Focused);
+        Press(Key.Enter);
+        Assert.Equal("level_01_playground", Scenes.ActiveName);
+
+        // A whole game, played through the touch screen by the built-in player.
+        var player = Autoplayer.Start();
+        Assert.True(Sim.RunUntil(() => GameRules.instance is { GameOver: true } && Pause.instance is { paused: true }, 12_000));
+        Assert.True(player.ShotsReleased > 0);
+        Assert.StartsWith("You scored ", GameRules.instance!.Summary);
+        Assert.Equal(1L, Scalar("SELECT COUNT(*) FROM HighScores WHERE modeid = 16"));
+
+        // The end screen's "start screen" item, chosen with the keys, goes back through the loading scene.
+        static string CourtFocus() => EventSystem.Current?.SelectedObject?.Name ?? "";
+        Assert.Equal(Pause.LoadSceneName, CourtFocus());
+        Press(Key.DownArrow);
+        Assert.Equal(Pause.LoadStartName, CourtFocus());
+        Press(Key.Enter);
+        WaitForStartScreen();
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.Equal(("Playground", "3 Point Contest"), (Value(StartManager.LevelSelectOptionButtonName), Value(StartManager.ModeSelectOptionButtonName)));
+    }
 }
