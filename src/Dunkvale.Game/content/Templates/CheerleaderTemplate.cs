@@ -11,25 +11,8 @@ internal static class CheerleaderTemplate
 {
     public static SceneObject Build(CheerleaderEntry c)
     {
-        var b = c.Bonuses ?? new CheerleaderBonuses();
         var root = new SceneObject("cheerleader_" + c.ObjectName) { Tag = GameLevelManager.CheerleaderTag };
-        root.AddComponent<CheerleaderProfile>(p =>
-        {
-            p.CheerleaderId = c.Id;
-            p.CheerleaderDisplayName = c.DisplayName.Length > 0 ? c.DisplayName : c.ObjectName;
-            p.CheerleaderObjectName = c.ObjectName;
-            p.UnlockCharacterText = c.UnlockText;
-            p.IsLocked = c.Locked;
-            p.bonus3Accuracy = b.Accuracy3;
-            p.bonus4Accuracy = b.Accuracy4;
-            p.bonus7Accuracy = b.Accuracy7;
-            p.bonusLuck = b.Luck;
-            p.bonusRelease = b.Release;
-            p.bonusRange = b.Range;
-            p.bonusAttack = b.Attack;
-            p.bonusHealth = b.Health;
-            p.bonusDefense = b.Defense;
-        });
+        root.AddComponent<CheerleaderProfile>(p => ProfilesFromData.Fill(p, c));
         root.AddComponent<Animator>(a => a.Controller = CourtAnimators.Cheerleader());
 
         var figure = new SceneObject("figure");

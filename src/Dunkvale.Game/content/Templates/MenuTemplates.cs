@@ -133,59 +133,23 @@ public static partial class MenuTemplates
 
     private static SceneObject Character(string name, CharacterEntry c)
     {
-        var a = c.Attributes ?? new CharacterAttributes();
         var root = new SceneObject(name);
         root.AddComponent<CharacterProfile>(p =>
         {
-            p.PlayerId = c.Id;
-            p.PlayerDisplayName = c.DisplayName.Length > 0 ? c.DisplayName : c.ObjectName;
-            p.PlayerObjectName = c.ObjectName;
+            ProfilesFromData.Fill(p, c);
             p.PlayerPortrait = Portraits.Draw(c.ObjectName, c.Portrait);
             p.ShooterProfileTemplateName = name;
-            p.Accuracy2Pt = a.Accuracy2;
-            p.Accuracy3Pt = a.Accuracy3;
-            p.Accuracy4Pt = a.Accuracy4;
-            p.Accuracy7Pt = a.Accuracy7;
-            p.JumpForce = a.JumpForce;
-            p.Speed = a.Speed;
-            p.RunSpeed = a.RunSpeed;
-            p.RunSpeedHasBall = a.RunSpeedHasBall;
-            p.Range = a.Range;
-            p.Release = a.Release;
-            p.Luck = a.Luck;
-            p.ShootAngle = a.ShootAngle;
-            p.Experience = a.Experience;
-            p.Level = a.Level;
-            p.PointsAvailable = a.PointsAvailable;
-            p.PointsUsed = a.PointsUsed;
-            p.IsShooter = c.Shooter;
-            p.IsFighter = c.Fighter;
-            p.IsLocked = c.Locked;
         });
         return root;
     }
 
     private static SceneObject Cheerleader(string name, CheerleaderEntry c)
     {
-        var b = c.Bonuses ?? new CheerleaderBonuses();
         var root = new SceneObject(name);
         root.AddComponent<CheerleaderProfile>(p =>
         {
-            p.CheerleaderId = c.Id;
-            p.CheerleaderDisplayName = c.DisplayName.Length > 0 ? c.DisplayName : c.ObjectName;
-            p.CheerleaderObjectName = c.ObjectName;
+            ProfilesFromData.Fill(p, c);
             p.CheerleaderPortrait = Portraits.Draw(c.ObjectName, c.Portrait);
-            p.UnlockCharacterText = c.UnlockText;
-            p.IsLocked = c.Locked;
-            p.bonus3Accuracy = b.Accuracy3;
-            p.bonus4Accuracy = b.Accuracy4;
-            p.bonus7Accuracy = b.Accuracy7;
-            p.bonusLuck = b.Luck;
-            p.bonusRelease = b.Release;
-            p.bonusRange = b.Range;
-            p.bonusAttack = b.Attack;
-            p.bonusHealth = b.Health;
-            p.bonusDefense = b.Defense;
         });
         return root;
     }

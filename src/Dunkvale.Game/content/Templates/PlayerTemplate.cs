@@ -22,7 +22,6 @@ internal static class PlayerTemplate
 
     public static SceneObject Build(CharacterEntry c)
     {
-        var a = c.Attributes ?? new CharacterAttributes();
         var root = new SceneObject("player_" + c.ObjectName) { Tag = GameLevelManager.PlayerTag, Layer = CourtLayers.Player };
         root.AddComponent<CapsuleCollider>(col =>
         {
@@ -36,31 +35,7 @@ internal static class PlayerTemplate
             b.Mass = 70f;
             b.Constraints = RigidBodyConstraints.FreezeRotation;
         });
-        root.AddComponent<CharacterProfile>(p =>
-        {
-            p.PlayerId = c.Id;
-            p.PlayerDisplayName = c.DisplayName.Length > 0 ? c.DisplayName : c.ObjectName;
-            p.PlayerObjectName = c.ObjectName;
-            p.Accuracy2Pt = a.Accuracy2;
-            p.Accuracy3Pt = a.Accuracy3;
-            p.Accuracy4Pt = a.Accuracy4;
-            p.Accuracy7Pt = a.Accuracy7;
-            p.JumpForce = a.JumpForce;
-            p.Speed = a.Speed;
-            p.RunSpeed = a.RunSpeed;
-            p.RunSpeedHasBall = a.RunSpeedHasBall;
-            p.Range = a.Range;
-            p.Release = a.Release;
-            p.Luck = a.Luck;
-            p.ShootAngle = a.ShootAngle;
-            p.Experience = a.Experience;
-            p.Level = a.Level;
-            p.PointsAvailable = a.PointsAvailable;
-            p.PointsUsed = a.PointsUsed;
-            p.IsShooter = c.Shooter;
-            p.IsFighter = c.Fighter;
-            p.IsLocked = c.Locked;
-        });
+        root.AddComponent<CharacterProfile>(p => ProfilesFromData.Fill(p, c));
         root.AddComponent<PlayerStats>();
         root.AddComponent<PlayerHealth>();
         root.AddComponent<PlayerController>(pc =>
