@@ -4,11 +4,11 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game;
 
 /// <summary>
-/// DEVELOPMENT AID, until the player's controller takes shots by touch: it shoots the way the controller will, through
-/// the same entry points. Key J (or <see cref="Press"/>) hands the ball to the player when it is loose, jumps while
-/// the player stands holding it (the shot meter starts at the jump), and in the air releases the shot (the meter's end
-/// flag, then <see cref="BasketBall.shootBasketBall"/>). Tests and the make-rate survey also place the player and ask
-/// for a release at an exact meter reading. Remove it when the controller lands.
+/// DEVELOPMENT AID: it shoots the way the player's controller does, through the same entry points, without touches.
+/// Key J (or <see cref="Press"/>) hands the ball to the player when it is loose, jumps while the player stands holding
+/// it (the shot meter starts at the jump), and in the air releases the shot (the meter's end flag, then
+/// <see cref="BasketBall.shootBasketBall"/>). Tests and the make-rate survey use it to release at an exact meter
+/// reading.
 /// </summary>
 public sealed class DebugShooter : Component
 {
