@@ -159,20 +159,10 @@ public static class QuickStart
         var player = characters[playerIndex];
         var girl = cheerleaders[cheerleaderIndex];
         GameOptions.gameModeHasBeenSelected = true;
-        GameOptions.characterId = player.PlayerId;
-        GameOptions.characterDisplayName = player.PlayerDisplayName;
-        GameOptions.characterObjectName = player.PlayerDisplayName.Contains("boat", StringComparison.OrdinalIgnoreCase)
-            ? (GameRandom.Range(1, 100) > 50 ? "wob1" : "wob2")
-            : player.PlayerObjectName;
+        GameSelections.WriteCharacter(player);
         if (levelIndex >= 0)
         {
-            var level = levels[levelIndex];
-            GameOptions.levelSelected = level.LevelObjectName;
-            GameOptions.levelId = level.LevelId;
-            GameOptions.levelDisplayName = level.LevelDisplayName;
-            GameOptions.levelRequiresTimeOfDay = level.LevelRequiresTimeOfDay;
-            GameOptions.levelRequiresWeather = level.LevelHasWeather;
-            GameOptions.customCamera = level.CustomCamera;
+            GameSelections.WriteLevel(levels[levelIndex]);
         }
         else
         {
@@ -181,34 +171,14 @@ public static class QuickStart
             GameOptions.levelId = 0;
             GameOptions.levelDisplayName = scene;
         }
-        GameOptions.gameModeSelectedId = mode.ModeId;
-        GameOptions.gameModeSelectedName = mode.ModeDisplayName;
-        GameOptions.gameModeRequiresCountDown = mode.ModeRequiresCountDown;
-        GameOptions.gameModeRequiresCounter = mode.ModeRequiresCounter;
-        GameOptions.gameModeRequiresShotMarkers3s = mode.ModeRequiresShotMarkers3s;
-        GameOptions.gameModeRequiresShotMarkers4s = mode.ModeRequiresShotMarkers4s;
-        GameOptions.gameModeThreePointContest = mode.GameModeThreePointContest;
-        GameOptions.gameModeFourPointContest = mode.GameModeFourPointContest;
-        GameOptions.gameModeAllPointContest = mode.GameModeAllPointContest;
-        GameOptions.customTimer = mode.CustomTimer > 0f ? mode.CustomTimer : 0f;
-        GameOptions.gameModeRequiresMoneyBall = mode.ModeRequiresMoneyBall;
-        GameOptions.gameModeRequiresConsecutiveShot = mode.ModeRequiresConsecutiveShots;
-        GameOptions.cheerleaderDisplayName = girl.CheerleaderDisplayName;
-        GameOptions.cheerleaderId = girl.CheerleaderId;
-        GameOptions.cheerleaderObjectName = girl.CheerleaderObjectName;
-        GameOptions.applicationVersion = Platform.ApplicationVersion;
-        GameOptions.operatingSystemVersion = Platform.OperatingSystem;
+        GameSelections.WriteMode(mode);
+        GameSelections.WriteCheerleader(girl);
+        GameSelections.WritePlatform();
         GameOptions.playerSelectedIndex = playerIndex;
         GameOptions.cheerleaderSelectedIndex = cheerleaderIndex;
         GameOptions.levelSelectedIndex = Math.Max(0, levelIndex);
         GameOptions.modeSelectedIndex = modeIndex;
-        GameOptions.arcadeModeEnabled = mode.ArcadeModeActive;
-        GameOptions.EnemiesOnlyEnabled = mode.EnemiesOnlyEnabled;
-        GameOptions.battleRoyalEnabled = mode.IsBattleRoyal;
-        GameOptions.cageMatchEnabled = mode.IsCageMatch;
-        GameOptions.gameModeRequiresPlayerSurvive = mode.GameModeRequiresPlayerSurvive;
-        if (GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled) GameOptions.enemiesEnabled = true;
-        if (levelIndex >= 0 && !levels[levelIndex].LevelHasTraffic) GameOptions.trafficEnabled = false;
+        GameSelections.KeepInvariants(levelIndex < 0 || levels[levelIndex].LevelHasTraffic);
 
         var holder = PlayerData.instance;
         holder?.loadStatsFromDatabase();

@@ -63,34 +63,13 @@ public sealed partial class StartManager
     /// <summary>Every selection into <see cref="GameOptions"/>, as the court reads them at creation.</summary>
     public void setGameOptions()
     {
-        var c = SelectedCharacter!;
-        var g = SelectedCheerleader!;
         var l = SelectedLevel!;
         var m = SelectedMode!;
-        GameOptions.characterId = c.PlayerId;
-        GameOptions.characterDisplayName = c.PlayerDisplayName;
-        GameOptions.characterObjectName = CourtObjectName(c);
-        GameOptions.levelSelected = l.LevelObjectName;
-        GameOptions.levelId = l.LevelId;
-        GameOptions.levelDisplayName = l.LevelDisplayName;
-        GameOptions.levelRequiresTimeOfDay = l.LevelRequiresTimeOfDay;
-        GameOptions.gameModeSelectedId = m.ModeId;
-        GameOptions.gameModeSelectedName = m.ModeDisplayName;
-        GameOptions.gameModeRequiresCountDown = m.ModeRequiresCountDown;
-        GameOptions.gameModeRequiresCounter = m.ModeRequiresCounter;
-        GameOptions.gameModeRequiresShotMarkers3s = m.ModeRequiresShotMarkers3s;
-        GameOptions.gameModeRequiresShotMarkers4s = m.ModeRequiresShotMarkers4s;
-        GameOptions.gameModeThreePointContest = m.GameModeThreePointContest;
-        GameOptions.gameModeFourPointContest = m.GameModeFourPointContest;
-        GameOptions.gameModeAllPointContest = m.GameModeAllPointContest;
-        GameOptions.customTimer = m.CustomTimer > 0f ? m.CustomTimer : 0f;
-        GameOptions.gameModeRequiresMoneyBall = m.ModeRequiresMoneyBall;
-        GameOptions.gameModeRequiresConsecutiveShot = m.ModeRequiresConsecutiveShots;
-        GameOptions.cheerleaderDisplayName = g.CheerleaderDisplayName;
-        GameOptions.cheerleaderId = g.CheerleaderId;
-        GameOptions.cheerleaderObjectName = g.CheerleaderObjectName;
-        GameOptions.applicationVersion = Platform.ApplicationVersion;
-        GameOptions.operatingSystemVersion = Platform.OperatingSystem;
+        GameSelections.WriteCharacter(SelectedCharacter!);
+        GameSelections.WriteLevel(l);
+        GameSelections.WriteMode(m);
+        GameSelections.WriteCheerleader(SelectedCheerleader!);
+        GameSelections.WritePlatform();
         GameOptions.playerSelectedIndex = playerSelectedIndex;
         GameOptions.cheerleaderSelectedIndex = cheerleaderSelectedIndex;
         GameOptions.levelSelectedIndex = levelSelectedIndex;
@@ -99,28 +78,10 @@ public sealed partial class StartManager
         GameOptions.enemiesEnabled = enemiesEnabled;
         GameOptions.hardcoreModeEnabled = hardcoreEnabled;
         GameOptions.sniperEnabled = sniperEnabled;
-        GameOptions.arcadeModeEnabled = m.ArcadeModeActive;
-        GameOptions.EnemiesOnlyEnabled = m.EnemiesOnlyEnabled;
-        GameOptions.levelRequiresWeather = l.LevelHasWeather;
         GameOptions.difficultySelected = difficultySelected;
         GameOptions.obstaclesEnabled = obstaclesEnabled;
-        GameOptions.battleRoyalEnabled = m.IsBattleRoyal;
-        GameOptions.cageMatchEnabled = m.IsCageMatch;
-        GameOptions.gameModeRequiresPlayerSurvive = m.GameModeRequiresPlayerSurvive;
-        GameOptions.customCamera = l.CustomCamera;
-
-        // Fighting modes always bring enemies; a court without streets never has traffic.
-        if (GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled) GameOptions.enemiesEnabled = true;
-        if (!l.LevelHasTraffic) GameOptions.trafficEnabled = false;
+        GameSelections.KeepInvariants(l.LevelHasTraffic);
         PlayerData.instance?.loadStatsFromDatabase();
-    }
-
-    /// <summary>The character's object name in the court; a "boat" character comes as one of its two looks, drawn
-    /// from 1–99 (above 50: "wob1").</summary>
-    private static string CourtObjectName(CharacterProfile c)
-    {
-        if (!c.PlayerDisplayName.ToLowerInvariant().Contains("boat", StringComparison.Ordinal)) return c.PlayerObjectName;
-        return GameRandom.Range(1, 100) > 50 ? "wob1" : "wob2";
     }
 
     /// <summary>Opens another menu scene; one that is not there yet gets a short notice instead.</summary>

@@ -25,23 +25,7 @@ public abstract class RulesTestBase : CourtTestBase
     {
         var m = Descriptor(id);
         GameOptions.gameModeHasBeenSelected = true;
-        GameOptions.gameModeSelectedId = m.ModeId;
-        GameOptions.gameModeSelectedName = m.ModeDisplayName;
-        GameOptions.gameModeRequiresCountDown = m.ModeRequiresCountDown;
-        GameOptions.gameModeRequiresCounter = m.ModeRequiresCounter;
-        GameOptions.gameModeRequiresShotMarkers3s = m.ModeRequiresShotMarkers3s;
-        GameOptions.gameModeRequiresShotMarkers4s = m.ModeRequiresShotMarkers4s;
-        GameOptions.gameModeThreePointContest = m.GameModeThreePointContest;
-        GameOptions.gameModeFourPointContest = m.GameModeFourPointContest;
-        GameOptions.gameModeAllPointContest = m.GameModeAllPointContest;
-        GameOptions.customTimer = m.CustomTimer > 0f ? m.CustomTimer : 0f;
-        GameOptions.gameModeRequiresMoneyBall = m.ModeRequiresMoneyBall;
-        GameOptions.gameModeRequiresConsecutiveShot = m.ModeRequiresConsecutiveShots;
-        GameOptions.arcadeModeEnabled = m.ArcadeModeActive;
-        GameOptions.EnemiesOnlyEnabled = m.EnemiesOnlyEnabled;
-        GameOptions.battleRoyalEnabled = m.IsBattleRoyal;
-        GameOptions.cageMatchEnabled = m.IsCageMatch;
-        GameOptions.gameModeRequiresPlayerSurvive = m.GameModeRequiresPlayerSurvive;
+        GameSelections.WriteMode(m);
         if (m.EnemiesOnlyEnabled || m.IsBattleRoyal) GameOptions.enemiesEnabled = true;
     }
 
