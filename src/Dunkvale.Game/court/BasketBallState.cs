@@ -29,6 +29,7 @@ public sealed partial class BasketBallState : Component
     private bool _locked;
     private bool _canPullBall;
     private bool _grounded;
+    private bool _parked;
     private bool _playerOnMarker;
     private bool _playerOnMarkerOnShoot;
     private bool __moneyBallEnabledOnShoot;
@@ -53,6 +54,10 @@ public sealed partial class BasketBallState : Component
     public bool Locked { get => _locked; set => _locked = value; }
     public bool CanPullBall { get => _canPullBall; set => _canPullBall = value; }
     public bool Grounded { get => _grounded; set => _grounded = value; }
+
+    /// <summary>The ball is parked out of play (lifted and frozen in the fighting modes): off the ground, yet never
+    /// a shot in flight.</summary>
+    public bool Parked { get => _parked; set => _parked = value; }
     public bool PlayerOnMarker { get => _playerOnMarker; set => _playerOnMarker = value; }
     public bool PlayerOnMarkerOnShoot { get => _playerOnMarkerOnShoot; set => _playerOnMarkerOnShoot = value; }
     public bool MoneyBallEnabledOnShoot { get => __moneyBallEnabledOnShoot; set => __moneyBallEnabledOnShoot = value; }

@@ -121,7 +121,7 @@ public sealed partial class Timer : Component
 
     /// <summary>
     /// Whether the clock, having run out, ends the game now: not while a shot is in flight (a loose ball off the
-    /// ground; the ball in the player's hands is not in flight) or the player is in the air with the ball. In the
+    /// ground; the ball in the player's hands or parked out of play is not in flight) or the player is in the air with the ball. In the
     /// consecutive-shots mode a streak of three or more keeps the game going.
     /// </summary>
     private bool TimeIsUp()
@@ -130,7 +130,7 @@ public sealed partial class Timer : Component
         var player = manager?.PlayerController;
         var state = manager?.Basketball?.BasketBallState;
         bool held = player is { hasBasketball: true };
-        bool ballInFlight = state is { InAir: true } && !held;
+        bool ballInFlight = state is { InAir: true, Parked: false } && !held;
         bool playerInAirWithBall = player is { InAir: true, hasBasketball: true };
         if (!GameOptions.gameModeRequiresConsecutiveShot) return !ballInFlight && !playerInAirWithBall;
         int streak = 0;

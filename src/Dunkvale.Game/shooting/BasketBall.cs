@@ -118,6 +118,7 @@ public sealed partial class BasketBall : Component
             Transform.Position += new Vector3(0, 20f, 0);
             if (rigidbody is not null) rigidbody.Constraints = RigidBodyConstraints.FreezeAll;
             dropShadow?.SetActive(false);
+            if (basketBallState is not null) basketBallState.Parked = true;
         }
     }
 
