@@ -28,6 +28,25 @@ public sealed class ScoreSubmissionTests : IDisposable
     }
 
     [Fact]
+    public async Task Score_ids_are_exact_ids_differing_in_case_are_two_games_and_a_padded_id_is_refused()
+    {
+        using var game = server.Game();
+        var user = await game.SignUpAsync("case keeper");
+        var lower = GameScore.Of(user, mode: 3);
+        lower.Scoreid = "0a1b2c3d4e5f23122026abcdEFGHdevice-1";
+        var upper = GameScore.Of(user, mode: 3);
+        upper.Scoreid = lower.Scoreid.ToUpperInvariant();
+        var padded = GameScore.Of(user, mode: 3);
+        padded.Scoreid = lower.Scoreid + " ";
+
+        Assert.Equal(HttpStatusCode.Created, await game.SubmitAsync(lower));
+        Assert.Equal(HttpStatusCode.Created, await game.SubmitAsync(upper));
+        Assert.Equal(HttpStatusCode.BadRequest, await game.SubmitAsync(padded));
+        Assert.Equal(HttpStatusCode.Conflict, await game.SubmitAsync(lower));
+        Assert.Equal(2, await game.CountAsync(3));
+    }
+
+    [Fact]
     public async Task Without_a_valid_token_a_score_is_refused_with_401()
     {
         using var game = server.Game();

@@ -90,6 +90,10 @@ public sealed class ValidationTests : IClassFixture<ValidationTests.Server>
     [InlineData("Level", "Park\nLine")]
     [InlineData("Scoreid", "id\u001b[31m")]
     [InlineData("Scoreid", "")]
+    [InlineData("Scoreid", "0A1B2C3D4E5F23122026abcd1234device-1 ")]
+    [InlineData("Scoreid", " 0A1B2C3D4E5F23122026abcd1234device-1")]
+    [InlineData("Scoreid", "0A1B2C3D4E5F23122026abcd1234device-1\u00a0")]
+    [InlineData("Scoreid", "0A1B2C3D4E5F\t23122026")]
     [InlineData("Platform", "Desktop\u007f")]
     public async Task Texts_with_control_characters_or_missing_ids_get_400(string member, string value)
     {

@@ -49,7 +49,7 @@ internal static class HighScoreEndpoints
             || TextRules.NameKey(submission.UserName!) != TextRules.NameKey(owner.UserName))
         {
             log.LogWarning("Score {ScoreId} for user {RecordUserId} {RecordUserName} refused: the token is {TokenUserId}'s",
-                submission.Scoreid, submission.Userid, submission.UserName, owner.Id);
+                LogText.Of(submission.Scoreid), submission.Userid, LogText.Of(submission.UserName), owner.Id);
             return Answers.Forbidden("the score belongs to another user");
         }
 

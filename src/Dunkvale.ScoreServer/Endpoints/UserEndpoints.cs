@@ -90,7 +90,7 @@ internal static class UserEndpoints
             : null;
         if (user is null || !hasher.Verify(request.Password!, user.PasswordHash))
         {
-            log.LogWarning("Sign-in refused for {UserName} from {Address}", request.UserName, Caller.Address(context));
+            log.LogWarning("Sign-in refused for {UserName} from {Address}", LogText.Of(request.UserName), Caller.Address(context));
             return Answers.Unauthorized("user name or password is wrong");
         }
         if (user.Id == GuestAccountOptions.UserId && !options.Value.GuestAccount.Enabled)

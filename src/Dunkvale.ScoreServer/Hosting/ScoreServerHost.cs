@@ -1,4 +1,3 @@
-using System.Net;
 using Dunkvale.ScoreServer.Endpoints;
 using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Storage;
@@ -30,7 +29,8 @@ internal static class ScoreServerHost
 
         // Everything configurable is read from the finished configuration, when the services are first needed.
         var services = builder.Services;
-        services.AddOptions<ScoreServerOptions>().Bind(builder.Configuration.GetSection(ScoreServerOptions.Section));
+        services.AddOptions<ScoreServerOptions>().Bind(builder.Configuration.GetSection(ScoreServerOptions.Section)).ValidateOnStart();
+        services.AddSingleton<IValidateOptions<ScoreServerOptions>, ScoreServerOptionsValidator>();
         builder.WebHost.ConfigureKestrel((context, kestrel) =>
         {
             kestrel.AddServerHeader = false;
@@ -48,7 +48,7 @@ internal static class ScoreServerHost
             var options = provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value;
             return new TokenService(
                 SigningKey.Load(options.TokenSigningKey, provider.GetRequiredService<DataFolder>().Path),
-                options.TokenLifetime > TimeSpan.Zero ? options.TokenLifetime : TimeSpan.FromHours(24),
+                options.TokenLifetime,
                 provider.GetRequiredService<TimeProvider>());
         });
         services.AddHostedService<StartupTasks>();
@@ -63,8 +63,18 @@ internal static class ScoreServerHost
             forwarded.ForwardedHeaders = proxies.Length == 0
                 ? ForwardedHeaders.None
                 : ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+            // Walk the forwarded chain from the right through trusted proxies only: the first hop that is not one is
+            // the caller, whatever the caller wrote further left.
+            forwarded.ForwardLimit = null;
             foreach (var proxy in proxies)
-                forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            {
+                if (!TrustedProxies.TryParse(proxy, out var address, out var network))
+                    continue; // refused at start by the options check
+                if (address is not null)
+                    forwarded.KnownProxies.Add(address);
+                else
+                    forwarded.KnownIPNetworks.Add(network);
+            }
         });
 
         var app = builder.Build();

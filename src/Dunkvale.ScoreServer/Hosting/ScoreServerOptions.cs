@@ -27,6 +27,8 @@ internal sealed class ScoreServerOptions
 
     public GuestAccountOptions GuestAccount { get; set; } = new();
 
+    public SignInOptions SignIn { get; set; } = new();
+
     public RateLimitOptions RateLimits { get; set; } = new();
 
     public string ResolveDataFolder()
@@ -67,6 +69,28 @@ internal sealed class RateLimitOptions
 
     /// <summary>User reports per caller address.</summary>
     public WindowLimit Report { get; set; } = new() { PermitLimit = 5, Window = TimeSpan.FromMinutes(10) };
+
+    /// <summary>
+    /// Refused sign-ins per account, from all addresses together; once reached, the account's sign-ins get 429 until
+    /// the window ends (the public guest account excepted).
+    /// </summary>
+    public WindowLimit AccountSignInFailures { get; set; } = new() { PermitLimit = 10, Window = TimeSpan.FromMinutes(10) };
+}
+
+/// <summary>
+/// How much password hashing may run at once. A hash is deliberately slow; without a cap a sign-in flood takes every
+/// worker thread and table reads wait behind it. Requests beyond the cap wait in a short queue, then get 503.
+/// </summary>
+internal sealed class SignInOptions
+{
+    /// <summary>Password hashes computed at the same time (sign-ins and account creations).</summary>
+    public int ConcurrentHashes { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
+
+    /// <summary>Requests that may wait for a free hashing slot; more get 503 at once.</summary>
+    public int QueueLimit { get; set; } = 32;
+
+    /// <summary>How long a request waits for a hashing slot before it gets 503.</summary>
+    public TimeSpan QueueTimeout { get; set; } = TimeSpan.FromSeconds(5);
 }
 
 internal sealed class WindowLimit

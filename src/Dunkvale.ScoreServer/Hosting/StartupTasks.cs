@@ -21,6 +21,11 @@ internal sealed class StartupTasks(
         await store.MigrateAsync(cancel);
         log.LogInformation("Storage {Storage} ready; data folder {DataFolder}; tokens valid for {TokenLifetime}",
             store.Kind, dataFolder.Path, tokens.Lifetime);
+        if (dataFolder.OpenToOthers)
+        {
+            log.LogWarning("The data folder {DataFolder} can be entered by other local users; it holds password hashes " +
+                "and e-mail addresses: chmod 700 it", dataFolder.Path);
+        }
         if (hasher.Iterations < 100_000)
             log.LogWarning("Password hashing uses only {Iterations} iterations", hasher.Iterations);
         await EnsureGuestAsync(options.Value.GuestAccount, cancel);

@@ -12,9 +12,12 @@ internal static class StoreFactory
     public static SqlScoreStore Create(IConfiguration configuration, string dataFolder)
     {
         var postgres = configuration.GetConnectionString(PostgresConnectionName);
-        SqlDialect dialect = string.IsNullOrWhiteSpace(postgres)
-            ? new SqliteDialect(Path.Combine(dataFolder, SqliteFileName))
-            : new PostgresDialect(postgres);
+        if (!string.IsNullOrWhiteSpace(postgres))
+            return new SqlScoreStore(new PostgresDialect(postgres));
+
+        var path = Path.Combine(dataFolder, SqliteFileName);
+        DataFolder.EnsurePrivateFile(path, "-wal", "-shm", "-journal");
+        SqlDialect dialect = new SqliteDialect(path);
         return new SqlScoreStore(dialect);
     }
 }

@@ -24,6 +24,12 @@ internal sealed class TokenService(byte[] key, TimeSpan lifetime, TimeProvider c
 {
     private static readonly string Header = Base64Url(Encoding.UTF8.GetBytes("""{"alg":"HS256","typ":"JWT"}"""));
 
+    /// <summary>The longest lifetime the server accepts in its configuration.</summary>
+    public static readonly TimeSpan MaxLifetime = TimeSpan.FromDays(366);
+
+    private static readonly long MinUnixSeconds = DateTimeOffset.MinValue.ToUnixTimeSeconds();
+    private static readonly long MaxUnixSeconds = DateTimeOffset.MaxValue.ToUnixTimeSeconds();
+
     public TimeSpan Lifetime { get; } = lifetime;
 
     public string Issue(int userId, string userName)
@@ -66,6 +72,10 @@ internal sealed class TokenService(byte[] key, TimeSpan lifetime, TimeProvider c
         if (payload is null || !int.TryParse(payload.sub, System.Globalization.CultureInfo.InvariantCulture, out var userId))
             return TokenProblem.Malformed;
 
+        // A correctly signed token can still carry a time no clock can hold (a key shared with another issuer, or a
+        // hand-made token): that is a bad token, not a server fault.
+        if (payload.exp < MinUnixSeconds || payload.exp > MaxUnixSeconds)
+            return TokenProblem.Malformed;
         var expires = DateTimeOffset.FromUnixTimeSeconds(payload.exp);
         if (clock.GetUtcNow() >= expires)
             return TokenProblem.Expired;

@@ -19,6 +19,10 @@ internal static class ScoreRules
             return "UserName is required";
         if (s.Modeid is null)
             return "Modeid is required";
+        // Ids are compared exactly (their random part is mixed case), so an id padded with white space would count
+        // as a new game: refuse it rather than guess.
+        if (char.IsWhiteSpace(s.Scoreid[0]) || char.IsWhiteSpace(s.Scoreid[^1]))
+            return "Scoreid starts or ends with white space";
 
         return TextRules.CheckLine(nameof(s.Scoreid), s.Scoreid, InputLimits.ScoreIdLength)
             ?? TextRules.CheckLine(nameof(s.UserName), s.UserName, InputLimits.UserNameLength)

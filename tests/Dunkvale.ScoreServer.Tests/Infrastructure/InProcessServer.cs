@@ -20,6 +20,9 @@ public sealed class InProcessServer : WebApplicationFactory<Program>
 
     public string DataFolder => settings.Values["ScoreServer:DataFolder"]!;
 
+    /// <summary>What the server logged (at the levels the settings let through).</summary>
+    public LogCapture Logs { get; } = new();
+
     /// <summary>A client that talks to this server the way the game does.</summary>
     public GameClient Game() => new(CreateClient());
 
@@ -27,6 +30,7 @@ public sealed class InProcessServer : WebApplicationFactory<Program>
     {
         foreach (var (key, value) in settings.Values)
             builder.UseSetting(key, value);
+        builder.ConfigureServices(services => services.AddSingleton<Microsoft.Extensions.Logging.ILoggerProvider>(Logs));
         if (clock is not null)
             builder.ConfigureServices(services => services.AddSingleton(clock));
     }

@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Net;
+using Dunkvale.ScoreServer.Security;
+using Microsoft.Extensions.Options;
+
+namespace Dunkvale.ScoreServer.Hosting;
+
+/// <summary>
+/// Refuses settings the server could start with but not work with (every sign-in failing, every request failing),
+/// before it takes a request: the host stops with the reason naming the key.
+/// </summary>
+internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServerOptions>
+{
+    public ValidateOptionsResult Validate(string? name, ScoreServerOptions options)
+    {
+        var problems = new List<string>();
+        if (options.TokenLifetime <= TimeSpan.Zero || options.TokenLifetime > TokenService.MaxLifetime)
+        {
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"ScoreServer:TokenLifetime is {options.TokenLifetime}; it must be more than zero and at most {TokenService.MaxLifetime.TotalDays:0} days (for example 1.00:00:00 for a day)."));
+        }
+
+        foreach (var proxy in options.TrustedProxies)
+        {
+            if (!TrustedProxies.TryParse(proxy, out _, out _))
+                problems.Add($"ScoreServer:TrustedProxies holds \"{proxy}\", which is neither an IP address nor a network such as 10.0.0.0/8.");
+        }
+
+        if (options.SignIn.ConcurrentHashes < 1)
+            problems.Add("ScoreServer:SignIn:ConcurrentHashes must be at least 1.");
+        if (options.SignIn.QueueLimit < 0)
+            problems.Add("ScoreServer:SignIn:QueueLimit must not be negative.");
+
+        return problems.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(problems);
+    }
+}
+
+/// <summary>The reverse proxies whose forwarded headers name the caller: single addresses or whole networks.</summary>
+internal static class TrustedProxies
+{
+    public static bool TryParse(string? text, out IPAddress? address, out IPNetwork network)
+    {
+        address = null;
+        network = default;
+        var trimmed = text?.Trim() ?? "";
+        if (trimmed.Contains('/', StringComparison.Ordinal))
+            return IPNetwork.TryParse(trimmed, out network);
+        return IPAddress.TryParse(trimmed, out address);
+    }
+}
