@@ -13,6 +13,12 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>No waiting for the display and no 60 fps cap (for measuring frame times).</summary>
+    public bool NoVsync { get; init; }
+
+    /// <summary>Four-sample anti-aliasing in the window.</summary>
+    public bool Msaa { get; init; } = true;
     public bool ListScenes { get; init; }
     public bool Help { get; init; }
 

@@ -22,13 +22,15 @@ public static class LaunchOptionsReader
         ["--width"] = "Width",
         ["--height"] = "Height",
         ["--fullscreen"] = "Fullscreen",
+        ["--no-vsync"] = "NoVsync",
+        ["--msaa"] = "Msaa",
         ["--list-scenes"] = "ListScenes",
         ["--help"] = "Help",
     };
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--headless", "--fullscreen", "--list-scenes", "--help",
+        "--headless", "--fullscreen", "--no-vsync", "--list-scenes", "--help",
     };
 
     /// <summary>Switches that the game adds (for example "--mode"), mapped to their configuration keys.</summary>
@@ -37,7 +39,8 @@ public static class LaunchOptionsReader
 
     public static string Usage =>
         "usage: Dunkvale [--scene NAME] [--headless] [--frames N] [--seed N] [--data-dir DIR] [--screenshot FILE]\n" +
-        "                [--report FILE] [--width N] [--height N] [--fullscreen] [--list-scenes]" +
+        "                [--report FILE] [--width N] [--height N] [--fullscreen] [--no-vsync]\n" +
+        "                [--msaa true|false] [--list-scenes]" +
         (GameSwitches.Count > 0 ? "\n                " + string.Join(" ", GameSwitches.Keys.Select(k => GameFlags.Contains(k) ? $"[{k}]" : $"[{k} VALUE]")) : "");
 
     public static LaunchOptions Read(string[] args, string? baseDirectory = null, IDictionary<string, string?>? environment = null)
@@ -72,6 +75,8 @@ public static class LaunchOptionsReader
             Width = Int(config, "Width", "--width", min: 320) ?? 1280,
             Height = Int(config, "Height", "--height", min: 200) ?? 720,
             Fullscreen = Bool(config, "Fullscreen", "--fullscreen"),
+            NoVsync = Bool(config, "NoVsync", "--no-vsync"),
+            Msaa = string.IsNullOrWhiteSpace(config["Msaa"]) || Bool(config, "Msaa", "--msaa"),
             ListScenes = Bool(config, "ListScenes", "--list-scenes"),
             Help = Bool(config, "Help", "--help"),
             Settings = config.AsEnumerable().Where(kv => kv.Value is not null)

@@ -100,6 +100,7 @@ public static class Program
         {
             var runner = new HeadlessRunner();
             runner.Run(options.Frames);
+            runtime.FrameTimes.Finish();
             frames = runner.FramesRun;
         }
         else
@@ -108,6 +109,7 @@ public static class Program
             {
                 Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
                 Frames = options.Frames, ScreenshotPath = options.Screenshot,
+                VSync = !options.NoVsync, Msaa = options.Msaa,
             });
             foreach (var layer in WindowLayers.Create(launch)) window.AddLayer(layer);
             window.Run();
@@ -129,6 +131,7 @@ public static class Program
             ["realSeconds"] = Math.Round(realSeconds, 4),
             ["scene"] = Scenes.ActiveName,
         };
+        foreach (var (key, value) in Runtime.Current.FrameTimes.Summarize().ToReport()) report[key] = value;
         foreach (var (key, value) in GameContent.DescribeForReport()) report[key] = value;
         try
         {

@@ -27,6 +27,13 @@ public class ExecutableRunTests : IDisposable
         Assert.Equal(10.0, root.GetProperty("gameSeconds").GetDouble(), 3);
         Assert.Equal("court_placeholder", root.GetProperty("scene").GetString());
         Assert.True(root.GetProperty("realSeconds").GetDouble() >= 0);
+        // 600 frames of 1/60 s: each scene's first second warms up (the launch passes through the loading scene).
+        Assert.InRange(root.GetProperty("steadyFrames").GetInt64(), 400, 540);
+        var frameMs = root.GetProperty("frameMs");
+        Assert.True(frameMs.GetProperty("p50").GetDouble() <= frameMs.GetProperty("max").GetDouble());
+        Assert.Equal(frameMs.GetProperty("max").GetDouble(), root.GetProperty("longestFrameMs").GetDouble());
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        Assert.Equal(0, root.GetProperty("drawCalls").GetDouble()); // nothing is drawn headless
         Assert.Contains("starting (headless", File.ReadAllText(Path.Combine(_dir, "data", "dunkvale.log")));
     }
 
@@ -40,9 +47,17 @@ public class ExecutableRunTests : IDisposable
     public void The_window_draws_the_court_and_saves_a_screenshot()
     {
         var shot = Path.Combine(_dir, "court.png");
+        var report = Path.Combine(_dir, "window.json");
         var (code, output) = RunExecutable("--frames", "90", "--scene", "court_placeholder", "--screenshot", shot,
-            "--data-dir", Path.Combine(_dir, "data"));
+            "--no-vsync", "--report", report, "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(code == 0, output);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var root = doc.RootElement;
+            Assert.True(root.GetProperty("drawCalls").GetDouble() > 0);
+            Assert.True(root.GetProperty("triangles").GetDouble() > 0);
+            Assert.True(root.GetProperty("phasesMs").GetProperty("draw").GetDouble() > 0);
+        }
         var bytes = File.ReadAllBytes(shot);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes.Take(4));
         // A blank or single-colour frame compresses to almost nothing; a drawn court does not.

@@ -21,6 +21,12 @@ public class LaunchOptionsTests
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.ListScenes);
         Assert.False(o.Fullscreen);
+        Assert.False(o.NoVsync);
+        Assert.True(o.Msaa);
+
+        var measured = Read("--no-vsync", "--msaa", "false");
+        Assert.True(measured.NoVsync);
+        Assert.False(measured.Msaa);
     }
 
     [Theory]
@@ -28,6 +34,7 @@ public class LaunchOptionsTests
     [InlineData("--frames 0", "--frames must be a whole number of at least 1, not '0'")]
     [InlineData("--seed x1", "--seed must be a whole number, not 'x1'")]
     [InlineData("--width 10", "--width must be a whole number of at least 320, not '10'")]
+    [InlineData("--msaa 4", "--msaa must be true or false, not '4'")]
     [InlineData("--bogus", "unknown option --bogus (try --help)")]
     [InlineData("stray", "unexpected argument 'stray' (try --help)")]
     [InlineData("--scene", "--scene needs a value")]

@@ -12,6 +12,13 @@ public sealed record WindowOptions
     public string Title { get; init; } = "Dunkvale";
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Waits for the display and holds the frame rate at <see cref="TargetFps"/>; off, frames run as fast
+    /// as they can (for measuring).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Four-sample anti-aliasing of the window.</summary>
+    public bool Msaa { get; init; } = true;
+
     /// <summary>Stop after this many frames (null: until the window closes or the game quits).</summary>
     public long? Frames { get; init; }
 
@@ -41,10 +48,14 @@ public sealed class RaylibRunner : IDisposable
     public void Open()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to the window
-        RL.SetTargetFPS(_options.TargetFps);
+        // The runner paces frames itself (below), so that the drawing's own time can be measured apart from the wait.
+        RL.SetTargetFPS(0);
         if (_options.Fullscreen) RL.ToggleFullscreen();
         _open = true;
         _scene = new SceneRenderer();
@@ -57,20 +68,34 @@ public sealed class RaylibRunner : IDisposable
         var watch = Stopwatch.StartNew();
         var rt = Runtime.Current;
         bool last = false;
+        long previousStart = 0;
+        double frameSeconds = _options.TargetFps > 0 ? 1.0 / _options.TargetFps : 0;
         while (!last)
         {
             if (RL.WindowShouldClose() || rt.QuitRequested) break;
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
 
-            // The first frame has no previous frame time: treat it as one nominal frame.
-            float delta = FramesRun == 0 ? 1f / _options.TargetFps : RL.GetFrameTime();
+            // The runner owns the wall clock. The first frame has no previous one: it counts as one nominal frame.
+            long start = Stopwatch.GetTimestamp();
+            float delta = FramesRun == 0 ? 1f / Math.Max(_options.TargetFps, 1) : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
+            previousStart = start;
             foreach (var layer in _layers) layer.BeforeFrame();
             rt.Frame(delta);
             FramesRun++;
             last = _options.Frames is { } n && FramesRun >= n;
 
+            long drawStart = Stopwatch.GetTimestamp();
+            _scene!.Stats.Reset();
             DrawFrame((float)watch.Elapsed.TotalSeconds, last ? _options.ScreenshotPath : null);
+            rt.FrameTimes.AddDraw(Stopwatch.GetTimestamp() - drawStart, _scene.Stats.DrawCalls, _scene.Stats.Triangles);
+
+            if (_options.VSync && frameSeconds > 0)
+            {
+                double left = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
+                if (left > 0) RL.WaitTime(left);
+            }
         }
+        rt.FrameTimes.Finish();
         Elapsed = watch.Elapsed;
     }
 

@@ -20,6 +20,8 @@ internal sealed unsafe class Primitives : IDisposable
     private readonly Shader _shader;
     private readonly int _lightLoc, _ambientLoc;
 
+    public DrawStats Stats { get; } = new();
+
     public Primitives()
     {
         _cube = RL.GenMeshCube(1, 1, 1);
@@ -76,6 +78,7 @@ internal sealed unsafe class Primitives : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         // Raylib takes column-vector matrices: transpose ours after mirroring into the window's space.
         RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(world * Mirror));
+        Stats.Mesh(mesh.TriangleCount);
     }
 
     public static RColor ToRaylib(Engine.Color c) => new(

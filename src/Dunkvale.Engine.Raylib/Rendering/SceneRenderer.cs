@@ -11,6 +11,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ShapeRenderer> _transparent = new();
     private readonly List<SceneObject> _roots = new();
 
+    public DrawStats Stats => _prims.Stats;
+
     public Engine.Color Background { get; private set; } = new(0.53f, 0.75f, 0.92f);
 
     /// <summary>Sets up the camera for this frame; false when the scene has none.</summary>
@@ -98,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             case ShapeKind.Ring:
                 DrawRing(s, world);
+                _prims.Stats.Immediate(2 * RingSegments);
                 break;
             case ShapeKind.Torus:
                 DrawTorus(s, world);
@@ -131,10 +134,12 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    private const int RingSegments = 64;
+
     /// <summary>A flat ring in the x-z plane as a strip of quads, unlit (court lines, the rim's outline).</summary>
     private static void DrawRing(ShapeRenderer s, in Matrix4x4 world)
     {
-        const int segments = 64;
+        const int segments = RingSegments;
         float outer = s.Size.X / 2f, inner = MathF.Max(outer - s.RingWidth, 0f);
         var color = Primitives.ToRaylib(s.Color);
         Rlgl.Begin(DrawMode.Triangles);

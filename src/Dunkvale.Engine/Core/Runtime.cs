@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Dunkvale.Engine;
 
 /// <summary>
@@ -47,6 +49,9 @@ public sealed partial class Runtime
     }
 
     public GameClock Clock { get; }
+
+    /// <summary>Frame times, phases and allocation of every frame this engine ran (the report's figures).</summary>
+    public FrameTimes FrameTimes { get; } = new();
     internal RoutineScheduler Routines { get; }
     internal RepeatScheduler Repeats { get; }
     internal SceneManager SceneManager { get; }
@@ -94,9 +99,13 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float realDelta)
     {
+        long frameStart = Stopwatch.GetTimestamp();
+        int loadsBefore = SceneManager.LoadCount;
         Clock.BeginFrame(realDelta);
+        FrameTimes.BeginFrame(loadsBefore, Clock.RealTime);
         foreach (var s in _systemSnapshot) s.BeginFrame();
 
+        long physicsStart = Stopwatch.GetTimestamp();
         while (Clock.TryAdvanceFixedStep())
         {
             Clock.InPhysicsStep = true;
@@ -112,6 +121,7 @@ public sealed partial class Runtime
                 Clock.InPhysicsStep = false;
             }
         }
+        long physicsTicks = Stopwatch.GetTimestamp() - physicsStart;
 
         RunPendingStarts();
         CallEach(_updaters, CallbackKind.Update);
@@ -128,6 +138,10 @@ public sealed partial class Runtime
             _compactObjects = false;
         }
         foreach (var s in _systemSnapshot) s.EndFrame();
+
+        if (SceneManager.LoadCount != loadsBefore) FrameTimes.MarkSceneBuilt();
+        FrameTimes.AddPhysics(physicsTicks);
+        FrameTimes.AddUpdate(Stopwatch.GetTimestamp() - frameStart - physicsTicks);
     }
 
     private enum CallbackKind { PhysicsStep, Update, LateUpdate }
