@@ -202,7 +202,6 @@ public class StartScreenGameStartTests : StartScreenTestBase
 
     [Theory]
     [InlineData("stats_menu", "Statistics: coming soon")]
-    [InlineData("update_menu", "Progression: coming soon")]
     [InlineData("options_menu", "Options: coming soon")]
     [InlineData("credits_menu", "Credits: coming soon")]
     [InlineData("account_menu", "Account: coming soon")]
@@ -219,5 +218,19 @@ public class StartScreenGameStartTests : StartScreenTestBase
         Assert.Equal(button == "update_menu" ? 1 : 0, GameOptions.playerSelectedIndex);
         Press(Key.LeftArrow);                                // the screen still answers
         Assert.NotEqual(button, Focused);
+    }
+
+    [Theory]
+    [InlineData("update_menu", "level_00_progression")]
+    public void Menu_buttons_open_their_screens_and_the_progression_button_hands_over_the_character(string button, string scene)
+    {
+        OpenStartScreen();
+        Focus(StartManager.PlayerSelectOptionButtonName);
+        Press(Key.DownArrow);
+        Focus(button);
+        Press(Key.Enter);
+
+        Assert.True(Sim.RunUntil(() => Scenes.ActiveName == scene, 5));
+        Assert.Equal(button == "update_menu" ? 1 : 0, GameOptions.playerSelectedIndex);
     }
 }
