@@ -34,6 +34,7 @@ public sealed class GameLaunch
         switches["--character"] = CharacterSetting;
         switches["--cheerleader"] = CheerleaderSetting;
         switches["--autoplay"] = AutoplaySetting;
+        switches["--sign-in"] = LaunchSignIn.UserSetting;
         flags.Add("--autoplay");
     }
 
@@ -42,6 +43,7 @@ public sealed class GameLaunch
     {
         GameContent.Register();
         GameSettings.Load(settings);
+        OnlineServices.Install();
         // Synthesizing the clips takes a moment: do it at launch rather than at the first sound of a game.
         if (!headless) SoundBank.Prepare();
         // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
@@ -55,6 +57,7 @@ public sealed class GameLaunch
     /// </summary>
     public void Open(string? scene)
     {
+        LaunchSignIn.RunIfConfigured();
         OpenScene(scene);
         if (GameSettings.GetBool(AutoplaySetting, false)) Autoplayer.Start();
     }
@@ -75,6 +78,7 @@ public sealed class GameLaunch
     public void Shutdown()
     {
         QuickStart.Cancel();
+        APIHelper.ApplyOutstanding();
         Runtime.Reset();
     }
 }

@@ -1,0 +1,132 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The kept object that runs the score server's routines for the whole process: the game-end submission, the
+/// unsubmitted pass, the account paths (which must finish while their screen is replaced), the connectivity probe
+/// and the latest version the start screen shows. One per process; later copies remove themselves.
+/// </summary>
+public sealed class OnlineServices : Component
+{
+    public const string ObjectName = "online_services";
+
+#pragma warning disable CA2211
+    public static OnlineServices? instance;
+#pragma warning restore CA2211
+
+    private Task<bool>? connectivity;
+    private Task<string>? latestVersion;
+    private SubmissionPass? pass;
+
+    /// <summary>The running engine's services, created (and kept across scene loads) on first use.</summary>
+    public static OnlineServices Ensure()
+    {
+        if (instance is { IsAlive: true } alive) return alive;
+        var obj = new SceneObject(ObjectName);
+        var services = obj.AddComponent<OnlineServices>();
+        Scenes.KeepAcrossLoads(obj);
+        return services;
+    }
+
+    /// <summary>Points the menus at this client (the start screen's user line, version line and busy flag).</summary>
+    public static void Install()
+    {
+        MenuServerInfo.BearerToken = () => APIHelper.BearerToken;
+        MenuServerInfo.ApiLocked = () => APIHelper.ApiLocked || Ensure().ServerInfoPending;
+        MenuServerInfo.IsConnectedToInternet = () => Ensure().Connected;
+        MenuServerInfo.GetLatestBuildVersion = () => Ensure().LatestVersion;
+    }
+
+    protected override void OnCreate()
+    {
+        if (instance is { IsAlive: true } && !ReferenceEquals(instance, this))
+        {
+            Destroy(Owner);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public Routine Run(IEnumerator<Wait> body) => StartRoutine(body);
+
+    // ----- what the start screen shows -----
+
+    /// <summary>True while the connectivity probe or the version request of this run has not answered yet (asked
+    /// on first use, each off the frame).</summary>
+    public bool ServerInfoPending
+    {
+        get
+        {
+            AskServerInfo();
+            return !connectivity!.IsCompleted || !latestVersion!.IsCompleted;
+        }
+    }
+
+    public bool Connected => connectivity is { IsCompletedSuccessfully: true } c && c.Result;
+
+    /// <summary>The published version, "" until it came or when it cannot be had.</summary>
+    public string LatestVersion => latestVersion is { IsCompletedSuccessfully: true } v ? v.Result : "";
+
+    private void AskServerInfo()
+    {
+        connectivity ??= UtilityFunctions.IsConnectedToInternetAsync();
+        latestVersion ??= AskLatestVersion(connectivity);
+    }
+
+    private static async Task<string> AskLatestVersion(Task<bool> connectivity)
+    {
+        if (!await connectivity.ConfigureAwait(false)) return "";
+        try
+        {
+            return await APIHelper.GetLatestBuildVersion().ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            return "";
+        }
+    }
+
+    /// <summary>Asks the connectivity probe again (the next screen that reads it waits for the new answer).</summary>
+    public void RefreshServerInfo()
+    {
+        connectivity = null;
+        latestVersion = null;
+    }
+
+    // ----- scores -----
+
+    /// <summary>
+    /// Sends a finished game of the signed-in player. Its row is already marked "not sent", so a server that is
+    /// down, slow or answers nonsense leaves it for the next pass; only a 201 marks it sent.
+    /// </summary>
+    public void SubmitFinishedGame(HighScoreModel record)
+    {
+        if (!GameOptions.IsSignedIn || !ApiTransport.Configured) return;
+        Run(APIHelper.PostHighscore(record));
+    }
+
+    /// <summary>The unsubmitted pass now running, or the last one.</summary>
+    public SubmissionPass? CurrentPass => pass;
+
+    /// <summary>
+    /// Starts the pass over the kept games (or returns the one running): read from the database now, sent one after
+    /// another at the pace <see cref="SubmissionPass"/> sets. Nothing starts while nobody is signed in.
+    /// </summary>
+    public SubmissionPass? SubmitUnsent()
+    {
+        if (pass is { Running: true }) return pass;
+        if (!GameOptions.IsSignedIn || !ApiTransport.Configured || DBHelper.instance is not { } db) return null;
+        var kept = db.getUnsubmittedHighScoreFromDatabase();
+        if (kept is null) return null;
+        pass = new SubmissionPass();
+        Run(APIHelper.PostUnsubmittedHighscores(kept, pass));
+        return pass;
+    }
+}
