@@ -31,6 +31,9 @@ internal static class UserEndpoints
         if (!body.IsValid)
             return Answers.BadRequest(body.Error!);
         var user = body.Value!;
+        // The name is taken composed, so that the same letters typed with combining accents are the same name.
+        if (user.UserName is not null)
+            user.UserName = UserNames.Composed(user.UserName);
         if (UserRules.CheckNewUser(user) is { } problem)
             return Answers.BadRequest(problem);
 

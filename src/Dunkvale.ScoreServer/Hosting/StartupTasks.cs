@@ -1,5 +1,6 @@
 using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Storage;
+using Dunkvale.ScoreServer.Validation;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
@@ -25,6 +26,11 @@ internal sealed class StartupTasks(
         {
             log.LogWarning("The data folder {DataFolder} can be entered by other local users; it holds password hashes " +
                 "and e-mail addresses: chmod 700 it", dataFolder.Path);
+        }
+        if (!UserNames.CanNormalize)
+        {
+            log.LogWarning("Unicode data is not available to this process (globalization invariant mode): new user " +
+                "names with combining marks are refused");
         }
         if (hasher.Iterations < 100_000)
             log.LogWarning("Password hashing uses only {Iterations} iterations", hasher.Iterations);

@@ -61,11 +61,23 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
         return Convert.ToInt32(await ScalarAsync(connection, null, "SELECT 1", cancel)) == 1;
     }
 
-    public Task<StoredUser?> FindUserByNameAsync(string userName, CancellationToken cancel) =>
-        FindUserAsync($"SELECT {UserColumns} FROM users WHERE user_name_key = @key", ("key", TextRules.NameKey(userName)), cancel);
+    public Task<StoredUser?> FindUserByNameAsync(string userName, CancellationToken cancel)
+    {
+        // The composed key first: an account created under the current rules wins over an older spelling.
+        var keys = TextRules.NameKeys(userName);
+        return keys.Length switch
+        {
+            1 => FindUserAsync($"SELECT {UserColumns} FROM users WHERE user_name_key = @k0", cancel, ("k0", keys[0])),
+            2 => FindUserAsync($"SELECT {UserColumns} FROM users WHERE user_name_key IN (@k0, @k1) " +
+                "ORDER BY CASE WHEN user_name_key = @k0 THEN 0 ELSE 1 END, id LIMIT 1", cancel, ("k0", keys[0]), ("k1", keys[1])),
+            _ => FindUserAsync($"SELECT {UserColumns} FROM users WHERE user_name_key IN (@k0, @k1, @k2) " +
+                "ORDER BY CASE WHEN user_name_key = @k0 THEN 0 ELSE 1 END, id LIMIT 1", cancel,
+                ("k0", keys[0]), ("k1", keys[1]), ("k2", keys[2])),
+        };
+    }
 
     public Task<StoredUser?> FindUserByIdAsync(int userId, CancellationToken cancel) =>
-        FindUserAsync($"SELECT {UserColumns} FROM users WHERE id = @id", ("id", userId), cancel);
+        FindUserAsync($"SELECT {UserColumns} FROM users WHERE id = @id", cancel, ("id", userId));
 
     public async Task<StoredUser?> CreateUserAsync(NewUser user, CancellationToken cancel)
     {
@@ -253,10 +265,10 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
 
     public ValueTask DisposeAsync() => dialect.DisposeAsync();
 
-    private async Task<StoredUser?> FindUserAsync(string sql, (string, object) parameter, CancellationToken cancel)
+    private async Task<StoredUser?> FindUserAsync(string sql, CancellationToken cancel, params (string, object)[] parameters)
     {
         await using var connection = await dialect.OpenAsync(cancel);
-        await using var command = Command(connection, null, sql, parameter);
+        await using var command = Command(connection, null, sql, parameters);
         await using var reader = await command.ExecuteReaderAsync(cancel);
         if (!await reader.ReadAsync(cancel))
             return null;

@@ -41,6 +41,18 @@ internal static class TextRules
         return null;
     }
 
-    /// <summary>The key under which a user name is unique: the same for every casing of the name.</summary>
-    public static string NameKey(string userName) => userName.ToUpperInvariant().ToLowerInvariant();
+    /// <summary>
+    /// The key under which a user name is unique: the same for every casing and every Unicode spelling (composed or
+    /// decomposed accents) of the name.
+    /// </summary>
+    public static string NameKey(string userName) => Fold(UserNames.Composed(userName));
+
+    /// <summary>
+    /// Every key an account of this name may be stored under: the composed key, and the keys of the name as given
+    /// and decomposed, which accounts created before names were composed carry.
+    /// </summary>
+    public static string[] NameKeys(string userName) =>
+        new[] { NameKey(userName), Fold(userName), Fold(UserNames.Decomposed(userName)) }.Distinct(StringComparer.Ordinal).ToArray();
+
+    private static string Fold(string name) => name.ToUpperInvariant().ToLowerInvariant();
 }

@@ -29,9 +29,13 @@ internal static class UserRules
         return null;
     }
 
-    /// <summary>Checks an account creation request. The e-mail address is kept as typed: the game accepts any non-blank text.</summary>
+    /// <summary>
+    /// Checks an account creation request, whose name is already composed (<see cref="UserNames.Composed"/>). The
+    /// e-mail address is kept as typed: the game accepts any non-blank text.
+    /// </summary>
     public static string? CheckNewUser(UserModel user) =>
         CheckUserName(user.UserName)
+        ?? UserNames.CheckLookAlike(user.UserName!)
         ?? CheckPassword(user.Password)
         ?? TextRules.CheckLine(nameof(user.FirstName), user.FirstName, InputLimits.PersonNameLength)
         ?? TextRules.CheckLine(nameof(user.LastName), user.LastName, InputLimits.PersonNameLength)
