@@ -8,11 +8,14 @@ namespace Dunkvale.Game;
 /// consecutive made shots, scores the points the mode gives, credits shot markers and money balls, and in money-ball
 /// modes drops a money pickup for a shot taken from a marker. A ball counts at most once per frame.
 /// </summary>
-public sealed class BasketBallShotMade : Component
+public sealed class BasketBallShotMade : Component, IStreakSource
 {
-#pragma warning disable CA2211 // the court reaches its net through this, as through every singleton
-    public static BasketBallShotMade? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one BasketBallShotMade, held by the court's context (null outside a court).</summary>
+    public static BasketBallShotMade? instance
+    {
+        get => CourtContext.Current?.Net;
+        set { if (CourtContext.Current is { } court) court.Net = value; }
+    }
 
     public const string MoneyTemplatePath = "Prefabs/objects/money";
     public const string RimSpriteName = "rim_sprite";
@@ -51,9 +54,12 @@ public sealed class BasketBallShotMade : Component
     /// <summary>Made shots counted by this net.</summary>
     public int Counted { get; private set; }
 
+    int IStreakSource.CurrentStreak => _consecutiveShotsMade;
+
     protected override void OnCreate()
     {
         instance = this;
+        CourtContext.Current?.Register<IStreakSource>(this);
         _currentShotMade = 0;
         _currentShotAttempts = 0;
         _expectedShotMade = 1;
@@ -111,6 +117,7 @@ public sealed class BasketBallShotMade : Component
         }
         FanManager.instance?.Cheer();
         Counted++;
+        CourtContext.Current?.ShotMade.Raise(new ShotMadeEvent(state, stats, feet));
     }
 
     /// <summary>Counts one made shot: the made total, the streak, the mode's points, money balls and the marker.</summary>
@@ -166,7 +173,7 @@ public sealed class BasketBallShotMade : Component
 
         if (state.MoneyBallEnabledOnShoot) stats.MoneyBallMade++;
 
-        if (marker is not null && (GameOptions.gameModeRequiresShotMarkers3s || GameOptions.gameModeRequiresShotMarkers4s))
+        if (marker is not null && CourtContext.SelectionsInPlay is { GameModeRequiresShotMarkers3s: true } or { GameModeRequiresShotMarkers4s: true })
         {
             if (state.MoneyBallEnabledOnShoot) marker.ShotMade = marker.MaxShotMade;
             else marker.ShotMade++;

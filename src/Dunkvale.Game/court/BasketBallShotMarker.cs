@@ -58,7 +58,7 @@ public sealed class BasketBallShotMarker : Component
     }
 
     private static bool ContestMode => GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
-    private static bool MarkerMode => GameOptions.gameModeRequiresShotMarkers3s || GameOptions.gameModeRequiresShotMarkers4s;
+    private static bool MarkerMode => CourtContext.SelectionsInPlay is { GameModeRequiresShotMarkers3s: true } or { GameModeRequiresShotMarkers4s: true };
 
     protected override void OnStart()
     {
@@ -143,6 +143,7 @@ public sealed class BasketBallShotMarker : Component
         foreach (var rack in GetComponentsInChildren<ShapeRenderer>())
             if (!ReferenceEquals(rack, spriteRenderer)) rack.Enabled = false;
         RefreshText();
+        CourtContext.Current?.MarkerCompleted.Raise(this);
         if (rules is not null && rules.IsGameOver()) rules.GameOver = true;
     }
 

@@ -85,18 +85,10 @@ public sealed partial class BasketBallState : Component
     {
         // A court without a player keeps the last distance: it has no other shooter to measure yet.
         if (GameLevelManager.instance?.PlayerController is { } player) _playerDistanceFromRim = player.PlayerDistanceFromRim;
-        if (GameRules.instance is { IsAlive: true, PositionMarkersRequired: true })
-        {
-            bool onMarker = _playerOnMarker;
-            ReadPlayerOnMarker(ref onMarker);
-            _playerOnMarker = onMarker;
-        }
+        if (GameRules.instance is { IsAlive: true, PositionMarkersRequired: true } && CourtContext.Current?.Find<IShotMarkerQueries>() is { } markers)
+            _playerOnMarker = markers.PlayerOnMarker(_currentShotMarkerId);
         ApplyZoneRule(_playerDistanceFromRim);
     }
-
-    /// <summary>Whether the shooter stands on the marker at <see cref="CurrentShotMarkerId"/> of the rules' sorted list;
-    /// the shot markers supply it.</summary>
-    partial void ReadPlayerOnMarker(ref bool onMarker);
 
     /// <summary>Sets the zone flags and the shot type for a distance <paramref name="d"/> from the rim (strict limits).</summary>
     public void ApplyZoneRule(float d)

@@ -10,9 +10,12 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed class FanManager : Component
 {
-#pragma warning disable CA2211 // the court reaches its spectators through this, as through every singleton
-    public static FanManager? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one FanManager, held by the court's context (null outside a court).</summary>
+    public static FanManager? instance
+    {
+        get => CourtContext.Current?.Fans;
+        set { if (CourtContext.Current is { } court) court.Fans = value; }
+    }
 
     public const float CheerSeconds = 2f;
     public const string CheerPose = "cheer";
@@ -27,11 +30,25 @@ public sealed class FanManager : Component
 
     public bool Cheering => _cheering;
 
-    protected override void OnCreate() => instance = this;
+    private CourtContext? _court;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        _court = CourtContext.Current;
+        _court?.PerfectShotLaunched.Subscribe(CheerThePerfectShot);
+    }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        _court?.PerfectShotLaunched.Unsubscribe(CheerThePerfectShot);
+    }
+
+    /// <summary>A perfect shot gets the crowd going.</summary>
+    private void CheerThePerfectShot(BasketBall ball)
+    {
+        if (ReferenceEquals(instance, this)) Cheer();
     }
 
     protected override void OnStart()

@@ -11,9 +11,12 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed partial class GameLevelManager : Component
 {
-#pragma warning disable CA2211 // the court reaches its directory through this, as through every singleton
-    public static GameLevelManager? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one GameLevelManager, held by the court's context (null outside a court).</summary>
+    public static GameLevelManager? instance
+    {
+        get => CourtContext.Current?.Level;
+        set { if (CourtContext.Current is { } court) court.Level = value; }
+    }
 
     public const string PlayerTemplatePrefix = "Prefabs/characters/players/player_";
     public const string DefaultPlayerTemplate = "Prefabs/characters/players/player_drblood";
@@ -75,9 +78,13 @@ public sealed partial class GameLevelManager : Component
     public IReadOnlyList<SceneObject> NpcObjects => _npcObjects;
     public IReadOnlyList<SceneObject> VehicleObjects => _vehicleObjects;
 
+    /// <summary>The court's context, on this same object (added here when the court was built without one).</summary>
+    public CourtContext Context => _context ??= CourtContext.On(Owner);
+    private CourtContext? _context;
+
     protected override void OnCreate()
     {
-        instance = this;
+        Context.Level = this;
         try
         {
             controls = new PlayerControls();
@@ -101,6 +108,19 @@ public sealed partial class GameLevelManager : Component
         HideDuplicatesOfTheChosenCharacter();
 
         _basketball = SceneObject.FindWithTag(BasketballTag)?.GetComponent<BasketBall>();
+        Context.Stats ??= _gameStats;
+        // The placed parts are on the context from here, for the parts created after level set-up.
+        if (SceneObject.FindWithTag(PlayerTag) is { } placed)
+        {
+            Context.Player = placed;
+            Context.Controller = placed.GetComponent<PlayerController>();
+            Context.Health = placed.GetComponentInChildren<PlayerHealth>(includeInactive: true);
+        }
+        if (_basketball is not null)
+        {
+            Context.Ball = _basketball;
+            Context.BallState ??= _basketball.BasketBallState ?? _basketball.GetComponent<BasketBallState>();
+        }
         if (SceneObject.Find(RimName) is { } rim) _basketballRimVector = rim.Transform.Position;
         else Log.Error($"the court has no '{RimName}' object");
     }
@@ -160,7 +180,12 @@ public sealed partial class GameLevelManager : Component
             _characterProfile = player.GetComponent<CharacterProfile>();
             Anim = player.GetComponentInChildren<Animator>();
             terrainHeight = player.Transform.Position.Y;
-            CachePlayerParts(player);
+            _playerHealth = player.GetComponentInChildren<PlayerHealth>(includeInactive: true);
+            Context.Player = player;
+            Context.Controller = _playerController;
+            Context.Health = _playerHealth;
+            if (_playerHealth is not null) Context.Register<IPlayerDeadQuery>(_playerHealth);
+            Context.PlayerFound.Raise(player);
         }
         else
         {
@@ -171,7 +196,8 @@ public sealed partial class GameLevelManager : Component
         {
             Log.Write("auto player");
             _autoPlayer = auto;
-            CacheAutoPlayerParts(auto);
+            Context.AutoPlayer = auto;
+            Context.AutoPlayerFound.Raise(auto);
             isAutoPlayer = true;
         }
         else
@@ -188,12 +214,6 @@ public sealed partial class GameLevelManager : Component
         }
     }
 
-    /// <summary>The player's parts that come with combat (health, attack queue).</summary>
-    partial void CachePlayerParts(SceneObject player);
-
-    /// <summary>The CPU shooter's controller.</summary>
-    partial void CacheAutoPlayerParts(SceneObject autoPlayer);
-
     protected override void OnUpdate()
     {
         if (controls is null) return;
@@ -203,7 +223,7 @@ public sealed partial class GameLevelManager : Component
         if (other.toggle_run_keyboard.Triggered && !_locked && running)
         {
             _locked = true;
-            ToggleRunOfPlayer();
+            _playerController?.ToggleRun();
             _locked = false;
         }
         if (other.toggle_stats_keyboard.Triggered && !_locked && running)
@@ -214,9 +234,6 @@ public sealed partial class GameLevelManager : Component
         }
     }
 
-    /// <summary>Switches the player between running and walking (the player's movement supplies it).</summary>
-    partial void ToggleRunOfPlayer();
-
     protected override void OnEnable() => controls?.EnableOwnerMaps();
 
     protected override void OnDisable() => controls?.DisableOwnerMaps();
@@ -225,6 +242,6 @@ public sealed partial class GameLevelManager : Component
     {
         controls?.Dispose();
         controls = null;
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (_context is not null && ReferenceEquals(_context.Level, this)) _context.Level = null;
     }
 }

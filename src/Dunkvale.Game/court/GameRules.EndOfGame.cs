@@ -36,7 +36,12 @@ public sealed partial class GameRules
 
         var stats = gameStats ?? new GameStats();
         var record = new HighScoreModel().convertBasketBallStatsToModel(stats);
-        SaveFinishedGame(record, stats);
+        bool stored = SaveFinishedGame(record, stats);
+        var end = new GameEnd(record, stats, stored);
+        CourtContext.Current?.GameEnded.Raise(end);
+        // A stored record that is not on its way to the score server is marked as such, so that the next submission
+        // pass offers it (signed-in players' records too, until the score server's client sends them).
+        if (stored && !end.SendingToScoreServer) DBHelper.instance?.setGameScoreSubmitted(record.Scoreid, false);
 
         if (GameOptions.enemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(stats);
         else AnaylticsManager.PointsScoredEnemiesDisabled(stats);
@@ -52,35 +57,25 @@ public sealed partial class GameRules
     }
 
     /// <summary>
-    /// Stores a finished game, when the court has its database object: the high-score record (not in mode 99), marked
-    /// as not sent unless a signed-in player's record goes to the score server; the all-time totals; the experience.
+    /// Stores a finished game, when the court has its database object: the high-score record (not in mode 99), the
+    /// all-time totals, the experience. True when the high-score record was stored.
     /// </summary>
-    private void SaveFinishedGame(HighScoreModel record, GameStats stats)
+    private bool SaveFinishedGame(HighScoreModel record, GameStats stats)
     {
-        if (_gameSaved) return;
-        if (SceneObject.FindWithTag(DBConnector.DatabaseTag) is null) return;
+        if (_gameSaved) return false;
+        if (SceneObject.FindWithTag(DBConnector.DatabaseTag) is null) return false;
         if (DBConnector.instance is not { } db)
         {
             Log.Error("the database object has no connector; the game is not saved");
-            return;
+            return false;
         }
         _gameSaved = true;
-        if (gameModeId != 99)
-        {
-            db.savePlayerGameStats(record);
-            bool sending = false;
-            if (GameOptions.IsSignedIn) SendToScoreServer(record, ref sending);
-            // A record that is not on its way to the score server is marked as such, so that the next submission
-            // pass offers it (signed-in players' records too, until the score server's client sends them).
-            if (!sending) DBHelper.instance?.setGameScoreSubmitted(record.Scoreid, false);
-        }
+        bool stored = gameModeId != 99;
+        if (stored) db.savePlayerGameStats(record);
         db.savePlayerAllTimeStats(stats);
         SaveProgression(db, stats.getExperienceGainedFromSession());
+        return stored;
     }
-
-    /// <summary>Starts sending <paramref name="record"/> to the score server as a timed routine, and says so
-    /// (the score server's client supplies it).</summary>
-    partial void SendToScoreServer(HighScoreModel record, ref bool sending);
 
     /// <summary>
     /// Adds <paramref name="experience"/> to the character, and keeps the progression values the game began with in

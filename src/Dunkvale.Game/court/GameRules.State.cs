@@ -7,11 +7,14 @@ namespace Dunkvale.Game;
 /// over, whether the mode plays with shot markers, and whether the money ball is switched on. The rules themselves
 /// (modes, live texts, the end of the game) live in the rest of this class.
 /// </summary>
-public sealed partial class GameRules : Component
+public sealed partial class GameRules : Component, IExperienceSource, IShotMarkerQueries
 {
-#pragma warning disable CA2211 // the court reaches its rules through this, as through every singleton
-    public static GameRules? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one GameRules, held by the court's context (null outside a court).</summary>
+    public static GameRules? instance
+    {
+        get => CourtContext.Current?.Rules;
+        set { if (CourtContext.Current is { } court) court.Rules = value; }
+    }
 
     private bool gameOver;
 #pragma warning disable CS0649 // set when the rules start and prepare the markers

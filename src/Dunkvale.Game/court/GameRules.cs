@@ -89,6 +89,11 @@ public sealed partial class GameRules
             return;
         }
         instance = this;
+        if (CourtContext.Current is { } court)
+        {
+            court.Register<IExperienceSource>(this);
+            court.Register<IShotMarkerQueries>(this);
+        }
         timePlayedStart = GameTime.Now;
         inThePocketActivateValue = 3;
         _rakesClone = Templates.Load(ObstacleTemplatePath);
@@ -115,7 +120,7 @@ public sealed partial class GameRules
 
         modeRequiresCounter = GameOptions.gameModeRequiresCounter;
         modeRequiresCountDown = GameOptions.gameModeRequiresCountDown;
-        gameModeRequiresShotMarkers3s = GameOptions.gameModeRequiresShotMarkers3s;
+        gameModeRequiresShotMarkers3s = CourtContext.SelectionsInPlay.GameModeRequiresShotMarkers3s; // the CPU's markers switch it for one court
         gameModeRequiresShotMarkers4s = GameOptions.gameModeRequiresShotMarkers4s;
         gameModeRequiresMoneyBall = GameOptions.gameModeRequiresMoneyBall;
         gameModeThreePointContest = GameOptions.gameModeThreePointContest;
@@ -209,7 +214,7 @@ public sealed partial class GameRules
     }
 
     /// <summary>The game is paused: the pause menu says so, or (without one) the clock stands still.</summary>
-    internal static bool IsPaused => Pause.instance is { IsAlive: true } pause ? pause.paused : GameTime.Scale <= 0f;
+    internal static bool IsPaused => CourtContext.Current?.Find<IPausedQuery>() is { } pause ? pause.Paused : GameTime.Scale <= 0f;
 
     /// <summary>The player's money (what the collected pickups are worth).</summary>
     private static float PlayerMoney =>
@@ -272,15 +277,7 @@ public sealed partial class GameRules
     public static float TimePlayedFor(bool survivalMode, bool dead, float start, float end) => survivalMode && dead ? 999f : end - start;
 
     /// <summary>Whether the player is dead (the player's health supplies it).</summary>
-    public bool IsPlayerDead()
-    {
-        bool dead = false;
-        ReadPlayerDead(ref dead);
-        return dead;
-    }
-
-    /// <summary>The player has died (the player's health supplies it).</summary>
-    partial void ReadPlayerDead(ref bool dead);
+    public bool IsPlayerDead() => CourtContext.Current?.Find<IPlayerDeadQuery>() is { PlayerDead: true };
 
     /// <summary>The summary of the running game (the argument is not used: the rules' own mode decides).</summary>
     public string GetDisplayText(int modeId)

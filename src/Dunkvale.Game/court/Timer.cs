@@ -10,9 +10,12 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed partial class Timer : Component
 {
-#pragma warning disable CA2211 // the court reaches its clock through this, as through every singleton
-    public static Timer? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one Timer, held by the court's context (null outside a court).</summary>
+    public static Timer? instance
+    {
+        get => CourtContext.Current?.Timer;
+        set { if (CourtContext.Current is { } court) court.Timer = value; }
+    }
 
     public const string ShotClockName = "shot_clock";
     public const string ScoreClockName = "score_clock";
@@ -133,13 +136,9 @@ public sealed partial class Timer : Component
         bool ballInFlight = state is { InAir: true, Parked: false } && !held;
         bool playerInAirWithBall = player is { InAir: true, hasBasketball: true };
         if (!GameOptions.gameModeRequiresConsecutiveShot) return !ballInFlight && !playerInAirWithBall;
-        int streak = 0;
-        ReadCurrentStreak(ref streak);
+        int streak = CourtContext.Current?.Find<IStreakSource>()?.CurrentStreak ?? 0;
         return streak <= 2;
     }
-
-    /// <summary>The current streak of made shots (the made-shot detector supplies it).</summary>
-    partial void ReadCurrentStreak(ref int streak);
 
     /// <summary>"00.000" under a minute, else "00 : 00.000".</summary>
     public static string ClockText(int minutes, float seconds) => minutes <= 0

@@ -3,8 +3,9 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game;
 
 /// <summary>
-/// Writes chosen entries into <see cref="GameOptions"/> the way starting a game does, for the start screen and the
-/// quick start alike, so that a game begun either way carries the same selections.
+/// Writes chosen entries into a <see cref="Selections"/> record the way starting a game does (by default the
+/// process-wide one behind <see cref="GameOptions"/>), for the start screen and the quick start alike, so that a game
+/// begun either way carries the same selections.
 /// </summary>
 public static class GameSelections
 {
@@ -16,62 +17,74 @@ public static class GameSelections
         return GameRandom.Range(1, 100) > 50 ? "wob1" : "wob2";
     }
 
-    public static void WriteCharacter(CharacterProfile c)
+    public static void WriteCharacter(CharacterProfile c) => WriteCharacter(GameOptions.Current, c);
+
+    public static void WriteCharacter(Selections s, CharacterProfile c)
     {
-        GameOptions.characterId = c.PlayerId;
-        GameOptions.characterDisplayName = c.PlayerDisplayName;
-        GameOptions.characterObjectName = CourtObjectName(c);
+        s.CharacterId = c.PlayerId;
+        s.CharacterDisplayName = c.PlayerDisplayName;
+        s.CharacterObjectName = CourtObjectName(c);
     }
 
-    public static void WriteCheerleader(CheerleaderProfile g)
+    public static void WriteCheerleader(CheerleaderProfile g) => WriteCheerleader(GameOptions.Current, g);
+
+    public static void WriteCheerleader(Selections s, CheerleaderProfile g)
     {
-        GameOptions.cheerleaderDisplayName = g.CheerleaderDisplayName;
-        GameOptions.cheerleaderId = g.CheerleaderId;
-        GameOptions.cheerleaderObjectName = g.CheerleaderObjectName;
+        s.CheerleaderDisplayName = g.CheerleaderDisplayName;
+        s.CheerleaderId = g.CheerleaderId;
+        s.CheerleaderObjectName = g.CheerleaderObjectName;
     }
 
-    public static void WriteLevel(StartScreenLevelSelected l)
+    public static void WriteLevel(StartScreenLevelSelected l) => WriteLevel(GameOptions.Current, l);
+
+    public static void WriteLevel(Selections s, StartScreenLevelSelected l)
     {
-        GameOptions.levelSelected = l.LevelObjectName;
-        GameOptions.levelId = l.LevelId;
-        GameOptions.levelDisplayName = l.LevelDisplayName;
-        GameOptions.levelRequiresTimeOfDay = l.LevelRequiresTimeOfDay;
-        GameOptions.levelRequiresWeather = l.LevelHasWeather;
-        GameOptions.customCamera = l.CustomCamera;
+        s.LevelSelected = l.LevelObjectName;
+        s.LevelId = l.LevelId;
+        s.LevelDisplayName = l.LevelDisplayName;
+        s.LevelRequiresTimeOfDay = l.LevelRequiresTimeOfDay;
+        s.LevelRequiresWeather = l.LevelHasWeather;
+        s.CustomCamera = l.CustomCamera;
     }
 
     /// <summary>The mode's id, name and every flag its descriptor carries (the custom time only when above 0).</summary>
-    public static void WriteMode(StartScreenModeSelected m)
+    public static void WriteMode(StartScreenModeSelected m) => WriteMode(GameOptions.Current, m);
+
+    public static void WriteMode(Selections s, StartScreenModeSelected m)
     {
-        GameOptions.gameModeSelectedId = m.ModeId;
-        GameOptions.gameModeSelectedName = m.ModeDisplayName;
-        GameOptions.gameModeRequiresCountDown = m.ModeRequiresCountDown;
-        GameOptions.gameModeRequiresCounter = m.ModeRequiresCounter;
-        GameOptions.gameModeRequiresShotMarkers3s = m.ModeRequiresShotMarkers3s;
-        GameOptions.gameModeRequiresShotMarkers4s = m.ModeRequiresShotMarkers4s;
-        GameOptions.gameModeThreePointContest = m.GameModeThreePointContest;
-        GameOptions.gameModeFourPointContest = m.GameModeFourPointContest;
-        GameOptions.gameModeAllPointContest = m.GameModeAllPointContest;
-        GameOptions.customTimer = m.CustomTimer > 0f ? m.CustomTimer : 0f;
-        GameOptions.gameModeRequiresMoneyBall = m.ModeRequiresMoneyBall;
-        GameOptions.gameModeRequiresConsecutiveShot = m.ModeRequiresConsecutiveShots;
-        GameOptions.arcadeModeEnabled = m.ArcadeModeActive;
-        GameOptions.EnemiesOnlyEnabled = m.EnemiesOnlyEnabled;
-        GameOptions.battleRoyalEnabled = m.IsBattleRoyal;
-        GameOptions.cageMatchEnabled = m.IsCageMatch;
-        GameOptions.gameModeRequiresPlayerSurvive = m.GameModeRequiresPlayerSurvive;
+        s.GameModeSelectedId = m.ModeId;
+        s.GameModeSelectedName = m.ModeDisplayName;
+        s.GameModeRequiresCountDown = m.ModeRequiresCountDown;
+        s.GameModeRequiresCounter = m.ModeRequiresCounter;
+        s.GameModeRequiresShotMarkers3s = m.ModeRequiresShotMarkers3s;
+        s.GameModeRequiresShotMarkers4s = m.ModeRequiresShotMarkers4s;
+        s.GameModeThreePointContest = m.GameModeThreePointContest;
+        s.GameModeFourPointContest = m.GameModeFourPointContest;
+        s.GameModeAllPointContest = m.GameModeAllPointContest;
+        s.CustomTimer = m.CustomTimer > 0f ? m.CustomTimer : 0f;
+        s.GameModeRequiresMoneyBall = m.ModeRequiresMoneyBall;
+        s.GameModeRequiresConsecutiveShot = m.ModeRequiresConsecutiveShots;
+        s.ArcadeModeEnabled = m.ArcadeModeActive;
+        s.EnemiesOnlyEnabled = m.EnemiesOnlyEnabled;
+        s.BattleRoyalEnabled = m.IsBattleRoyal;
+        s.CageMatchEnabled = m.IsCageMatch;
+        s.GameModeRequiresPlayerSurvive = m.GameModeRequiresPlayerSurvive;
     }
 
-    public static void WritePlatform()
+    public static void WritePlatform() => WritePlatform(GameOptions.Current);
+
+    public static void WritePlatform(Selections s)
     {
-        GameOptions.applicationVersion = Platform.ApplicationVersion;
-        GameOptions.operatingSystemVersion = Platform.OperatingSystem;
+        s.ApplicationVersion = Platform.ApplicationVersion;
+        s.OperatingSystemVersion = Platform.OperatingSystem;
     }
 
     /// <summary>Fighting modes always bring enemies; a court without streets never has traffic.</summary>
-    public static void KeepInvariants(bool levelHasTraffic)
+    public static void KeepInvariants(bool levelHasTraffic) => KeepInvariants(GameOptions.Current, levelHasTraffic);
+
+    public static void KeepInvariants(Selections s, bool levelHasTraffic)
     {
-        if (GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled) GameOptions.enemiesEnabled = true;
-        if (!levelHasTraffic) GameOptions.trafficEnabled = false;
+        if (s.EnemiesOnlyEnabled || s.BattleRoyalEnabled) s.EnemiesEnabled = true;
+        if (!levelHasTraffic) s.TrafficEnabled = false;
     }
 }

@@ -9,11 +9,14 @@ namespace Dunkvale.Game;
 /// A free-play game, which has no end of its own, is saved when it is left through these commands; any other
 /// unfinished game is dropped.
 /// </summary>
-public sealed partial class Pause : Component
+public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
 {
-#pragma warning disable CA2211 // the court reaches its pause menu through this, as through every singleton
-    public static Pause? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one Pause, held by the court's context (null outside a court).</summary>
+    public static Pause? instance
+    {
+        get => CourtContext.Current?.Pause;
+        set { if (CourtContext.Current is { } court) court.Pause = value; }
+    }
 
     public const string FadeTextureName = "fade_texture";
     public const string LoadSceneName = "load_scene";
@@ -55,9 +58,21 @@ public sealed partial class Pause : Component
     /// <summary>A command that leaves the court is under way (waiting for the database, or the scene is switching).</summary>
     public bool Leaving => leaving is { IsDone: false };
 
+    bool IPauseMenu.Paused => paused;
+    bool IPausedQuery.Paused => paused;
+
+    void IPauseMenu.TogglePauseMenu() => paused = TogglePause();
+
+    void IPauseMenu.ActivatePausedItem(string selectedObjectName) => ActivateItem(selectedObjectName);
+
     protected override void OnCreate()
     {
         instance = this;
+        if (CourtContext.Current is { } court)
+        {
+            court.Register<IPauseMenu>(this);
+            court.Register<IPausedQuery>(this);
+        }
         fadeTexture = SceneObject.Find(FadeTextureName)?.GetComponent<Image>();
         (loadSceneText, loadSceneButton) = Item(LoadSceneName);
         (loadStartText, loadStartScreenButton) = Item(LoadStartName);

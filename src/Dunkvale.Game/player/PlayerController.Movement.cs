@@ -70,7 +70,8 @@ public sealed partial class PlayerController
 
     private static bool CombatOn => GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.sniperEnabled;
 
-    partial void AfterStateCreated()
+    /// <summary>The movement's part of the controller's creation.</summary>
+    private void CreateMovement()
     {
         var manager = GameLevelManager.instance;
         spriteObject = GetComponentInChildren<FigureRenderer>(includeInactive: true)?.Owner;
@@ -95,7 +96,6 @@ public sealed partial class PlayerController
 
         if (CombatOn)
         {
-            TakeAttackChooser();
             if (damageDisplayObject?.GetComponent<Canvas>() is { } canvas) canvas.WorldCamera = Camera.Main;
         }
         else
@@ -106,9 +106,6 @@ public sealed partial class PlayerController
         if (GameOptions.sniperEnabled) _knockDownTime = SniperKnockDownTime;
     }
 
-    /// <summary>Takes the attack-clip chooser of the character when combat is on (the attacks supply it).</summary>
-    partial void TakeAttackChooser();
-
     protected override void OnStart()
     {
         basketball ??= GameLevelManager.instance?.Basketball;
@@ -116,7 +113,8 @@ public sealed partial class PlayerController
         playerHealth ??= GameLevelManager.instance?.PlayerHealth;
     }
 
-    partial void AfterStateUpdated()
+    /// <summary>The movement's part of the controller's frame (speeds, hit reactions, the drop shadow).</summary>
+    private void UpdateMovement()
     {
         ReadCurrentState();
         StartPendingReaction();

@@ -106,7 +106,7 @@ public sealed partial class PlayerController
     }
 
     /// <summary>The damage text keeps reading forwards when the figure turns.</summary>
-    partial void Flipped()
+    private void TurnDamageDisplay()
     {
         if (!CombatOn || damageDisplayObject is null) return;
         var s = damageDisplayObject.Transform.LocalScale;

@@ -63,21 +63,17 @@ public sealed partial class PlayerController : Component
         shotmeter = GetComponentInChildren<ShotMeter>(includeInactive: true);
         if (GameLevelManager.instance is { } manager) bballRimVector = manager.BasketballRimVector;
         _facingRight = true;
-        AfterStateCreated();
+        CreateMovement();
+        CourtContext.Current?.PlayerStateCreated.Raise(this);
     }
 
     protected override void OnUpdate()
     {
         UpdateDistanceFromRim();
         UpdateFacingFront();
-        AfterStateUpdated();
+        UpdateMovement();
+        CourtContext.Current?.PlayerStateUpdated.Raise(this);
     }
-
-    /// <summary>The rest of the controller's creation (movement, touch, reactions).</summary>
-    partial void AfterStateCreated();
-
-    /// <summary>The rest of the controller's frame (movement speeds, hit reactions, the drop shadow).</summary>
-    partial void AfterStateUpdated();
 
     /// <summary>Distances to the rim, from the level manager's rim position.</summary>
     public void UpdateDistanceFromRim()
@@ -103,11 +99,9 @@ public sealed partial class PlayerController : Component
         _facingRight = !_facingRight;
         var scale = Transform.LocalScale;
         Transform.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
-        Flipped();
+        TurnDamageDisplay();
+        CourtContext.Current?.PlayerFlipped.Raise(this);
     }
-
-    /// <summary>What else turns with the figure (the damage display).</summary>
-    partial void Flipped();
 
     /// <summary>Turns to face the rim when it lies behind the figure.</summary>
     public void FaceRim()
@@ -120,13 +114,9 @@ public sealed partial class PlayerController : Component
     {
         get
         {
-            bool dunking = false;
-            ReadDunkState(ref dunking);
-            return dunking;
+            return IsPlaying(dunkState);
         }
     }
-
-    partial void ReadDunkState(ref bool dunking);
 
     // ----- pass-throughs -----
 

@@ -55,5 +55,4 @@ public sealed partial class PlayerController
     /// <summary>Whether the base layer plays the state of <paramref name="hash"/> now (read from the animator).</summary>
     public bool IsPlaying(int hash) => anim is not null && anim.GetCurrentAnimatorStateInfo(0).FullPathHash == hash;
 
-    partial void ReadDunkState(ref bool dunking) => dunking = IsPlaying(dunkState);
 }

@@ -59,12 +59,9 @@ public sealed partial class PlayerController
     public void PlayerAttack()
     {
         if (!playerCanAttack) return;
-        ChooseCloseAttack();
+        CourtContext.Current?.Find<ICloseAttackChooser>()?.ChooseCloseAttack(this);
         PlayAnim("attack");
     }
-
-    /// <summary>Lets the attack chooser pick a close-attack clip (the attacks supply it).</summary>
-    partial void ChooseCloseAttack();
 
     /// <summary>Starts the block (the touch layer ends it when the finger lifts).</summary>
     public void PlayerBlock() => SetPlayerAnim("block", true);

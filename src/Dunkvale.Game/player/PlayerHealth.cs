@@ -9,7 +9,7 @@ namespace Dunkvale.Game;
 /// regains nothing. Nothing regenerates and death is not detected unless enemies, the sniper or obstacles are on.
 /// Death is one-way: <see cref="IsDead"/> stays set even if health rises again.
 /// </summary>
-public sealed class PlayerHealth : Component
+public sealed class PlayerHealth : Component, IPlayerDeadQuery
 {
     public const float BlockSecondsPerPoint = 0.5f;
     public const float HealthSecondsPerPoint = 2f;
@@ -28,7 +28,17 @@ public sealed class PlayerHealth : Component
     private bool regenerateBlock, regenerateHealth, regenerateSpecial;
     private PlayerController? playerController;
 
-    public float Health { get => health; set => health = value; }
+    /// <summary>Health now; a fall raises the court's <see cref="CourtContext.PlayerDamaged"/>.</summary>
+    public float Health
+    {
+        get => health;
+        set
+        {
+            float before = health;
+            health = value;
+            if (value < before && CourtContext.Current is { } court) court.PlayerDamaged.Raise(new PlayerDamage(this, before - value, value));
+        }
+    }
     public int MaxHealth { get => maxHealth; set => maxHealth = value; }
     public float Block { get => block; set => block = value; }
     public int MaxBlock { get => maxBlock; set => maxBlock = value; }
@@ -36,7 +46,18 @@ public sealed class PlayerHealth : Component
     public int MaxSpecial { get => maxSpecial; set => maxSpecial = value; }
 
     /// <summary>The player is dead: set once health reaches 0 or less, never cleared. The game rules end the game on it.</summary>
-    public bool IsDead { get => isDead; set => isDead = value; }
+    public bool IsDead
+    {
+        get => isDead;
+        set
+        {
+            bool died = value && !isDead;
+            isDead = value;
+            if (died && CourtContext.Current is { } court) court.PlayerDied.Raise(this);
+        }
+    }
+
+    bool IPlayerDeadQuery.PlayerDead => isDead;
 
     /// <summary>Seconds of game time per point regained.</summary>
     public float RegenerateBlockRate => regenerateBlockRate;
@@ -71,7 +92,7 @@ public sealed class PlayerHealth : Component
     protected override void OnUpdate()
     {
         if (!PoolsLive) return;
-        if (health <= 0f && !isDead) isDead = true;
+        if (health <= 0f && !isDead) IsDead = true;
         if (health > maxHealth) health = maxHealth;
         if (block < maxBlock && !regenerateBlock) StartRoutine(RegenerateBlock());
         if (health < maxHealth && !regenerateHealth) StartRoutine(RegenerateHealth());

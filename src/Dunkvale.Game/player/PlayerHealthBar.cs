@@ -11,9 +11,12 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed class PlayerHealthBar : Component
 {
-#pragma warning disable CA2211 // the court reaches its health bar through this, as through every singleton
-    public static PlayerHealthBar? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one PlayerHealthBar, held by the court's context (null outside a court).</summary>
+    public static PlayerHealthBar? instance
+    {
+        get => CourtContext.Current?.HealthBar;
+        set { if (CourtContext.Current is { } court) court.HealthBar = value; }
+    }
 
     public const string HealthBarName = "health_bar";
     public const string BlockBarName = "block_bar";

@@ -17,9 +17,12 @@ namespace Dunkvale.Game;
 /// </remarks>
 public sealed partial class TouchInputController : Component
 {
-#pragma warning disable CA2211 // the court reaches its touch layer through this, as through every singleton
-    public static TouchInputController? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one TouchInputController, held by the court's context (null outside a court).</summary>
+    public static TouchInputController? instance
+    {
+        get => CourtContext.Current?.Touch;
+        set { if (CourtContext.Current is { } court) court.Touch = value; }
+    }
 
     private Vector2 startTouchPosition1, endTouchPosition1;
     private Vector2 startTouchPosition2;
@@ -47,9 +50,6 @@ public sealed partial class TouchInputController : Component
     public float TouchFirstTap => touchfirstTap;
 
     public GraphicRaycaster? Raycaster => m_Raycaster;
-
-    /// <summary>Stands in for the pause menu in tests: asked after the hooks, told of every pause gesture.</summary>
-    internal IPauseMenuStandIn? PauseMenuStandIn { get; set; }
 
     protected override void OnCreate()
     {
@@ -178,14 +178,8 @@ public sealed partial class TouchInputController : Component
                 case Gesture.Block: player?.PlayerBlock(); break;
                 case Gesture.Attack: player?.PlayerAttack(); break;
                 case Gesture.Special: player?.PlayerSpecial(); break;
-                case Gesture.TogglePause:
-                    TogglePauseMenu();
-                    PauseMenuStandIn?.TogglePauseMenu();
-                    break;
-                case Gesture.ActivateItem:
-                    ActivatePausedItem(selected);
-                    PauseMenuStandIn?.ActivatePausedItem(selected);
-                    break;
+                case Gesture.TogglePause: PauseMenu?.TogglePauseMenu(); break;
+                case Gesture.ActivateItem: PauseMenu?.ActivatePausedItem(selected); break;
             }
         }
         catch (Exception e)
@@ -198,29 +192,9 @@ public sealed partial class TouchInputController : Component
         }
     }
 
-    private bool IsPaused()
-    {
-        bool paused = false;
-        ReadPaused(ref paused);
-        if (PauseMenuStandIn is { } standIn) paused = standIn.Paused;
-        return paused;
-    }
+    /// <summary>The court's pause menu (whatever registered as one on the court's context).</summary>
+    private static IPauseMenu? PauseMenu => CourtContext.Current?.Find<IPauseMenu>();
 
-    /// <summary>True while the pause menu is open (the pause menu supplies it).</summary>
-    partial void ReadPaused(ref bool paused);
-
-    /// <summary>Opens or closes the pause menu: the downward swipe (the pause menu supplies it).</summary>
-    partial void TogglePauseMenu();
-
-    /// <summary>Runs the pause-menu item named <paramref name="selectedObjectName"/>, the event system's current
-    /// selection: a double tap while paused (the pause menu supplies it).</summary>
-    partial void ActivatePausedItem(string selectedObjectName);
-}
-
-/// <summary>What the touch layer asks of the pause menu, for a stand-in in tests.</summary>
-internal interface IPauseMenuStandIn
-{
-    bool Paused { get; }
-    void TogglePauseMenu();
-    void ActivatePausedItem(string selectedObjectName);
+    /// <summary>True while the pause menu is open.</summary>
+    private static bool IsPaused() => PauseMenu is { Paused: true };
 }

@@ -55,8 +55,7 @@ public sealed partial class BasketBall
         {
             state.PlayerOnMarkerOnShoot = true;
             state.OnShootShotMarkerId = state.CurrentShotMarkerId;
-            int markerAttempts = -1;
-            CountMarkerAttempt(state.CurrentShotMarkerId, ref markerAttempts);
+            int markerAttempts = CourtContext.Current?.Find<IShotMarkerQueries>()?.CountAttempt(state.CurrentShotMarkerId) ?? -1;
             if (stats is not null && markerAttempts == 5 && (GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest))
                 stats.MoneyBallAttempts++;
             if (rules.MoneyBallEnabled)
@@ -74,18 +73,8 @@ public sealed partial class BasketBall
         StopRoutine(launchRoutine);
         launchRoutine = StartRoutine(LaunchWhenRead());
         if (state is not null) state.Thrown = true;
-        UnlockBallRecall();
+        CourtContext.Current?.ShotLaunched.Raise(this);
     }
-
-    /// <summary>Adds the shot to the attempts of the marker at <paramref name="markerId"/> and tells how many it has
-    /// now (the shot markers supply it).</summary>
-    partial void CountMarkerAttempt(int markerId, ref int markerAttempts);
-
-    /// <summary>Frees the ball recall that the shooter locked for the shot (the recall supplies it).</summary>
-    partial void UnlockBallRecall();
-
-    /// <summary>What reacts to a perfect shot (the crowd character supplies it).</summary>
-    partial void PerfectShotLaunched();
 
     private SceneObject? HoldPoint => basketBallState?.BasketBallPosition ?? basketBallPosition;
 
@@ -147,7 +136,7 @@ public sealed partial class BasketBall
         accuracyModifierZ = z;
 
         var message = ShotModifiers.Message(critical, good, x, y, z);
-        if (x == 0f && y == 0f && z == 0f) PerfectShotLaunched();
+        if (x == 0f && y == 0f && z == 0f) CourtContext.Current?.PerfectShotLaunched.Raise(this);
         Meter?.displaySliderMessageText(message);
 
         var local = LocalLaunchVelocity(d, rise, k, g, x, y, z);

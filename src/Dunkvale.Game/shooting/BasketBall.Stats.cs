@@ -49,10 +49,9 @@ public sealed partial class BasketBall
     public string StatisticsText()
     {
         var s = gameStats ?? new GameStats();
-        int streak = 0;
-        ReadCurrentStreak(ref streak);
-        int experience = s.ExperienceGained;
-        ReadExperienceSoFar(ref experience);
+        var court = CourtContext.Current;
+        int streak = court?.Find<IStreakSource>()?.CurrentStreak ?? 0;
+        int experience = gameStats is not null && court?.Find<IExperienceSource>() is { } rules ? rules.ExperienceSoFar(gameStats) : s.ExperienceGained;
         var b = new StringBuilder();
         b.Append("shots  : ").Append(I(s.ShotMade)).Append(" / ").Append(I(s.ShotAttempt)).Append("  ").Append(P(getTotalPointAccuracy()))
          .Append("\npoints : ").Append(I(s.TotalPoints))
@@ -84,12 +83,6 @@ public sealed partial class BasketBall
             + "\njump : " + F(p.JumpForce)
             + "\nluck : " + I(p.Luck);
     }
-
-    /// <summary>The current streak of made shots (the made-shot detector supplies it).</summary>
-    partial void ReadCurrentStreak(ref int streak);
-
-    /// <summary>The experience earned so far (the game rules supply it; else the last computed value).</summary>
-    partial void ReadExperienceSoFar(ref int experience);
 
     // ----- percentages over the game statistics -----
 

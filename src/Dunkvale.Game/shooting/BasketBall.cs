@@ -12,9 +12,12 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed partial class BasketBall : Component
 {
-#pragma warning disable CA2211 // the court reaches its ball through this, as through every singleton
-    public static BasketBall? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one BasketBall, held by the court's context (null outside a court).</summary>
+    public static BasketBall? instance
+    {
+        get => CourtContext.Current?.Ball;
+        set { if (CourtContext.Current is { } court) court.Ball = value; }
+    }
 
     public const string SpriteName = "basketball_sprite";
     public const string DropShadowName = "drop shadow";

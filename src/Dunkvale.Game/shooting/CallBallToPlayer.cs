@@ -12,9 +12,12 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed class CallBallToPlayer : Component
 {
-#pragma warning disable CA2211 // the court reaches its recall through this, as through every singleton
-    public static CallBallToPlayer? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one CallBallToPlayer, held by the court's context (null outside a court).</summary>
+    public static CallBallToPlayer? instance
+    {
+        get => CourtContext.Current?.BallRecall;
+        set { if (CourtContext.Current is { } court) court.BallRecall = value; }
+    }
 
     public const float DefaultPullSpeed = 2.3f;
 
@@ -38,7 +41,20 @@ public sealed class CallBallToPlayer : Component
     public Vector3 PullDirection => pullDirection;
 
     // Published at creation already: the ground check and the ball reach the recall from their first physics step.
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        _court = CourtContext.Current;
+        _court?.ShotLaunched.Subscribe(UnlockForTheShot);
+    }
+
+    private CourtContext? _court;
+
+    /// <summary>A launched shot frees the recall that the shooter locked for it.</summary>
+    private void UnlockForTheShot(BasketBall ball)
+    {
+        if (ReferenceEquals(instance, this)) locked = false;
+    }
 
     protected override void OnStart()
     {
@@ -57,6 +73,7 @@ public sealed class CallBallToPlayer : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        _court?.ShotLaunched.Unsubscribe(UnlockForTheShot);
     }
 
     /// <summary>The call by action, after every frame update. Not while the game is paused: the south button that
@@ -79,14 +96,5 @@ public sealed class CallBallToPlayer : Component
         if (basketballRigidBody is null) return;
         pullDirection = Transform.Position - basketballRigidBody.Transform.Position;
         basketballRigidBody.Velocity = pullDirection * pullSpeed;
-    }
-}
-
-public sealed partial class BasketBall
-{
-    /// <summary>A launched shot frees the recall that the shooter locked for it.</summary>
-    partial void UnlockBallRecall()
-    {
-        if (CallBallToPlayer.instance is { IsAlive: true } recall) recall.Locked = false;
     }
 }

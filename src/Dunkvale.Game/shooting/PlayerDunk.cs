@@ -12,9 +12,12 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed class PlayerDunk : Component
 {
-#pragma warning disable CA2211 // the court reaches its dunk through this, as through every singleton
-    public static PlayerDunk? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one PlayerDunk, held by the court's context (null outside a court).</summary>
+    public static PlayerDunk? instance
+    {
+        get => CourtContext.Current?.Dunk;
+        set { if (CourtContext.Current is { } court) court.Dunk = value; }
+    }
 
     public const string LeftPointName = "dunk_position_left";
     public const string RightPointName = "dunk_position_right";

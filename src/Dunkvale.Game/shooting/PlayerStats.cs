@@ -5,7 +5,12 @@ namespace Dunkvale.Game;
 /// <summary>The money the player collects in a court; it pays for the money ball and is never spent.</summary>
 public sealed class PlayerStats : Component
 {
-    public static PlayerStats? instance;
+    /// <summary>The court's one PlayerStats, held by the court's context (null outside a court).</summary>
+    public static PlayerStats? instance
+    {
+        get => CourtContext.Current?.PlayerStats;
+        set { if (CourtContext.Current is { } court) court.PlayerStats = value; }
+    }
 
     public float Money { get; set; }
 

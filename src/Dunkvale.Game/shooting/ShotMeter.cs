@@ -12,9 +12,12 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed class ShotMeter : Component
 {
-#pragma warning disable CA2211 // the court reaches its meter through this, as through every singleton
-    public static ShotMeter? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one ShotMeter, held by the court's context (null outside a court).</summary>
+    public static ShotMeter? instance
+    {
+        get => CourtContext.Current?.ShotMeter;
+        set { if (CourtContext.Current is { } court) court.ShotMeter = value; }
+    }
 
     public const string sliderValueOnPressName = "slider_value_text";
     public const string sliderMessageName = "slider_message_text";

@@ -9,9 +9,12 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed class SFXBB : Component
 {
-#pragma warning disable CA2211 // the court reaches its sounds through this, as through every singleton
-    public static SFXBB? instance;
-#pragma warning restore CA2211
+    /// <summary>The court's one SFXBB, held by the court's context (null outside a court).</summary>
+    public static SFXBB? instance
+    {
+        get => CourtContext.Current?.Sound;
+        set { if (CourtContext.Current is { } court) court.Sound = value; }
+    }
 
     public bool musicEnabled;
 

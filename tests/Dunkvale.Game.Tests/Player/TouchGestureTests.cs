@@ -9,7 +9,7 @@ public class TouchGestureTests : PlayerTestBase
 {
     private const int SecondFinger = 2;
 
-    private sealed class PauseMenuDouble : IPauseMenuStandIn
+    private sealed class PauseMenuDouble : IPauseMenu
     {
         public bool Paused { get; set; }
         public int Toggles { get; private set; }
@@ -21,7 +21,7 @@ public class TouchGestureTests : PlayerTestBase
     private PauseMenuDouble StandInForThePauseMenu()
     {
         var standIn = new PauseMenuDouble();
-        TouchLayer.PauseMenuStandIn = standIn;
+        CourtContext.Current!.Register<IPauseMenu>(standIn);
         return standIn;
     }
 

@@ -45,6 +45,26 @@ public class EndOfGameTests : SavedGameTestBase
         Assert.Single(DBHelper.instance!.getUnsubmittedHighScoreFromDatabase()!);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_ended_event_carries_the_stored_record_and_a_record_claimed_for_the_score_server_is_not_marked_waiting(bool claimed)
+    {
+        QuickStartInto(1);
+        PlayedSome();
+        var ends = new List<GameEnd>();
+        CourtContext.Current!.GameEnded.Subscribe(ends.Add);
+        CourtContext.Current!.GameEnded.Subscribe(end => { if (claimed) end.MarkSending(); });
+        RunTheClockOut();
+
+        var end = Assert.Single(ends);
+        Assert.True(end.RecordStored);
+        Assert.Same(Stats, end.Stats);
+        Assert.Equal(14, end.Record.TotalPoints);
+        var submitted = Scalar($"SELECT submittedToApi FROM HighScores WHERE scoreidUnique = '{end.Record.Scoreid}'");
+        Assert.Equal(claimed ? null : 0L, submitted);
+    }
+
     [Fact]
     public void Free_play_that_ends_stores_no_high_score_but_its_totals_and_experience()
     {

@@ -8,7 +8,7 @@ namespace Dunkvale.Game.Content;
 /// a marker drops in the money-ball modes, and the obstacle "Prefabs/objects/rakes" placed under the rim in obstacle
 /// games.
 /// </summary>
-public static partial class RulesTemplates
+public static class RulesTemplates
 {
     public const float MoneySeconds = 12f;
     public const string RakeAttackBoxName = "rake_attack_box";
@@ -65,12 +65,11 @@ public static partial class RulesTemplates
             b.IsTrigger = true;
             b.Size = new Vector3(1.3f, 0.3f, 0.42f);
         });
-        ArmObstacle(box);
+        // The attacks give the box its damage record (a rake trap), through the court the obstacle is placed in.
+        CourtContext.Current?.Find<IObstacleArming>()?.ArmObstacle(box);
         return root;
     }
 
-    /// <summary>Gives the rake's attack box its damage record (a rake trap; the player's collisions supply it).</summary>
-    static partial void ArmObstacle(SceneObject attackBox);
 }
 
 /// <summary>Turns a pickup's look slowly about the vertical, so that it catches the eye.</summary>

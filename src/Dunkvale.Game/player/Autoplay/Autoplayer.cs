@@ -166,9 +166,7 @@ public sealed partial class Autoplayer : Component
 
     private Vector3 ChooseSpot(GameLevelManager court, PlayerController player)
     {
-        Vector3? marker = null;
-        FindMarkerSpot(ref marker);
-        if (marker is { } m) return new Vector3(m.X, 0f, m.Z);
+        if (CourtContext.Current?.Find<IShotMarkerQueries>()?.FirstMarkerInPlay is { } m) return new Vector3(m.X, 0f, m.Z);
 
         var rim = court.BasketballRimVector;
         float distance = PreferredDistance(GameOptions.gameModeSelectedId);
@@ -199,6 +197,4 @@ public sealed partial class Autoplayer : Component
         return new Vector3(p.X + 1.2f, 0f, p.Z);
     }
 
-    /// <summary>The current shot marker's position in marker modes (the rules supply it).</summary>
-    partial void FindMarkerSpot(ref Vector3? spot);
 }

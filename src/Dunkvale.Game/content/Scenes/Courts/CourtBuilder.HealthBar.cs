@@ -33,7 +33,7 @@ public static partial class CourtBuilder
         Bar(panel.Transform, PlayerHealthBar.BlockBarName, -64f, 9f, new Color(0.35f, 0.6f, 0.95f));
         Bar(panel.Transform, PlayerHealthBar.SpecialBarName, -80f, 9f, new Color(0.98f, 0.78f, 0.2f));
 
-        panel.Owner.AddComponent<PlayerHealthBar>();
+        panel.Owner.AddComponent<PlayerHealthBar>(); // it takes its slot on the context itself, and only when combat shows it
     }
 
     private static void Bar(Transform panel, string name, float y, float height, Color fill)

@@ -28,7 +28,7 @@ public static partial class CourtBuilder
         var clock = Ui.CreateText(root, TimerName, "", new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(360f, 64f),
             fontSize: 46f, alignment: TextAnchor.MiddleCenter, bold: true);
         clock.Shadow = true;
-        clock.Owner.AddComponent<Timer>();
+        Context.Timer = clock.Owner.AddComponent<Timer>();
 
         Score(root, "display_current_score", new Vector2(0f, 1f), new Vector2(200f, -62f), new Vector2(380f, 100f), 22f, TextAnchor.UpperLeft, Color.White);
         Score(root, "display_high_score", new Vector2(0f, 1f), new Vector2(200f, -136f), new Vector2(380f, 56f), 20f, TextAnchor.UpperLeft, new Color(1f, 0.9f, 0.55f));

@@ -79,7 +79,7 @@ public static partial class CourtBuilder
             e.FirstSelected = restart.Owner;
             e.DeselectOnBackgroundClick = false; // a click beside the menu keeps the highlighted item
         });
-        canvas.Owner.AddComponent<Pause>();
+        Context.Pause = canvas.Owner.AddComponent<Pause>();
     }
 
     private static Button Command(Transform menu, string name, string label, float y, Color color) =>

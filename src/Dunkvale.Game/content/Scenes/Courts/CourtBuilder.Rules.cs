@@ -28,13 +28,14 @@ public static partial class CourtBuilder
         BuildSpectators(layout);
         BuildRulesTexts();
         BuildPauseMenu();
-        new SceneObject(GameRulesName).AddComponent<GameRules>();
+        Context.Rules = new SceneObject(GameRulesName).AddComponent<GameRules>();
     }
 
     /// <summary>The markers a marker mode plays: the racks in a contest, the timed spots otherwise; none in other modes.</summary>
     private static void BuildMarkers(CourtSceneEntry court, CourtLayout layout)
     {
-        if (!GameOptions.gameModeRequiresShotMarkers3s && !GameOptions.gameModeRequiresShotMarkers4s) return;
+        var selections = Context.Selections;
+        if (!selections.GameModeRequiresShotMarkers3s && !selections.GameModeRequiresShotMarkers4s) return;
         bool contest = GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
         var markers = layout.Markers ?? new ShotMarkerLayout();
         var list = contest ? markers.Racks : markers.Timed;
@@ -106,7 +107,7 @@ public static partial class CourtBuilder
             return;
         }
         volume.AddComponent<AudioSource>();
-        volume.AddComponent<BasketBallShotMade>();
+        Context.Net = volume.AddComponent<BasketBallShotMade>();
 
         var glow = new SceneObject(BasketBallShotMade.RimSpriteName);
         if (SceneObject.Find(GoalName) is { } goal) glow.Transform.SetParent(goal.Transform, keepWorld: false);
@@ -169,7 +170,7 @@ public static partial class CourtBuilder
                 f.Height = 0.82f;
             });
         }
-        group.AddComponent<FanManager>();
+        Context.Fans = group.AddComponent<FanManager>();
     }
 
     private static List<(string Name, FigureColors Colors)>? _spectatorLooks;

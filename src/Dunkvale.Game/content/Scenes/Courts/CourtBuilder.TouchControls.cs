@@ -12,6 +12,6 @@ public static partial class CourtBuilder
     {
         var touch = new SceneObject(TouchInputName);
         touch.AddComponent<PlatformCheck>();
-        touch.AddComponent<TouchInputController>();
+        Context.Touch = touch.AddComponent<TouchInputController>();
     }
 }

@@ -15,13 +15,18 @@ public static partial class CourtBuilder
     public const string GroundName = "ground";
     public const string DebugShooterName = "debug_shooter";
 
+    /// <summary>The context of the court being built (the builder wires the parts it creates into it).</summary>
+    private static CourtContext Context => CourtContext.Current ?? throw new InvalidOperationException("a court is built without its context");
+
     internal static void Build(CourtSceneEntry court, CourtLayout layout)
     {
         CourtLayers.Apply();
 
+        // The court's context comes first, so that every part built after it (and its creation) reads this court.
         var manager = new SceneObject(LevelManagerName);
-        manager.AddComponent<GameStats>(s => s.LevelName = court.DisplayName.Length > 0 ? court.DisplayName : court.SceneName);
-        manager.AddComponent<GameLevelManager>();
+        var context = manager.AddComponent<CourtContext>(c => c.Begin());
+        context.Stats = manager.AddComponent<GameStats>(s => s.LevelName = court.DisplayName.Length > 0 ? court.DisplayName : court.SceneName);
+        context.Level = manager.AddComponent<GameLevelManager>();
 
         BuildGround(layout);
         BuildLines(layout);
@@ -34,7 +39,7 @@ public static partial class CourtBuilder
 
         var sound = new SceneObject("sfx");
         sound.AddComponent<AudioSource>();
-        sound.AddComponent<SFXBB>();
+        context.Sound = sound.AddComponent<SFXBB>();
 
         BuildInterface();
         BuildHealthBar();

@@ -1,0 +1,75 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+public sealed partial class CourtContext
+{
+    /// <summary>The player's ball left the hands: the shot is under way (the recall the shooter locked is free again).</summary>
+    public CourtEvent<BasketBall> ShotLaunched { get; } = new();
+
+    /// <summary>A launched shot had no deviation at all.</summary>
+    public CourtEvent<BasketBall> PerfectShotLaunched { get; } = new();
+
+    /// <summary>The net counted a made shot (after the statistics, points and markers took it).</summary>
+    public CourtEvent<ShotMadeEvent> ShotMade { get; } = new();
+
+    /// <summary>A shot marker reached its made shots and left play.</summary>
+    public CourtEvent<BasketBallShotMarker> MarkerCompleted { get; } = new();
+
+    /// <summary>The player's health went down.</summary>
+    public CourtEvent<PlayerDamage> PlayerDamaged { get; } = new();
+
+    /// <summary>The player's health reached 0: the player is dead for the rest of the game.</summary>
+    public CourtEvent<PlayerHealth> PlayerDied { get; } = new();
+
+    /// <summary>The game ended: the summary is shown and the game stored. A subscriber that sends the high-score
+    /// record to the score server says so on the event, so that the record is not marked as waiting.</summary>
+    public CourtEvent<GameEnd> GameEnded { get; } = new();
+
+    /// <summary>Level set-up found the player's character when the court started.</summary>
+    public CourtEvent<SceneObject> PlayerFound { get; } = new();
+
+    /// <summary>Level set-up found the CPU shooter when the court started.</summary>
+    public CourtEvent<SceneObject> AutoPlayerFound { get; } = new();
+
+    /// <summary>A player controller was created (after its own movement, touch and reaction parts).</summary>
+    public CourtEvent<PlayerController> PlayerStateCreated { get; } = new();
+
+    /// <summary>A player controller finished its frame (after its own movement, reactions and drop shadow).</summary>
+    public CourtEvent<PlayerController> PlayerStateUpdated { get; } = new();
+
+    /// <summary>A player's figure turned round.</summary>
+    public CourtEvent<PlayerController> PlayerFlipped { get; } = new();
+}
+
+/// <summary>A made shot: the ball's state at the shot and the distance in feet.</summary>
+public readonly record struct ShotMadeEvent(BasketBallState? State, GameStats? Stats, float Feet);
+
+/// <summary>The player lost <see cref="Amount"/> health, leaving <see cref="Health"/>.</summary>
+public readonly record struct PlayerDamage(PlayerHealth Pool, float Amount, float Health);
+
+/// <summary>The end of a game, as its subscribers see it.</summary>
+public sealed class GameEnd
+{
+    public GameEnd(HighScoreModel record, GameStats stats, bool recordStored)
+    {
+        Record = record;
+        Stats = stats;
+        RecordStored = recordStored;
+    }
+
+    /// <summary>The game's high-score record.</summary>
+    public HighScoreModel Record { get; }
+
+    public GameStats Stats { get; }
+
+    /// <summary>The record was stored in the local database (not in the untracked mode, and only when the court has
+    /// its database).</summary>
+    public bool RecordStored { get; }
+
+    /// <summary>Set by the subscriber that started sending the record to the score server.</summary>
+    public bool SendingToScoreServer { get; private set; }
+
+    /// <summary>Tells the game that the record is on its way to the score server.</summary>
+    public void MarkSending() => SendingToScoreServer = true;
+}
