@@ -25,6 +25,7 @@ public static class GameContent
         CourtTemplates.Register();
         RulesTemplates.Register();
         CourtScenes.Register();
+        ScoreServerCourtExtension.Register();
     }
 
     public const string ReportGameKey = "game";
