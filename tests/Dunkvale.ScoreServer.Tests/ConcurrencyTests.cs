@@ -62,6 +62,8 @@ public sealed class ConcurrencyTests
             var scores = Enumerable.Range(0, ScoresEach).Select(k =>
             {
                 var score = GameScore.Of(player.User, mode: 18, points: player.Index * 10 + k);
+                score.MaxShotMade = 150; // enough made contest shots for up to 2,000 points
+                score.MaxShotAtt = 200;
                 score.Character = $"{player.User.UserName}#{k}";
                 expected.Add(score.Character);
                 return score;

@@ -93,6 +93,7 @@ public sealed class PersistenceTests
             foreach (var (time, hardcore) in new[] { (50f, 0), (20.5f, 1), (35f, 1) })
             {
                 var score = GameScore.Of(user, mode: 10, time: time);
+                (score.MaxShotMade, score.MaxShotAtt) = (10, 20);
                 score.HardcoreEnabled = hardcore;
                 Assert.Equal(HttpStatusCode.Created, await game.SubmitAsync(score));
             }

@@ -21,7 +21,7 @@ public sealed class ScoreSubmissionTests : IDisposable
         var score = GameScore.Of(user, mode: 2, points: 5);
 
         Assert.Equal(HttpStatusCode.Created, await game.SubmitAsync(score));
-        score.TotalPoints = 500;
+        score.TotalPoints = 50;
         Assert.Equal(HttpStatusCode.Conflict, await game.SubmitAsync(score));
 
         Assert.Equal(1, await game.CountAsync(2));

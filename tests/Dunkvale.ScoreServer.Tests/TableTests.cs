@@ -62,6 +62,7 @@ public sealed class TableTests : IAsyncLifetime
                 s.Modeid = mode;
                 s.Time = time;
                 s.TotalPoints = (int)time;
+                s.MaxShotAtt = 40;
             });
         }
 
@@ -92,7 +93,7 @@ public sealed class TableTests : IAsyncLifetime
     public async Task Distance_and_longest_shot_show_as_decimals_greatest_first()
     {
         foreach (var distance in new[] { 120.75f, 980.5f, 333.125f })
-            await SubmitAsync(s => { s.Modeid = 6; s.TotalDistance = distance; });
+            await SubmitAsync(s => { s.Modeid = 6; s.TotalDistance = distance; s.LongestShot = 40f; });
         foreach (var shot in new[] { 12.5f, 40.25f })
             await SubmitAsync(s => { s.Modeid = 5; s.LongestShot = shot; });
 

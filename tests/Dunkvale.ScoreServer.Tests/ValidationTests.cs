@@ -119,7 +119,7 @@ public sealed class ValidationTests : IClassFixture<ValidationTests.Server>
     {
         var body = $$"""
             {"userid":{{server.User.Userid}},"USERNAME":"{{server.User.UserName}}","modeId":3,"scoreID":"{{GameScore.NewScoreId()}}",
-             "maxshotmade":9,"Extra":{"nested":[1,2]},"AnotherOne":"ignored"}
+             "maxshotmade":9,"maxshotatt":12,"time":60,"Extra":{"nested":[1,2]},"AnotherOne":"ignored"}
             """;
         var (status, _) = await PostRawAsync("/api/highscores/", body);
         Assert.Equal(HttpStatusCode.Created, status);

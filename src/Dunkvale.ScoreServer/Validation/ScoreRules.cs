@@ -47,7 +47,8 @@ internal static class ScoreRules
             ?? Flag(nameof(s.HardcoreEnabled), s.HardcoreEnabled)
             ?? Flag(nameof(s.EnemiesEnabled), s.EnemiesEnabled)
             ?? Flag(nameof(s.SniperEnabled), s.SniperEnabled)
-            ?? Counts(s);
+            ?? Counts(s)
+            ?? ScorePlausibility.Check(s);
     }
 
     /// <summary>The stored score, credited to the account that holds the token.</summary>

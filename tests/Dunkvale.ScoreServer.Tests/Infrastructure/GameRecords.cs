@@ -1,6 +1,9 @@
 namespace Dunkvale.ScoreServer.Tests.Infrastructure;
 
-/// <summary>The game's finished-game record, serialized as the game does: every field, in field order.</summary>
+/// <summary>
+/// The game's finished-game record, serialized as the game does: every field, in field order. The defaults are a
+/// game any mode can produce (two minutes, 25 of 110 shots made), so that tests change only what they are about.
+/// </summary>
 public sealed class GameScore
 {
     public int Userid { get; set; }
@@ -17,10 +20,10 @@ public sealed class GameScore
     public int Difficulty { get; set; }
     public int TotalPoints { get; set; }
     public float LongestShot { get; set; } = 24.5f;
-    public float TotalDistance { get; set; } = 310.25f;
-    public int MaxShotMade { get; set; } = 12;
-    public int MaxShotAtt { get; set; } = 20;
-    public int ConsecutiveShots { get; set; } = 4;
+    public float TotalDistance { get; set; } = 60.25f;
+    public int MaxShotMade { get; set; } = 25;
+    public int MaxShotAtt { get; set; } = 110;
+    public int ConsecutiveShots { get; set; } = 1;
     public int TrafficEnabled { get; set; }
     public int HardcoreEnabled { get; set; }
     public int EnemiesEnabled { get; set; }
@@ -29,11 +32,11 @@ public sealed class GameScore
     public string Device { get; set; } = "Test rig";
     public string Ipaddress { get; set; } = "";
     public string Scoreid { get; set; } = "";
-    public int TwoMade { get; set; } = 6;
+    public int TwoMade { get; set; } = 1;
     public int TwoAtt { get; set; } = 9;
-    public int ThreeMade { get; set; } = 4;
+    public int ThreeMade { get; set; } = 1;
     public int ThreeAtt { get; set; } = 7;
-    public int FourMade { get; set; } = 2;
+    public int FourMade { get; set; } = 0;
     public int FourAtt { get; set; } = 3;
     public int SevenMade { get; set; }
     public int SevenAtt { get; set; } = 1;
