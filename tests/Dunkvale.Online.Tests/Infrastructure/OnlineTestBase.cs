@@ -87,6 +87,9 @@ public abstract class OnlineTestBase : IDisposable
         return task.Result;
     }
 
+    /// <summary>True when the finished task failed, or its result meets <paramref name="check"/>.</summary>
+    protected static bool FaultedOr<T>(Task<T> task, Func<T, bool> check) => task.IsFaulted || check(task.Result);
+
     /// <summary>The loading scene with its database, the start screen reached.</summary>
     protected void Launch()
     {
