@@ -20,6 +20,7 @@ public static class GameContent
         SampleControls.Register();
         LoadingScene.Register();
         StartScreen.Register();
+        AccountScreens.Register();
         ProgressionScreen.Register();
         MenuTemplates.Register();
         CourtTemplates.Register();

@@ -29,6 +29,7 @@ public abstract class OnlineTestBase : IDisposable
         QuickStart.Cancel();
         Log.SetSinks(line => { lock (LogLines) LogLines.Add(line); });
         GameContent.Register();
+        OnlineServices.Install(); // as the launch does: the menus ask this client
         Sim = new Simulation();
     }
 
