@@ -37,6 +37,9 @@ public class ClientAgainstServerTests : OnlineTestBase
         {
             Scoreid = scoreid ?? Guid.NewGuid().ToString("N"), Modeid = 1, Character = "drblood", Level = "playground",
             Date = "2026-12-24 10:00:00", Time = 120f, TotalPoints = points, UserName = user, Platform = "Desktop",
+            // Made shots that can score those points: two-pointers and a three when the points are odd.
+            MaxShotMade = points / 2, MaxShotAtt = points / 2 + 3, TwoMade = points / 2 - points % 2, TwoAtt = points / 2,
+            ThreeMade = points % 2, ThreeAtt = points % 2 + 1,
         };
         DBConnector.instance!.savePlayerGameStats(record);
         DBHelper.instance!.setGameScoreSubmitted(record.Scoreid, false);

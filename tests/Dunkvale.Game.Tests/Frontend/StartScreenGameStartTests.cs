@@ -204,7 +204,6 @@ public class StartScreenGameStartTests : StartScreenTestBase
     [InlineData("stats_menu", "Statistics: coming soon")]
     [InlineData("options_menu", "Options: coming soon")]
     [InlineData("credits_menu", "Credits: coming soon")]
-    [InlineData("account_menu", "Account: coming soon")]
     public void Menu_buttons_of_screens_not_built_yet_show_a_notice_and_the_screen_goes_on(string button, string notice)
     {
         OpenStartScreen();
@@ -222,6 +221,7 @@ public class StartScreenGameStartTests : StartScreenTestBase
 
     [Theory]
     [InlineData("update_menu", "level_00_progression")]
+    [InlineData("account_menu", "level_00_account")]
     public void Menu_buttons_open_their_screens_and_the_progression_button_hands_over_the_character(string button, string scene)
     {
         OpenStartScreen();
