@@ -17,8 +17,9 @@ public sealed record LaunchOptions
     /// <summary>No waiting for the display and no 60 fps cap (for measuring frame times).</summary>
     public bool NoVsync { get; init; }
 
-    /// <summary>Four-sample anti-aliasing in the window.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>Four-sample anti-aliasing in the window; off unless asked for (a software renderer pays about
+    /// twice the frame for it, a graphics card hardly anything).</summary>
+    public bool Msaa { get; init; }
     public bool ListScenes { get; init; }
     public bool Help { get; init; }
 

@@ -76,7 +76,7 @@ public static class LaunchOptionsReader
             Height = Int(config, "Height", "--height", min: 200) ?? 720,
             Fullscreen = Bool(config, "Fullscreen", "--fullscreen"),
             NoVsync = Bool(config, "NoVsync", "--no-vsync"),
-            Msaa = string.IsNullOrWhiteSpace(config["Msaa"]) || Bool(config, "Msaa", "--msaa"),
+            Msaa = Bool(config, "Msaa", "--msaa"),
             ListScenes = Bool(config, "ListScenes", "--list-scenes"),
             Help = Bool(config, "Help", "--help"),
             Settings = config.AsEnumerable().Where(kv => kv.Value is not null)

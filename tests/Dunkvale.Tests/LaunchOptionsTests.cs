@@ -22,11 +22,11 @@ public class LaunchOptionsTests
         Assert.True(o.ListScenes);
         Assert.False(o.Fullscreen);
         Assert.False(o.NoVsync);
-        Assert.True(o.Msaa);
+        Assert.False(o.Msaa);
 
-        var measured = Read("--no-vsync", "--msaa", "false");
+        var measured = Read("--no-vsync", "--msaa", "true");
         Assert.True(measured.NoVsync);
-        Assert.False(measured.Msaa);
+        Assert.True(measured.Msaa);
     }
 
     [Theory]

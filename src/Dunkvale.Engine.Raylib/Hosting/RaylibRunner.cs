@@ -16,8 +16,9 @@ public sealed record WindowOptions
     /// as they can (for measuring).</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Four-sample anti-aliasing of the window.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>Four-sample anti-aliasing of the window (off by default: a software renderer pays about twice the
+    /// frame for it).</summary>
+    public bool Msaa { get; init; }
 
     /// <summary>Stop after this many frames (null: until the window closes or the game quits).</summary>
     public long? Frames { get; init; }

@@ -4,14 +4,26 @@ using RL = Raylib_cs.Raylib;
 
 namespace Dunkvale.Engine.Raylib;
 
-/// <summary>Draws the active scene's shapes and figures through its main camera.</summary>
+/// <summary>
+/// Draws the active scene's shapes and figures through its main camera, in one pass per shader: the merged meshes
+/// of everything that stands still and the opaque shapes that move (lit shader), then every figure (figure shader,
+/// one draw each), then the transparent shapes.
+/// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly Primitives _prims = new();
+    private readonly StaticBatches _static = new();
+    private readonly FigureDrawer _figureDrawer;
     private readonly List<ShapeRenderer> _transparent = new();
+    private readonly List<ShapeRenderer> _moving = new();
+    private readonly List<FigureRenderer> _figures = new();
     private readonly List<SceneObject> _roots = new();
+    private Vector3 _eye;
+
+    public SceneRenderer() => _figureDrawer = new FigureDrawer(_prims);
 
     public DrawStats Stats => _prims.Stats;
+    public StaticBatches Static => _static;
 
     public Engine.Color Background { get; private set; } = new(0.53f, 0.75f, 0.92f);
 
@@ -23,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
         if (cam is null) return false;
         Background = cam.Background;
         var t = cam.Transform;
+        _eye = t.Position;
         camera = new Camera3D
         {
             Position = Primitives.ToWindow(t.Position),
@@ -39,8 +52,16 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _transparent.Clear();
+        _moving.Clear();
+        _figures.Clear();
+        _static.BeginFrame();
         Runtime.Current.CollectRoots(_roots);
-        foreach (var root in _roots) DrawTree(root, clock);
+        foreach (var root in _roots) Collect(root);
+        _static.EndFrame();
+
+        _static.Draw(_prims);
+        foreach (var s in _moving) DrawShape(s);
+        foreach (var f in _figures) _figureDrawer.Draw(f, clock, _eye);
 
         // Transparent shapes last, farthest first is not needed for the few we have.
         RL.BeginBlendMode(BlendMode.Alpha);
@@ -51,7 +72,7 @@ internal sealed class SceneRenderer : IDisposable
         // Culling stays off: the z mirror flips every winding, and batched geometry is drawn after this returns.
     }
 
-    private void DrawTree(SceneObject obj, float clock)
+    private void Collect(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.Destroyed) return;
         var comps = obj.Components;
@@ -62,22 +83,21 @@ internal sealed class SceneRenderer : IDisposable
             if (c is ShapeRenderer s)
             {
                 if (s.IsTransparent) _transparent.Add(s);
-                else DrawShape(s);
+                else if (!_static.Visit(s, ShapeGeometry.Frame(s))) _moving.Add(s);
             }
             else if (c is FigureRenderer f)
             {
-                FigureDrawer.Draw(_prims, f, clock);
+                _figures.Add(f);
             }
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i].Owner, clock);
+        for (int i = 0; i < children.Count; i++) Collect(children[i].Owner);
     }
 
     private void DrawShape(ShapeRenderer s)
     {
         var size = s.Size;
-        var world = s.Transform.WorldMatrix;
-        if (s.Offset != Vector3.Zero) world = Matrix4x4.CreateTranslation(s.Offset) * world;
+        var world = ShapeGeometry.Frame(s);
         switch (s.Shape)
         {
             case ShapeKind.Box:
@@ -97,13 +117,14 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             case ShapeKind.Cone:
                 DrawCone(s, world);
+                _prims.Stats.Immediate(0);
                 break;
             case ShapeKind.Ring:
                 DrawRing(s, world);
-                _prims.Stats.Immediate(2 * RingSegments);
+                _prims.Stats.Immediate(2 * ShapeGeometry.RingSegments);
                 break;
             case ShapeKind.Torus:
-                DrawTorus(s, world);
+                _prims.Torus(world, size.X, s.RingWidth, s.Color);
                 break;
         }
     }
@@ -117,29 +138,10 @@ internal sealed class SceneRenderer : IDisposable
         RL.DrawCylinderWiresEx(bottom, top, s.TopRadius * scale, s.Size.X / 2f * scale, 12, Primitives.ToRaylib(s.Color));
     }
 
-    /// <summary>A tube around the y axis made of short cylinders and joint spheres.</summary>
-    private void DrawTorus(ShapeRenderer s, in Matrix4x4 world)
-    {
-        const int segments = 20;
-        float r = s.Size.X / 2f, t = s.RingWidth;
-        float chord = 2f * r * MathF.Sin(MathF.PI / segments) + t * 0.2f;
-        for (int i = 0; i < segments; i++)
-        {
-            float a = (i + 0.5f) * MathF.Tau / segments;
-            // A cylinder along y, laid on its side along the ring's tangent at angle a.
-            var segment = Matrix4x4.CreateScale(t, chord, t) * Matrix4x4.CreateRotationZ(MathF.PI / 2)
-                          * Matrix4x4.CreateRotationY(-a + MathF.PI / 2)
-                          * Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0, MathF.Sin(a) * r) * world;
-            _prims.Cylinder(segment, s.Color);
-        }
-    }
-
-    private const int RingSegments = 64;
-
     /// <summary>A flat ring in the x-z plane as a strip of quads, unlit (court lines, the rim's outline).</summary>
     private static void DrawRing(ShapeRenderer s, in Matrix4x4 world)
     {
-        const int segments = RingSegments;
+        const int segments = ShapeGeometry.RingSegments;
         float outer = s.Size.X / 2f, inner = MathF.Max(outer - s.RingWidth, 0f);
         var color = Primitives.ToRaylib(s.Color);
         Rlgl.Begin(DrawMode.Triangles);
@@ -160,5 +162,10 @@ internal sealed class SceneRenderer : IDisposable
         static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    public void Dispose() => _prims.Dispose();
+    public void Dispose()
+    {
+        _static.Dispose();
+        _figureDrawer.Dispose();
+        _prims.Dispose();
+    }
 }

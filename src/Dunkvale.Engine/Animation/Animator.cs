@@ -130,6 +130,7 @@ public sealed class Animator : Component, IPoseSource
     // ----- pose -----
 
     string IPoseSource.PoseName => _layers.Length > 0 ? _layers[0].Current?.Name ?? "" : "";
+    int IPoseSource.PoseHash => _layers.Length > 0 ? _layers[0].Current?.ShortNameHash ?? 0 : 0;
     float IPoseSource.PoseTime => _layers.Length > 0 ? _layers[0].Time : 0f;
 
     // ----- evaluation -----

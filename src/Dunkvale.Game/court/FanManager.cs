@@ -18,7 +18,7 @@ public sealed class FanManager : Component
     }
 
     public const float CheerSeconds = 2f;
-    public const string CheerPose = "cheer";
+    public const FigurePose CheerPose = FigurePose.Cheer;
 
     private SceneObject? basketBallGoalPosition;
     private readonly List<SceneObject> fansList = new();
@@ -87,7 +87,7 @@ public sealed class FanManager : Component
         }
     }
 
-    private void SetPose(string? pose)
+    private void SetPose(FigurePose? pose)
     {
         foreach (var fan in fansList)
             foreach (var figure in fan.GetComponentsInChildren<FigureRenderer>())

@@ -229,12 +229,12 @@ public class AnimatorTests : IDisposable
     public void Figures_pose_from_the_base_layer_and_time_scale_zero_holds_a_normal_animator()
     {
         var anim = Figure(Player());
-        var figure = anim.Owner.AddComponent<FigureRenderer>();
+        var figure = anim.Owner.AddComponent<FigureRenderer>(f => f.PoseMap = new FigurePoseMap().Add(FigurePose.Walk, "walk"));
         var menu = Figure(Player());
         menu.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         anim.SetBool("walking", true);
         _sim.Step(4);
-        Assert.Equal("walk", figure.CurrentPose);
+        Assert.Equal(FigurePose.Walk, figure.CurrentPose);
         Assert.True(figure.CurrentPoseTime > 0f);
 
         GameTime.Scale = 0f;

@@ -23,6 +23,7 @@ internal static class CheerleaderTemplate
             FigureColors.From(c.Portrait).ApplyTo(f);
             f.Shorts = Color.Lerp(f.Shirt, Color.White, 0.35f);
             f.Height = 0.92f;
+            f.PoseMap = CourtAnimators.CheerleaderPoses;
         });
         return root;
     }

@@ -102,6 +102,20 @@ internal static class CourtAnimators
         return c;
     }
 
+    /// <summary>How the character's states show on its figure.</summary>
+    public static readonly FigurePoseMap PlayerPoses = new FigurePoseMap()
+        .Add(FigurePose.Walk, "walk", "basketball_dribbling")
+        .Add(FigurePose.Run, "run")
+        .Add(FigurePose.Jump, "jump")
+        .Add(FigurePose.Shoot, "shoot")
+        .Add(FigurePose.Dunk, "inair_dunk", "dunk")
+        .Add(FigurePose.Attack, "attack", "special")
+        .Add(FigurePose.Block, "block", "takeDamage")
+        .Add(FigurePose.Down, "knockedDown");
+
+    /// <summary>How the cheerleader's states show on her figure.</summary>
+    public static readonly FigurePoseMap CheerleaderPoses = new FigurePoseMap().Add(FigurePose.Cheer, "cheer");
+
     public static AnimatorController Cheerleader()
     {
         var c = new AnimatorController("cheerleader_court");

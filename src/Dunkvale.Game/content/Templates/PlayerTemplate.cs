@@ -51,7 +51,11 @@ internal static class PlayerTemplate
 
         var figure = Child(root, "figure", Vector3.Zero);
         figure.Transform.LocalEulerAngles = new Vector3(0, 90, 0); // faces +x; the controller mirrors the root to face -x
-        figure.AddComponent<FigureRenderer>(f => FigureColors.From(c.Portrait).ApplyTo(f));
+        figure.AddComponent<FigureRenderer>(f =>
+        {
+            FigureColors.From(c.Portrait).ApplyTo(f);
+            f.PoseMap = CourtAnimators.PlayerPoses;
+        });
 
         var hold = Child(root, BasketBallState.BasketBallPositionName, HoldPoint);
         var held = Child(hold, "held_ball", Vector3.Zero);
