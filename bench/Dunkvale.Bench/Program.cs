@@ -4,9 +4,18 @@ namespace Dunkvale.Bench;
 
 /// <summary>
 /// Runs the benchmarks: `dotnet run -c Release --project bench/Dunkvale.Bench -- --filter '*'`
-/// (or a pattern such as '*Frame*'); `--list flat` lists them.
+/// (or a pattern such as '*Frame*'); `--list flat` lists them; `-- stats-page-latency` times the statistics screen's
+/// questions one by one for their tail (p99).
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["stats-page-latency"])
+        {
+            Database.StatsPageLatency.Run();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

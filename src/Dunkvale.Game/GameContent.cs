@@ -22,6 +22,7 @@ public static class GameContent
         StartScreen.Register();
         AccountScreens.Register();
         ProgressionScreen.Register();
+        StatsScreen.Register();
         MenuTemplates.Register();
         CourtTemplates.Register();
         RulesTemplates.Register();

@@ -54,6 +54,7 @@ public static class DatabaseSchema
     public static readonly IReadOnlyList<string> IndexStatements =
     [
         "CREATE INDEX if not exists idx_HighScores_mode_hardcore ON HighScores(modeid, hardcoreEnabled);",
+        "CREATE INDEX if not exists idx_HighScores_mode_flags ON HighScores(modeid, hardcoreEnabled, trafficEnabled, enemiesEnabled, sniperEnabled);",
         "CREATE INDEX if not exists idx_HighScores_mode_totalPoints ON HighScores(modeid, totalPoints DESC, time);",
         "CREATE INDEX if not exists idx_HighScores_mode_maxShotMade ON HighScores(modeid, maxShotMade DESC, time);",
         "CREATE INDEX if not exists idx_HighScores_mode_longestShot ON HighScores(modeid, longestShot DESC, time);",

@@ -201,7 +201,6 @@ public class StartScreenGameStartTests : StartScreenTestBase
     }
 
     [Theory]
-    [InlineData("stats_menu", "Statistics: coming soon")]
     [InlineData("options_menu", "Options: coming soon")]
     [InlineData("credits_menu", "Credits: coming soon")]
     public void Menu_buttons_of_screens_not_built_yet_show_a_notice_and_the_screen_goes_on(string button, string notice)
@@ -222,6 +221,7 @@ public class StartScreenGameStartTests : StartScreenTestBase
     [Theory]
     [InlineData("update_menu", "level_00_progression")]
     [InlineData("account_menu", "level_00_account")]
+    [InlineData("stats_menu", "level_00_stats")]
     public void Menu_buttons_open_their_screens_and_the_progression_button_hands_over_the_character(string button, string scene)
     {
         OpenStartScreen();

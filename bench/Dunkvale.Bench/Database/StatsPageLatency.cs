@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Dunkvale.Game;
+
+namespace Dunkvale.Bench.Database;
+
+/// <summary>
+/// The statistics screen's questions timed one by one on the 100,000-row table, for their tail: what a page change
+/// asks (one page), and what a filter or mode change asks (the count and one page). Prints p50, p99 and the
+/// worst of each. `dotnet run -c Release --project bench/Dunkvale.Bench -- stats-page-latency`
+/// </summary>
+internal static class StatsPageLatency
+{
+    private const int Warmup = 200;
+    private const int Runs = 3000;
+
+    public static void Run()
+    {
+        using var db = new BenchDatabase(indexed: true);
+        var h = db.Helper;
+        int page = 0;
+        Measure("page change, mode 1, all games", () =>
+        {
+            page = (page + 1) % 50;
+            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, false, false, false, false, page);
+        });
+        int filters = 0;
+        Measure("page 0 under each of the 16 filter settings", () =>
+        {
+            filters = (filters + 1) % 16;
+            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, (filters & 1) != 0, (filters & 2) != 0,
+                (filters & 4) != 0, (filters & 8) != 0, 0);
+        });
+        Measure("count under each of the 16 filter settings", () =>
+        {
+            filters = (filters + 1) % 16;
+            h.getNumberOfResults(1, (filters & 1) != 0, (filters & 2) != 0, (filters & 4) != 0, (filters & 8) != 0);
+        });
+        bool flip = false;
+        Measure("filter change, mode 1 (count + page 0)", () =>
+        {
+            flip = !flip;
+            h.getNumberOfResults(1, flip, flip, false, false);
+            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, flip, flip, false, false, 0);
+        });
+        int mode = 0;
+        Measure("mode change, modes 1 to 7 (count + page 0)", () =>
+        {
+            mode = mode % 7 + 1;
+            var field = mode == 1 ? "totalPoints" : mode == 7 ? "time" : "maxShotMade";
+            h.getNumberOfResults(mode, false, false, false, false);
+            h.getListOfHighScoreRowsFromTableByModeIdAndField(field, mode, false, false, false, false, 0);
+        });
+    }
+
+    private static void Measure(string what, Action question)
+    {
+        for (int i = 0; i < Warmup; i++) question();
+        var times = new double[Runs];
+        var watch = new Stopwatch();
+        for (int i = 0; i < Runs; i++)
+        {
+            watch.Restart();
+            question();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"{what,-46} p50 {times[Runs / 2],6:0.000} ms   p99 {times[Runs * 99 / 100],6:0.000} ms   max {times[^1],6:0.000} ms");
+    }
+}

@@ -1,0 +1,45 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+// On the statistics screen a row shows its strings in the texts of its first six children: user name, score,
+// character, level, date, hardcore.
+public sealed partial class StatsTableHighScoreRow
+{
+    public const string RowTag = "high_score_row";
+
+    private readonly Text?[] texts = new Text?[6];
+
+    protected override void OnCreate()
+    {
+        var children = Transform.Children;
+        for (int i = 0; i < texts.Length && i < children.Count; i++) texts[i] = children[i].Owner.GetComponent<Text>();
+    }
+
+    protected override void OnUpdate()
+    {
+        Show(0, UserName);
+        Show(1, Score);
+        Show(2, Character);
+        Show(3, Level);
+        Show(4, Date);
+        Show(5, HardcoreEnabled);
+    }
+
+    private void Show(int i, string value)
+    {
+        if (texts[i] is { } t && !ReferenceEquals(t.Content, value)) t.Content = value;
+    }
+
+    /// <summary>The five strings a table refresh writes (hardcore is left as it is).</summary>
+    public void CopyFrom(StatsTableHighScoreRow source)
+    {
+        UserName = source.UserName;
+        Score = source.Score;
+        Character = source.Character;
+        Level = source.Level;
+        Date = source.Date;
+    }
+
+    public void Clear() => UserName = Score = Character = Level = Date = "";
+}
