@@ -53,7 +53,7 @@ public sealed class PersistenceTests
         {
             await connection.OpenAsync();
             await using var command = connection.CreateCommand();
-            command.CommandText = "DROP TABLE score_counts; UPDATE schema_version SET version = 1;";
+            command.CommandText = "DROP TABLE score_counts; DROP TABLE rate_counters; UPDATE schema_version SET version = 1;";
             await command.ExecuteNonQueryAsync();
         }
 

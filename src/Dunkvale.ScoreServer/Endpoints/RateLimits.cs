@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
 using Dunkvale.ScoreServer.Hosting;
+using Dunkvale.ScoreServer.Limits;
 using Dunkvale.ScoreServer.Security;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
@@ -9,7 +10,11 @@ using Microsoft.Extensions.Options;
 
 namespace Dunkvale.ScoreServer.Endpoints;
 
-/// <summary>The rate-limit policies: per caller address for sign-in, accounts and reports, per account for scores.</summary>
+/// <summary>
+/// The rate-limit policies: per caller address for sign-in, accounts and reports, per account for scores (per
+/// address for the shared guest account). Their counters are <see cref="IWindowCounters"/>: in the database when it
+/// is PostgreSQL, so that every instance on it counts together, else in this process.
+/// </summary>
 internal static class RateLimits
 {
     public const string Token = "token";
@@ -25,39 +30,44 @@ internal static class RateLimits
             rate.OnRejected = async (rejected, cancel) =>
             {
                 if (rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter))
-                {
-                    rejected.HttpContext.Response.Headers.RetryAfter =
-                        Math.Ceiling(retryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
-                }
+                    SetRetryAfter(rejected.HttpContext.Response, retryAfter);
                 rejected.HttpContext.Response.ContentType = "text/plain; charset=utf-8";
                 await rejected.HttpContext.Response.WriteAsync("too many requests, try again later", cancel);
             };
-            rate.AddPolicy(Token, context => ByAddress(context, Limits(context).Token));
-            rate.AddPolicy(AccountCreation, context => ByAddress(context, Limits(context).AccountCreation));
-            rate.AddPolicy(Report, context => ByAddress(context, Limits(context).Report));
+            rate.AddPolicy(Token, context => ByAddress(context, Token, Limits(context).Token));
+            rate.AddPolicy(AccountCreation, context => ByAddress(context, AccountCreation, Limits(context).AccountCreation));
+            rate.AddPolicy(Report, context => ByAddress(context, Report, Limits(context).Report));
             rate.AddPolicy(Submission, context =>
             {
                 var claims = Caller.Of(context).Claims;
-                var key = claims is null
+                // Everyone may play as the guest: its scores are limited per caller, not for all guests together.
+                var key = claims is null || claims.UserId == GuestAccountOptions.UserId
                     ? "address:" + Caller.Address(context)
                     : "user:" + claims.UserId.ToString(CultureInfo.InvariantCulture);
-                return Window(key, Limits(context).Submission);
+                return Window(context, Submission + ":" + key, Limits(context).Submission);
             });
         });
     }
 
+    public static void SetRetryAfter(HttpResponse response, TimeSpan retryAfter) =>
+        response.Headers.RetryAfter = Math.Max(1, Math.Ceiling(retryAfter.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A limit's permits and window, with the defaults for values that make no sense.</summary>
+    public static (int Permits, TimeSpan Window) Effective(WindowLimit limit) =>
+        (Math.Max(1, limit.PermitLimit), limit.Window > TimeSpan.Zero ? limit.Window : TimeSpan.FromMinutes(1));
+
     private static RateLimitOptions Limits(HttpContext context) =>
         context.RequestServices.GetRequiredService<IOptions<ScoreServerOptions>>().Value.RateLimits;
 
-    private static RateLimitPartition<string> ByAddress(HttpContext context, WindowLimit limit) =>
-        Window(Caller.Address(context), limit);
+    private static RateLimitPartition<string> ByAddress(HttpContext context, string policy, WindowLimit limit) =>
+        Window(context, policy + ":address:" + Caller.Address(context), limit);
 
-    private static RateLimitPartition<string> Window(string key, WindowLimit limit) =>
-        RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = Math.Max(1, limit.PermitLimit),
-            Window = limit.Window > TimeSpan.Zero ? limit.Window : TimeSpan.FromMinutes(1),
-            QueueLimit = 0,
-            AutoReplenishment = true,
-        });
+    private static RateLimitPartition<string> Window(HttpContext context, string key, WindowLimit limit)
+    {
+        var services = context.RequestServices;
+        var (permits, window) = Effective(limit);
+        return RateLimitPartition.Get(key, partition => new SharedWindowLimiter(
+            services.GetRequiredService<IWindowCounters>(), partition, permits, window,
+            services.GetRequiredService<TimeProvider>()));
+    }
 }

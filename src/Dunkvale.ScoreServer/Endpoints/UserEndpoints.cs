@@ -1,4 +1,5 @@
 using Dunkvale.ScoreServer.Hosting;
+using Dunkvale.ScoreServer.Limits;
 using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Validation;
@@ -25,7 +26,7 @@ internal static class UserEndpoints
     }
 
     private static async Task<IResult> Create(HttpContext context, IScoreStore store, PasswordHasher hasher,
-        IOptions<ScoreServerOptions> options, TimeProvider clock, ILoggerFactory logs)
+        PasswordHashGate hashing, IOptions<ScoreServerOptions> options, TimeProvider clock, ILoggerFactory logs)
     {
         var body = await JsonBody.ReadAsync<UserModel>(context.Request, options.Value.MaxRequestBodyBytes, context.RequestAborted);
         if (!body.IsValid)
@@ -41,12 +42,15 @@ internal static class UserEndpoints
         if (await store.FindUserByNameAsync(user.UserName!, context.RequestAborted) is not null)
             return Answers.Conflict("user name already taken");
 
+        var hash = "";
+        if (!await hashing.TryRunAsync(() => hash = hasher.Hash(user.Password!), context.RequestAborted))
+            return Busy(context);
         var created = await store.CreateUserAsync(new NewUser(
             user.UserName!,
             user.FirstName ?? "",
             user.LastName ?? "",
             user.Email ?? "",
-            hasher.Hash(user.Password!),
+            hash,
             user.IpAddress ?? "",
             ServerClock.Stamp(clock),
             Caller.Address(context)), context.RequestAborted);
@@ -76,7 +80,8 @@ internal static class UserEndpoints
     }
 
     private static async Task<IResult> IssueToken(HttpContext context, IScoreStore store, PasswordHasher hasher,
-        TokenService tokens, IOptions<ScoreServerOptions> options, TimeProvider clock, ILoggerFactory logs)
+        PasswordHashGate hashing, IWindowCounters counters, TokenService tokens, IOptions<ScoreServerOptions> options,
+        TimeProvider clock, ILoggerFactory logs)
     {
         var log = logs.CreateLogger("Dunkvale.ScoreServer.Accounts");
         var body = await JsonBody.ReadAsync<UserModel>(context.Request, options.Value.MaxRequestBodyBytes, context.RequestAborted);
@@ -88,10 +93,41 @@ internal static class UserEndpoints
         if (UserRules.CheckPassword(request.Password) is { } problem)
             return Answers.BadRequest(problem);
 
+        // Every attempt at one account counts, from whatever address, before any password is checked: spreading
+        // guesses over many addresses gains nothing. The guest's password is public, so guessing it is pointless
+        // and nobody may lock the guests out.
+        var nameKey = TextRules.NameKey(request.UserName);
+        if (nameKey != GuestAccountOptions.UserName)
+        {
+            var (permits, window) = RateLimits.Effective(options.Value.RateLimits.AccountSignIn);
+            var attempts = await counters.HitAsync("account-sign-in:" + nameKey, window, context.RequestAborted);
+            if (attempts.Hits > permits)
+            {
+                if (attempts.Hits == permits + 1)
+                {
+                    log.LogWarning("Sign-ins for {UserName} paused until {Until}: {Permits} attempts in {Window}",
+                        LogText.Of(request.UserName), attempts.WindowEnds, permits, window);
+                }
+                RateLimits.SetRetryAfter(context.Response, attempts.WindowEnds - clock.GetUtcNow());
+                return Answers.Text("too many sign-in attempts for this account, try again later", StatusCodes.Status429TooManyRequests);
+            }
+        }
+
         var user = UserRules.CheckUserName(request.UserName) is null
             ? await store.FindUserByNameAsync(request.UserName, context.RequestAborted)
             : null;
-        if (user is null || !hasher.Verify(request.Password!, user.PasswordHash))
+        var verified = false;
+        var rehash = "";
+        if (user is not null && !await hashing.TryRunAsync(() =>
+            {
+                verified = hasher.Verify(request.Password!, user.PasswordHash);
+                if (verified && hasher.NeedsRehash(user.PasswordHash))
+                    rehash = hasher.Hash(request.Password!);
+            }, context.RequestAborted))
+        {
+            return Busy(context);
+        }
+        if (user is null || !verified)
         {
             log.LogWarning("Sign-in refused for {UserName} from {Address}", LogText.Of(request.UserName), Caller.Address(context));
             return Answers.Unauthorized("user name or password is wrong");
@@ -99,12 +135,19 @@ internal static class UserEndpoints
         if (user.Id == GuestAccountOptions.UserId && !options.Value.GuestAccount.Enabled)
             return Answers.Forbidden("guest sign-in is switched off on this server");
 
-        if (hasher.NeedsRehash(user.PasswordHash))
-            await store.SetPasswordHashAsync(user.Id, hasher.Hash(request.Password!), context.RequestAborted);
+        if (rehash.Length > 0)
+            await store.SetPasswordHashAsync(user.Id, rehash, context.RequestAborted);
         await store.SetLastLoginAsync(user.Id, ServerClock.Stamp(clock), context.RequestAborted);
 
         log.LogInformation("Token issued to {UserId} {UserName}", user.Id, user.UserName);
         return Answers.Text(tokens.Issue(user.Id, user.UserName));
+    }
+
+    /// <summary>Every password-hashing slot is taken and the queue is full or did not move in time.</summary>
+    private static IResult Busy(HttpContext context)
+    {
+        context.Response.Headers.RetryAfter = "1";
+        return Answers.Text("the server is busy, try again shortly", StatusCodes.Status503ServiceUnavailable);
     }
 
     /// <summary>

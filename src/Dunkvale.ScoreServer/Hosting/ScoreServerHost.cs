@@ -1,4 +1,5 @@
 using Dunkvale.ScoreServer.Endpoints;
+using Dunkvale.ScoreServer.Limits;
 using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Web;
@@ -51,6 +52,15 @@ internal static class ScoreServerHost
                 options.TokenLifetime,
                 provider.GetRequiredService<TimeProvider>());
         });
+        services.AddSingleton<IWindowCounters>(provider =>
+        {
+            var clock = provider.GetRequiredService<TimeProvider>();
+            return provider.GetRequiredService<IScoreStore>() is SqlScoreStore { Kind: "postgresql" } shared
+                ? new PostgresWindowCounters(shared, clock)
+                : new MemoryWindowCounters(clock);
+        });
+        services.AddSingleton(provider =>
+            new PasswordHashGate(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.SignIn));
         services.AddHostedService<StartupTasks>();
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
         RateLimits.Add(services);

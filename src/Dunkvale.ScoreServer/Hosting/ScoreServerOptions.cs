@@ -71,10 +71,10 @@ internal sealed class RateLimitOptions
     public WindowLimit Report { get; set; } = new() { PermitLimit = 5, Window = TimeSpan.FromMinutes(10) };
 
     /// <summary>
-    /// Refused sign-ins per account, from all addresses together; once reached, the account's sign-ins get 429 until
-    /// the window ends (the public guest account excepted).
+    /// Sign-in attempts per account name, from all addresses together, counted before the password is checked;
+    /// beyond them the account's sign-ins get 429 until the window ends (the public guest account excepted).
     /// </summary>
-    public WindowLimit AccountSignInFailures { get; set; } = new() { PermitLimit = 10, Window = TimeSpan.FromMinutes(10) };
+    public WindowLimit AccountSignIn { get; set; } = new() { PermitLimit = 10, Window = TimeSpan.FromMinutes(10) };
 }
 
 /// <summary>
@@ -87,7 +87,7 @@ internal sealed class SignInOptions
     public int ConcurrentHashes { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
 
     /// <summary>Requests that may wait for a free hashing slot; more get 503 at once.</summary>
-    public int QueueLimit { get; set; } = 32;
+    public int QueueLimit { get; set; } = 256;
 
     /// <summary>How long a request waits for a hashing slot before it gets 503.</summary>
     public TimeSpan QueueTimeout { get; set; } = TimeSpan.FromSeconds(5);

@@ -1,3 +1,4 @@
+using Dunkvale.ScoreServer.Limits;
 using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Validation;
@@ -15,13 +16,15 @@ internal sealed class StartupTasks(
     DataFolder dataFolder,
     TokenService tokens,
     TimeProvider clock,
+    IWindowCounters counters,
     ILogger<StartupTasks> log) : IHostedService
 {
     public async Task StartAsync(CancellationToken cancel)
     {
         await store.MigrateAsync(cancel);
-        log.LogInformation("Storage {Storage} ready; data folder {DataFolder}; tokens valid for {TokenLifetime}",
-            store.Kind, dataFolder.Path, tokens.Lifetime);
+        log.LogInformation("Storage {Storage} ready; data folder {DataFolder}; tokens valid for {TokenLifetime}; " +
+            "rate-limit counters in {Counters}; {Hashes} password hashes at a time",
+            store.Kind, dataFolder.Path, tokens.Lifetime, counters.Kind, options.Value.SignIn.ConcurrentHashes);
         if (dataFolder.OpenToOthers)
         {
             log.LogWarning("The data folder {DataFolder} can be entered by other local users; it holds password hashes " +

@@ -116,5 +116,11 @@ internal static class SchemaMigrations
             """,
             "INSERT INTO score_counts (mode_id, options, games) SELECT mode_id, options, COUNT(*) FROM scores GROUP BY mode_id, options",
         ],
+
+        // 3: rate-limit counters, so that server instances on one PostgreSQL database share their limits.
+        [
+            "CREATE TABLE rate_counters (counter_key TEXT PRIMARY KEY, hits BIGINT NOT NULL, expires_at BIGINT NOT NULL)",
+            "CREATE INDEX rate_counters_expiry ON rate_counters (expires_at)",
+        ],
     ];
 }

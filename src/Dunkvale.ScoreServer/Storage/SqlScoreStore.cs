@@ -263,6 +263,24 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
         return reports;
     }
 
+    /// <summary>Counts one hit of a rate-limit window and returns the window's hits so far.</summary>
+    public async Task<long> HitCounterAsync(string counterKey, long expiresAtUnixMs, CancellationToken cancel)
+    {
+        const string sql =
+            "INSERT INTO rate_counters (counter_key, hits, expires_at) VALUES (@key, 1, @expires) " +
+            "ON CONFLICT (counter_key) DO UPDATE SET hits = rate_counters.hits + 1 RETURNING hits";
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var command = Command(connection, null, sql, ("key", counterKey), ("expires", expiresAtUnixMs));
+            return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Deletes the rate-limit windows that ended before the given instant.</summary>
+    public Task DeleteEndedCountersAsync(long nowUnixMs, CancellationToken cancel) =>
+        WriteAsync("DELETE FROM rate_counters WHERE expires_at <= @now", cancel, ("now", nowUnixMs));
+
     public ValueTask DisposeAsync() => dialect.DisposeAsync();
 
     private async Task<StoredUser?> FindUserAsync(string sql, CancellationToken cancel, params (string, object)[] parameters)
