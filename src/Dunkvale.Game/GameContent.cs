@@ -26,6 +26,7 @@ public static class GameContent
         MenuTemplates.Register();
         CourtTemplates.Register();
         RulesTemplates.Register();
+        WeatherTemplates.Register();
         CourtScenes.Register();
         ScoreServerCourtExtension.Register();
     }

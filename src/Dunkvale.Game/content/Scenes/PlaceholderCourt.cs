@@ -4,10 +4,10 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game.Content;
 
 /// <summary>
-/// A court that shows the look we aim for: floor with the 3-, 4- and 7-point lines, the goal with backboard, rim and
-/// net, a figure and the sky. The floor, backboard, rim (a ring of small capsules) and pole have colliders, and a
-/// ball is thrown at the front of the rim every few seconds, so it bounces off or drops through. It needs nothing
-/// else of the game and serves window and benchmark checks.
+/// A court that shows the look we aim for, built on the courts' own stage (ground, floor with the 3-, 4- and 7-point
+/// lines, the goal with backboard, rim and net) from the default layout: a figure and a ball thrown at the front of
+/// the rim every few seconds, so it bounces off or drops through. It needs nothing else of the game and serves
+/// window and benchmark checks.
 /// </summary>
 public static class PlaceholderCourt
 {
@@ -17,69 +17,19 @@ public static class PlaceholderCourt
 
     private static void Build()
     {
-        var rimCenter = new Vector3(0, CourtLook.RimHeight, 0);
-        var rimFoot = new Vector3(0, 0, 0);
+        var layout = new CourtLayout { Extras = new List<string>() };
+        CourtLayers.Apply();
+        CourtBuilder.BuildStage(layout);
+        var rimCenter = new Vector3(0, CourtBuilder.RimHeight, 0);
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(3.4f, 2.1f, -7.5f);
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;
-            c.Background = CourtLook.Sky;
+            c.Background = CourtLayout.Colour(layout.SkyColor, Color.White);
             c.Target = new Vector3(3.4f, 1.1f, 0);
         });
-
-        var ground = CourtLook.Shape("ground", ShapeKind.Box, new Vector3(8, -0.2f, 0), new Vector3(80, 0.3f, 40), CourtLook.Grass);
-        ground.Layer = PhysicsLayers.Ground;
-        ground.Tag = "ground";
-        ground.AddComponent<FloorCollider>(f =>
-        {
-            f.Size = new Vector2(80, 40);
-            f.Center = new Vector3(0, 0.15f, 0);
-            f.Material = new PhysicsMaterial(0.4f, 0.8f);
-        });
-        var floor = CourtLook.Shape("court_floor", ShapeKind.Box, new Vector3(8, -0.05f, 0), new Vector3(24, 0.1f, CourtLook.CourtDepth), CourtLook.Wood);
-        floor.Layer = PhysicsLayers.Ground;
-        floor.Tag = "ground";
-        floor.AddComponent<FloorCollider>(f =>
-        {
-            f.Size = new Vector2(24, CourtLook.CourtDepth);
-            f.Center = new Vector3(0, 0.05f, 0);
-            f.Material = new PhysicsMaterial(0.62f, 0.6f);
-        });
-
-        CourtLook.FloorArc("line_3pt", rimFoot, CourtLook.ThreePointRadius, CourtLook.Line);
-        CourtLook.FloorArc("line_4pt", rimFoot, CourtLook.FourPointRadius, CourtLook.Line);
-        CourtLook.FloorArc("line_7pt", rimFoot, CourtLook.SevenPointRadius, Color.FromHex("#f2c230")!.Value);
-
-        var goal = new SceneObject("basketball_goal");
-        var pole = CourtLook.Shape("pole", ShapeKind.Cylinder, new Vector3(-1.1f, 1.1f, 0), new Vector3(0.12f, 2.2f, 0.12f), Color.FromHex("#3b3f46")!.Value, goal.Transform);
-        pole.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.06f;
-            c.Height = 2.2f;
-            c.Material = new PhysicsMaterial(0.3f, 0.4f);
-        });
-        var arm = CourtLook.Shape("arm", ShapeKind.Box, new Vector3(-0.7f, 2.0f, 0), new Vector3(0.8f, 0.08f, 0.08f), Color.FromHex("#3b3f46")!.Value, goal.Transform);
-        arm.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.8f, 0.08f, 0.08f));
-        var board = CourtLook.Shape("backboard", ShapeKind.Box, new Vector3(-0.25f, 1.9f, 0), new Vector3(0.04f, 0.58f, 1f), new Color(1f, 1f, 1f, 0.85f), goal.Transform);
-        board.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = new Vector3(0.04f, 0.58f, 1f);
-            b.Material = new PhysicsMaterial(0.7f, 0.3f);
-        });
-        CourtLook.Shape("backboard_square", ShapeKind.Box, new Vector3(-0.225f, 1.78f, 0), new Vector3(0.01f, 0.2f, 0.3f), CourtLook.RimOrange, goal.Transform);
-        var rim = CourtLook.Shape("rim", ShapeKind.Torus, rimCenter, new Vector3(CourtLook.RimRadius * 2f, 0, CourtLook.RimRadius * 2f), CourtLook.RimOrange, goal.Transform);
-        rim.GetComponent<ShapeRenderer>()!.RingWidth = 0.025f;
-        rim.Tag = "basketballrim";
-        rim.AddComponent<RingCollider>(r =>
-        {
-            r.Radius = CourtLook.RimRadius;
-            r.TubeRadius = 0.0125f;
-            r.Material = new PhysicsMaterial(0.55f, 0.3f);
-        });
-        var net = CourtLook.Shape("net", ShapeKind.Cone, rimCenter - new Vector3(0, 0.13f, 0), new Vector3(CourtLook.RimRadius * 2f, 0.26f, CourtLook.RimRadius * 2f), Color.White, goal.Transform);
-        net.GetComponent<ShapeRenderer>()!.TopRadius = 0.08f;
 
         var figure = new SceneObject("player_preview");
         figure.Transform.Position = new Vector3(3.2f, 0, 0.3f);
@@ -90,7 +40,7 @@ public static class PlaceholderCourt
             f.Shorts = Color.FromHex("#1d2b5a")!.Value;
         });
 
-        var ball = CourtLook.Shape("basketball_preview", ShapeKind.Sphere, new Vector3(2.75f, 0.62f, 0.3f), new Vector3(0.2f, 0.2f, 0.2f), Color.FromHex("#e06a1b")!.Value);
+        var ball = CourtBuilder.Shape("basketball_preview", ShapeKind.Sphere, new Vector3(2.75f, 0.62f, 0.3f), new Vector3(0.2f, 0.2f, 0.2f), Color.FromHex("#e06a1b")!.Value);
         ball.Tag = "basketball";
         ball.AddComponent<SphereCollider>(s =>
         {
@@ -106,7 +56,7 @@ public static class PlaceholderCourt
         ball.AddComponent<RimShotThrower>(t =>
         {
             t.Release = new Vector3(2.95f, 1.45f, 0.3f);
-            t.Target = rimCenter + new Vector3(CourtLook.RimRadius, 0.02f, 0);
+            t.Target = rimCenter + new Vector3(CourtBuilder.RimRadius, 0.02f, 0);
         });
     }
 }

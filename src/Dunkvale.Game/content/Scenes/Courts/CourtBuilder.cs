@@ -28,14 +28,12 @@ public static partial class CourtBuilder
         context.Stats = manager.AddComponent<GameStats>(s => s.LevelName = court.DisplayName.Length > 0 ? court.DisplayName : court.SceneName);
         context.Level = manager.AddComponent<GameLevelManager>();
 
-        BuildGround(layout);
-        BuildLines(layout);
-        BuildGoal(layout);
+        BuildStage(layout);
         if (layout.Fence) BuildFences(layout);
         BuildSpawnPoints(layout);
         BuildDunkZones(layout);
-        CourtExtras.Build(layout);
         BuildCamera(layout);
+        CourtPieces.Build(new CourtPieceSite(court.SceneName, layout));
 
         var sound = new SceneObject("sfx");
         sound.AddComponent<AudioSource>();
@@ -47,6 +45,14 @@ public static partial class CourtBuilder
         BuildRules(court, layout);
 
         new SceneObject(DebugShooterName).AddComponent<DebugShooter>();
+    }
+
+    /// <summary>The ground, the floor with its lines and the goal: what every court, and the preview court, stands on.</summary>
+    internal static void BuildStage(CourtLayout layout)
+    {
+        BuildGround(layout);
+        BuildLines(layout);
+        BuildGoal(layout);
     }
 
     private static float FloorCenterX(CourtLayout l) => (l.FloorStart + l.FloorEnd) / 2f;
@@ -62,8 +68,10 @@ public static partial class CourtBuilder
             f.Size = new Vector2(FloorLength(l) + 60f, l.FloorDepth + 40f);
             f.Material = new PhysicsMaterial(l.FloorBounce, 0.6f);
         });
-        Shape("surround", ShapeKind.Box, new Vector3(FloorCenterX(l), -0.16f, 4f), new Vector3(FloorLength(l) + 80f, 0.3f, l.FloorDepth + 60f),
-            CourtLayout.Colour(l.SurroundColor, new Color(0.31f, 0.54f, 0.23f)));
+        var (surroundAt, surroundSize) = l.SurroundBounds is { Length: 4 } b && b.All(float.IsFinite) && b[1] > b[0] && b[3] > b[2]
+            ? (new Vector3((b[0] + b[1]) / 2f, -0.16f, (b[2] + b[3]) / 2f), new Vector3(b[1] - b[0], 0.3f, b[3] - b[2]))
+            : (new Vector3(FloorCenterX(l), -0.16f, 4f), new Vector3(FloorLength(l) + 80f, 0.3f, l.FloorDepth + 60f));
+        Shape("surround", ShapeKind.Box, surroundAt, surroundSize, CourtLayout.Colour(l.SurroundColor, new Color(0.31f, 0.54f, 0.23f)));
         Shape("court_floor", ShapeKind.Box, new Vector3(FloorCenterX(l), -0.05f, 0f), new Vector3(FloorLength(l), 0.1f, l.FloorDepth),
             CourtLayout.Colour(l.FloorColor, new Color(0.78f, 0.56f, 0.31f)));
     }

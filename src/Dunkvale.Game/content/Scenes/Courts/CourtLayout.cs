@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Dunkvale.Engine;
 
 namespace Dunkvale.Game.Content;
@@ -37,8 +38,20 @@ public sealed record CourtLayout
     public string FenceColor { get; init; } = "#6b7380";
     public float FenceHeight { get; init; } = 1.5f;
 
-    /// <summary>Decoration by name: "trees", "bleachers", "lamps", "benches", "buildings". Unknown names are logged and skipped.</summary>
+    /// <summary>Court pieces by name, built with their defaults ("trees", "benches", "lamps" make the park). Unknown names are logged and skipped.</summary>
     public List<string> Extras { get; init; } = new() { "trees", "benches", "lamps" };
+
+    /// <summary>Court pieces with their arguments, built after the extras in the order listed:
+    /// { "piece": "road", "z": 5.6 } (see <see cref="CourtPieces"/>).</summary>
+    public List<JsonElement>? Pieces { get; init; }
+
+    /// <summary>The court's light ("#rrggbb"): the pieces' colours are multiplied by it (white, the default, by day;
+    /// a dark blue for a night court). Lamps, lit windows and screens keep their colours.</summary>
+    public string? Light { get; init; }
+
+    /// <summary>Where the surround (the ground round the floor) reaches: [minX, maxX, minZ, maxZ]; by default far
+    /// beyond every side. A roof ends at its parapet.</summary>
+    public float[]? SurroundBounds { get; init; }
 
     /// <summary>Spawn points [x, y, z].</summary>
     public float[] PlayerSpawn { get; init; } = { 4.5f, 0f, 0f };

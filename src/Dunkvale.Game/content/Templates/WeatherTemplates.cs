@@ -1,0 +1,79 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game.Content;
+
+/// <summary>
+/// The weather templates: "Prefabs/weather/snow", falling snow in a box in front of its parent (the camera, which
+/// carries it as its "weather_system" child, so the snow falls wherever the camera looks).
+/// </summary>
+public static class WeatherTemplates
+{
+    public const string SnowTemplatePath = "Prefabs/weather/snow";
+    public const string WeatherSystemName = "weather_system";
+
+    public static IReadOnlyList<string> Register()
+    {
+        Templates.Register(SnowTemplatePath, () =>
+        {
+            var root = new SceneObject("snow");
+            root.AddComponent<FallingSnow>();
+            return root;
+        });
+        return new[] { SnowTemplatePath };
+    }
+}
+
+/// <summary>
+/// Snowflakes falling through a box in its object's space, drifting sideways, each starting again at the top when it
+/// reaches the bottom. The flakes are made when the object starts (so the number can be set before).
+/// </summary>
+public sealed class FallingSnow : Component
+{
+    public int Flakes { get; set; } = 70;
+    public float FallSpeed { get; set; } = 0.9f;
+
+    /// <summary>The box the flakes fall through, in the object's space (in front of a camera that looks along +z).</summary>
+    public Vector3 BoxMin { get; set; } = new(-6.5f, -3.2f, 2.5f);
+    public Vector3 BoxMax { get; set; } = new(6.5f, 4.5f, 9f);
+
+    public Color FlakeColor { get; set; } = new(1f, 1f, 1f);
+
+    private const float FlakeTilt = 45f;
+
+    private Transform[] _flakes = Array.Empty<Transform>();
+    private float[] _phase = Array.Empty<float>();
+
+    public int Count => _flakes.Length;
+
+    protected override void OnStart()
+    {
+        _flakes = new Transform[Math.Max(0, Flakes)];
+        _phase = new float[_flakes.Length];
+        var size = BoxMax - BoxMin;
+        for (int i = 0; i < _flakes.Length; i++)
+        {
+            var at = BoxMin + new Vector3(CourtPieceSite.Hash(i, 21) * size.X, CourtPieceSite.Hash(i, 22) * size.Y, CourtPieceSite.Hash(i, 23) * size.Z);
+            float d = 0.04f + CourtPieceSite.Hash(i, 24) * 0.035f;
+            // A thin flake tilted up toward the light: the face the camera sees is lit white.
+            _flakes[i] = CourtBuilder.Shape("flake_" + i, ShapeKind.Box, at, new Vector3(d, d, 0.004f), FlakeColor, Transform).Transform;
+            _flakes[i].LocalEulerAngles = new Vector3(FlakeTilt, 0f, 45f);
+            _phase[i] = CourtPieceSite.Hash(i, 25) * MathF.Tau;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        float dt = GameTime.Delta, t = GameTime.Now;
+        float height = BoxMax.Y - BoxMin.Y;
+        for (int i = 0; i < _flakes.Length; i++)
+        {
+            var p = _flakes[i].LocalPosition;
+            float speed = FallSpeed * (0.7f + 0.6f * ((_phase[i] * 7f) % 1f));
+            p.Y -= speed * dt;
+            p.X += MathF.Sin(t * 0.9f + _phase[i]) * 0.25f * dt;
+            if (p.Y < BoxMin.Y) p.Y += height;
+            _flakes[i].LocalPosition = p;
+        }
+    }
+}
