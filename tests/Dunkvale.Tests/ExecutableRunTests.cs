@@ -48,7 +48,8 @@ public class ExecutableRunTests : IDisposable
     {
         var shot = Path.Combine(_dir, "court.png");
         var report = Path.Combine(_dir, "window.json");
-        var (code, output) = RunExecutable("--frames", "90", "--scene", "court_placeholder", "--screenshot", shot,
+        // The frame figures count from one second into the scene: enough frames for that even at a high frame rate.
+        var (code, output) = RunExecutable("--frames", "300", "--scene", "court_placeholder", "--screenshot", shot,
             "--no-vsync", "--report", report, "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(code == 0, output);
         using (var doc = JsonDocument.Parse(File.ReadAllText(report)))

@@ -33,7 +33,7 @@ public static partial class CourtBuilder
         BuildSpawnPoints(layout);
         BuildDunkZones(layout);
         BuildCamera(layout);
-        CourtPieces.Build(new CourtPieceSite(court.SceneName, layout));
+        CourtPieces.Build(new CourtPieceSite(court.SceneName, layout, context));
 
         var sound = new SceneObject("sfx");
         sound.AddComponent<AudioSource>();

@@ -10,14 +10,18 @@ namespace Dunkvale.Game.Content;
 /// </summary>
 public sealed class CourtPieceSite
 {
-    internal CourtPieceSite(string sceneName, CourtLayout layout)
+    internal CourtPieceSite(string sceneName, CourtLayout layout, CourtContext? context)
     {
         SceneName = sceneName;
         Layout = layout;
+        Context = context;
         Light = CourtLayout.Colour(layout.Light, Color.White);
     }
 
     public string SceneName { get; }
+
+    /// <summary>The court's context (its selections and the parts built so far); null for a court built without one.</summary>
+    public CourtContext? Context { get; }
     public CourtLayout Layout { get; }
 
     /// <summary>The court's light: every piece colour is multiplied by it (white by day), glowing parts are not.</summary>
