@@ -44,6 +44,7 @@ public sealed class GameLaunch
         GameContent.Register();
         GameSettings.Load(settings);
         OnlineServices.Install();
+        Analytics.Configure();
         // Synthesizing the clips takes a moment: do it at launch rather than at the first sound of a game.
         if (!headless) SoundBank.Prepare();
         // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
@@ -79,6 +80,7 @@ public sealed class GameLaunch
     {
         QuickStart.Cancel();
         APIHelper.ApplyOutstanding();
+        Analytics.Shutdown(TimeSpan.FromSeconds(2));
         Runtime.Reset();
     }
 }

@@ -1,22 +1,72 @@
+using System.Globalization;
+using Dunkvale.Engine;
+
 namespace Dunkvale.Game;
 
 /// <summary>
-/// The usage events the game reports. Sending is not built yet: every call returns at once and nothing leaves the
-/// machine. The names are the ones the rest of the game calls.
+/// The usage events the game reports, by name with their values, to the sink the configuration chooses
+/// (<see cref="Analytics"/>). Sending is queued and never waits, fails or throws into the game.
 /// </summary>
 public static class AnaylticsManager
 {
-    public static void MenuStartLoaded() { }
+    public static void MenuStartLoaded() => Analytics.Send("Start Screen Loaded", new Dictionary<string, object?>());
 
-    public static void MenuStatsLoaded() { }
+    public static void MenuStatsLoaded() => Analytics.Send("Stats Menu Loaded", new Dictionary<string, object?>());
 
-    public static void MenuProgressionLoaded() { }
+    public static void MenuProgressionLoaded() => Analytics.Send("Progression Menu Loaded", CommonSet());
 
-    public static void LevelLoaded(string levelName) => _ = levelName;
+    public static void LevelLoaded(string levelName) => Analytics.Send(levelName ?? "", CommonSet());
 
-    public static void PlayerShoot(float sliderValue) => _ = sliderValue;
+    public static void PlayerShoot(float sliderValue) => Analytics.Send("player shoot", new Dictionary<string, object?>
+    {
+        ["player"] = GameOptions.characterDisplayName,
+        ["slider value"] = sliderValue,
+    });
 
-    public static void PointsScoredEnemiesEnabled(GameStats basketBallStats) => _ = basketBallStats;
+    public static void PointsScoredEnemiesEnabled(GameStats basketBallStats) =>
+        Analytics.Send("points scored : enemies enabled", ScoreSet(basketBallStats));
 
-    public static void PointsScoredEnemiesDisabled(GameStats basketBallStats) => _ = basketBallStats;
+    public static void PointsScoredEnemiesDisabled(GameStats basketBallStats) =>
+        Analytics.Send("points scored : enemies disabled", ScoreSet(basketBallStats));
+
+    /// <summary>"game mode", "player", "cheerleader", "traffic" and the device, in this order.</summary>
+    public static Dictionary<string, object?> CommonSet()
+    {
+        var device = DeviceInfo.Current;
+        return new Dictionary<string, object?>
+        {
+            ["game mode"] = GameOptions.gameModeSelectedName,
+            ["player"] = GameOptions.characterDisplayName,
+            ["cheerleader"] = GameOptions.cheerleaderDisplayName,
+            ["traffic"] = GameOptions.trafficEnabled,
+            ["deviceType"] = device.Type.ToString(),
+            ["deviceModel"] = device.Model,
+            ["OperatingSystem"] = device.OperatingSystem,
+        };
+    }
+
+    /// <summary>"game mode", "player", "cheerleader", "points", "accuracy" and the device, in this order.</summary>
+    public static Dictionary<string, object?> ScoreSet(GameStats stats)
+    {
+        var device = DeviceInfo.Current;
+        return new Dictionary<string, object?>
+        {
+            ["game mode"] = GameOptions.gameModeSelectedName,
+            ["player"] = GameOptions.characterDisplayName,
+            ["cheerleader"] = GameOptions.cheerleaderDisplayName,
+            ["points"] = stats.TotalPoints,
+            ["accuracy"] = Accuracy(stats.ShotMade, stats.ShotAttempt),
+            ["deviceType"] = device.Type.ToString(),
+            ["deviceModel"] = device.Model,
+            ["OperatingSystem"] = device.OperatingSystem,
+        };
+    }
+
+    /// <summary>Made ÷ attempted as a fraction in the "##.####" form: one half ".5", every shot "1", none made (or
+    /// none attempted, a fraction of 0) the empty text.</summary>
+    public static string Accuracy(int made, int attempted)
+    {
+        float fraction = attempted > 0 ? (float)made / attempted : 0f;
+        return fraction.ToString("##.####", CultureInfo.InvariantCulture);
+    }
 }

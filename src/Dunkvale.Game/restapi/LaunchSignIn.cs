@@ -7,7 +7,8 @@ namespace Dunkvale.Game;
 /// Signing in from the configuration, for runs without the account screens (a headless game, a kiosk): the account
 /// name from <c>Online:SignIn:UserName</c> (<c>--sign-in NAME</c>) and its password from the environment variable
 /// <see cref="PasswordVariable"/>, never from a file or the command line. It runs once at launch, before the first
-/// frame, each request within its time-out; a refusal is logged and the game starts signed out.
+/// frame, each request within its time-out; a refusal is logged and the game starts signed out. When the server does
+/// not answer at all the name is kept (not signed in), so that the run's games are stored under it for later.
 /// </summary>
 public static class LaunchSignIn
 {
@@ -32,15 +33,26 @@ public static class LaunchSignIn
         }
         var signIn = SignInAsync(name, password);
         var limit = ApiTransport.RequestTimeout * 2 + TimeSpan.FromSeconds(1);
-        if (!signIn.Wait(limit) || !signIn.Result)
+        var outcome = signIn.Wait(limit) ? signIn.Result : Outcome.NoAnswer;
+        switch (outcome)
         {
-            Log.Error($"'{name}' could not be signed in at launch; the game starts signed out");
-            return false;
+            case Outcome.SignedIn:
+                return true;
+            case Outcome.NoAnswer:
+                // As an offline local sign-in does: the games are stored under this name, kept "not sent", and go
+                // out with the next pass once this player is signed in.
+                GameOptions.userName = name;
+                Log.Error($"the score server did not answer; '{name}' plays signed out and the games are kept for later");
+                return false;
+            default:
+                Log.Error($"'{name}' could not be signed in at launch; the game starts signed out");
+                return false;
         }
-        return true;
     }
 
-    private static async Task<bool> SignInAsync(string name, string password)
+    private enum Outcome { SignedIn, Refused, NoAnswer }
+
+    private static async Task<Outcome> SignInAsync(string name, string password)
     {
         UserModel user;
         try
@@ -50,21 +62,22 @@ public static class LaunchSignIn
         catch (Exception e)
         {
             Log.Error(e.Message);
-            return false;
+            return Outcome.NoAnswer;
         }
-        if (user.Userid == 0) return false;
+        if (user.Userid == 0) return Outcome.Refused;
         var body = new UserModel { Userid = user.Userid, UserName = user.UserName, Password = password }.ToJson();
         var answer = await ApiTransport.SendAsync(HttpMethod.Post, "/api/token/", body).ConfigureAwait(false);
+        if (!answer.Answered) return Outcome.NoAnswer;
         if (!answer.Is(HttpStatusCode.OK) || answer.Body.Trim().Length == 0)
         {
             Log.Write(APIHelper.ErrorPrefix + answer.ErrorText);
-            return false;
+            return Outcome.Refused;
         }
         APIHelper.bearerToken = answer.Body.Trim();
         GameOptions.userName = user.UserName;
         GameOptions.userid = user.Userid;
         GameOptions.bearerToken = APIHelper.bearerToken;
         Log.Write($"signed in as '{user.UserName}'");
-        return true;
+        return Outcome.SignedIn;
     }
 }

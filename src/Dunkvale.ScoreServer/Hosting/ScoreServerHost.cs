@@ -64,6 +64,7 @@ internal static class ScoreServerHost
         services.AddHostedService<StartupTasks>();
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
         RateLimits.Add(services);
+        AnalyticsEndpoints.AddServices(services);
         services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<ScoreServerOptions>>((forwarded, server) =>
         {
             // Only the configured proxies may name the caller; with none, the connection's address is the caller.
@@ -107,6 +108,7 @@ internal static class ScoreServerHost
         HighScoreEndpoints.Map(app);
         UserEndpoints.Map(app);
         InfoEndpoints.Map(app);
+        AnalyticsEndpoints.Map(app);
         HighScoresPage.Map(app);
         app.MapHealthChecks("/health");
         return app;

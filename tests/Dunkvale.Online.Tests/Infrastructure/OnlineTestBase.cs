@@ -143,6 +143,7 @@ public abstract class OnlineTestBase : IDisposable
 
     public virtual void Dispose()
     {
+        Analytics.Shutdown(TimeSpan.FromSeconds(2));
         Sim.Dispose();
         StopServer();
         QuickStart.Cancel();

@@ -146,6 +146,20 @@ public static class AccountScreens
         Chain(create, existing, local, menu[0]);
         foreach (var b in menu) b.SelectOnUp = local;
         Manager(canvas, create.Owner);
+        BuildServerMessages(root);
+    }
+
+    /// <summary>Two text widgets under the menu for the score server's latest messages.</summary>
+    private static void BuildServerMessages(Transform root)
+    {
+        Label(root, "server_messages_header", "FROM THE SCORE SERVER", PanelX, 466, PanelW, 22, 14f, TextAnchor.MiddleCenter, Faint, bold: true);
+        var first = Label(root, "server_message_0", "no messages", PanelX, 492, 292, 110, 15f, TextAnchor.UpperLeft, Muted);
+        var second = Label(root, "server_message_1", "", PanelX + 308, 492, 292, 110, 15f, TextAnchor.UpperLeft, Muted);
+        first.Wrap = second.Wrap = true;
+        var obj = new SceneObject("server_messages");
+        var manager = obj.AddComponent<ServerMessagesManager>();
+        manager.serverMessagesText.Add(first);
+        manager.serverMessagesText.Add(second);
     }
 
     // ----- creating an account -----
