@@ -29,6 +29,8 @@ public static class GameContent
         WeatherTemplates.Register();
         CourtScenes.Register();
         ScoreServerCourtExtension.Register();
+        GameSounds.Register();
+        DesktopControls.Register();
     }
 
     public const string ReportGameKey = "game";

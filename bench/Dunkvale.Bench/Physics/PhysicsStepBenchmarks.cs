@@ -45,7 +45,7 @@ public static class BusyCourt
 
     public static void Build()
     {
-        var floor = new SceneObject("court_floor") { Tag = "ground", Layer = PhysicsLayers.Ground };
+        var floor = new SceneObject("court_floor") { Tag = "ground", Layer = Dunkvale.Game.CourtLayers.Ground };
         floor.AddComponent<FloorCollider>(f => { f.Size = new Vector2(40, 16); f.Material = new PhysicsMaterial(0.6f, 0.6f); });
 
         var board = new SceneObject("backboard");

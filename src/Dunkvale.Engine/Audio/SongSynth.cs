@@ -1,27 +1,20 @@
 namespace Dunkvale.Engine;
 
+/// <summary>The character of one song: its name, tempo, length in bars, chord degrees (of the natural minor scale),
+/// root frequency, the lead's waveform and the seed of its melody.</summary>
+public sealed record SongStyle(string Name, float Bpm, int Bars, int[] Chords, float RootHz, Waveform Lead, int Seed);
+
 /// <summary>
-/// Short songs for the music player, written note by note from a seed: a bass on the chord roots, a lead walking
-/// a pentatonic scale, and a kick, snare and hi-hat beat.
+/// Writes a short song note by note from its <see cref="SongStyle"/>: a bass on the chord roots, a lead walking a
+/// pentatonic scale from the style's seed, and a kick, snare and hi-hat beat.
 /// </summary>
-internal static class SongSynth
+public static class SongSynth
 {
-    private sealed record Style(string Name, float Bpm, int Bars, int[] Chords, float RootHz, Waveform Lead, int Seed);
-
-    private static readonly Style[] Styles =
-    {
-        new("song_courtside", 118f, 12, new[] { 0, 5, 3, 4 }, 110f, Waveform.Square, 11),
-        new("song_streetball", 96f, 10, new[] { 0, 3, 5, 3 }, 98f, Waveform.Saw, 23),
-        new("song_night_run", 132f, 14, new[] { 0, 6, 5, 4 }, 123.47f, Waveform.Triangle, 37),
-    };
-
     // Semitone steps of the natural minor scale by chord degree, and a minor pentatonic for the lead.
     private static readonly int[] Degrees = { 0, 2, 3, 5, 7, 8, 10 };
     private static readonly int[] Pentatonic = { 0, 3, 5, 7, 10, 12, 15, 17 };
 
-    public static IReadOnlyList<AudioClip> MakeSongs() => Styles.Select(Make).ToArray();
-
-    private static AudioClip Make(Style s)
+    public static AudioClip Make(SongStyle s)
     {
         float beat = 60f / s.Bpm;
         float duration = s.Bars * 4 * beat + 0.5f;

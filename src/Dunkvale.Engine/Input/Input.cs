@@ -40,6 +40,14 @@ public static class Input
         set => InputSystem.ForRuntime.Emulation.Enabled = value;
     }
 
+    /// <summary>Which controls make which virtual finger (the game's map; <see cref="Engine.DesktopEmulation.RegisteredMap"/>
+    /// unless set for this run).</summary>
+    public static EmulationMap DesktopEmulationMap
+    {
+        get => System.Emulation.Map;
+        set => InputSystem.ForRuntime.Emulation.Map = value;
+    }
+
     /// <summary>Fingers placed by code (a built-in player); they join the device's fingers at the next input step.</summary>
     public static ScriptedFingers Scripted => InputSystem.ForRuntime.Scripted;
 

@@ -5,7 +5,7 @@ namespace Dunkvale.Engine;
 /// <summary>
 /// A walkable floor: a thick slab whose top surface lies at <see cref="Collider.Center"/> and spans
 /// <see cref="Size"/> (x by z). The slab reaches <see cref="Thickness"/> below the surface so that fast objects
-/// cannot pass through it. Put it on <see cref="PhysicsLayers.Ground"/> for the ground checks.
+/// cannot pass through it. Put it on the layer the game's ground checks look for.
 /// </summary>
 public sealed class FloorCollider : Collider
 {

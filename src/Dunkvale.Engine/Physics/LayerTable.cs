@@ -6,9 +6,6 @@ public static class PhysicsLayers
     public const int Count = 32;
     public const int Default = 0;
 
-    /// <summary>The walkable ground: floors and platforms the ground checks look for.</summary>
-    public const int Ground = 11;
-
     /// <summary>A mask with the bits of <paramref name="layers"/> set, for queries.</summary>
     public static int Mask(params int[] layers)
     {

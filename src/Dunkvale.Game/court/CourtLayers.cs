@@ -13,7 +13,8 @@ public static class CourtLayers
     public const int Basketball = 8;
     public const int Player = 9;
     public const int PlayerHitbox = 10;
-    public const int Ground = PhysicsLayers.Ground;
+    /// <summary>The walkable ground: floors and platforms the ground checks look for.</summary>
+    public const int Ground = 11;
     public const int GroundSensor = 12;
 
     /// <summary>Sets the layer table for a court (the table belongs to the running engine).</summary>

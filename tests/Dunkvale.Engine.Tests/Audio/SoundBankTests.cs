@@ -6,56 +6,39 @@ public class SoundBankTests : IDisposable
 
     public void Dispose() => _sim.Dispose();
 
-    /// <summary>Length, loudness, zero crossings per second and the share of energy in the first tenth.</summary>
-    private static (float Length, float Rms, float Crossings, float Front) Features(AudioClip clip)
-    {
-        var s = clip.Samples;
-        double energy = 0, front = 0;
-        int crossings = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            energy += s[i] * s[i];
-            if (i < s.Length / 10) front += s[i] * s[i];
-            if (i > 0 && (s[i - 1] < 0) != (s[i] < 0)) crossings++;
-        }
-        return (clip.Length, (float)Math.Sqrt(energy / s.Length), crossings / clip.Length, (float)(front / Math.Max(energy, 1e-9)));
-    }
-
     [Fact]
-    public void Every_named_clip_exists_sounds_and_is_not_clipped()
+    public void The_bank_makes_each_registered_clip_once_replaces_a_recipe_registered_again_and_knows_no_other_name()
     {
-        Assert.Equal(34, SoundBank.Names.Count);
-        foreach (var name in SoundBank.Names)
+        int made = 0;
+        AudioClip Beep(float hz)
         {
-            var clip = SoundBank.Get(name);
-            Assert.NotNull(clip);
-            Assert.Equal(name, clip!.Name);
-            Assert.InRange(clip.Length, 0.15f, 2f);
-            float peak = clip.Samples.Max(MathF.Abs);
-            Assert.True(peak is >= 0.1f and <= 0.9001f, $"{name}: peak {peak}");
-            Assert.True(clip.Samples.All(float.IsFinite));
+            made++;
+            return new ClipSynth("test_beep", 0.2f).Tone(0, 0.2f, hz, hz, 0.3f).Build();
         }
-        Assert.Null(SoundBank.Get("no_such_sound"));
-    }
+        SoundBank.Register("test_beep", () => Beep(440f));
+        Assert.Contains("test_beep", SoundBank.Names);
+        var first = SoundBank.Get("test_beep");
+        Assert.Same(first, SoundBank.Get("test_beep"));
+        Assert.Same(first, SoundBank.Clips["test_beep"]);
+        Assert.Equal(1, made);
 
-    [Fact]
-    public void No_two_clips_sound_alike()
-    {
-        var features = SoundBank.Names.ToDictionary(n => n, n => Features(SoundBank.Clips[n]));
-        foreach (var a in SoundBank.Names)
-            foreach (var b in SoundBank.Names)
-            {
-                if (string.CompareOrdinal(a, b) >= 0) continue;
-                var fa = features[a];
-                var fb = features[b];
-                bool apart = MathF.Abs(fa.Length - fb.Length) > 0.04f
-                             || Ratio(fa.Rms, fb.Rms) > 1.25f
-                             || Ratio(fa.Crossings, fb.Crossings) > 1.25f
-                             || MathF.Abs(fa.Front - fb.Front) > 0.1f;
-                Assert.True(apart, $"{a} and {b} are too alike: {fa} / {fb}");
-            }
+        SoundBank.Register("test_beep", () => Beep(880f));
+        var second = SoundBank.Get("test_beep");
+        Assert.NotSame(first, second);
+        Assert.NotEqual(first!.Samples, second!.Samples);
+        Assert.Single(SoundBank.Names, n => n == "test_beep");
 
-        static float Ratio(float x, float y) => MathF.Max(x, y) / MathF.Max(MathF.Min(x, y), 1e-6f);
+        var logged = new List<string>();
+        Log.SetSinks(logged.Add);
+        try
+        {
+            Assert.Null(SoundBank.Get("no_such_sound"));
+        }
+        finally
+        {
+            Log.SetSinks();
+        }
+        Assert.Contains(logged, l => l.Contains("no sound named 'no_such_sound'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -86,7 +69,5 @@ public class SoundBankTests : IDisposable
         player.Stop();
         _sim.StepSeconds(1f);
         Assert.False(player.Source.IsPlaying);
-        Assert.True(SoundBank.Songs.Count >= 2);
-        Assert.All(SoundBank.Songs, s => Assert.InRange(s.Length, 15f, 40f));
     }
 }

@@ -2,14 +2,34 @@ using System.Numerics;
 
 namespace Dunkvale.Engine.Tests.Input;
 
+/// <summary>The desktop emulation driven by a map like the game's (the fingers' ids and points are the map's).</summary>
 public class EmulationTests : IDisposable
 {
+    private const int TapFingerId = 1002, UpperTapFingerId = 1003, HoldFingerId = 1004;
+    private static readonly Vector2 TapPoint = new(0.75f, 0.3f);
+
+    public const string Map = """
+        {
+          "joystick": { "left": ["A", "LeftArrow"], "right": ["D", "RightArrow"], "up": ["W", "UpArrow"], "down": ["S", "DownArrow"],
+                        "gamepadLeftStick": true, "joystickStick": true },
+          "fingers": [
+            { "name": "tap", "id": 1002, "at": [0.75, 0.3], "controls": [
+                { "key": "K" }, { "gamepad": "RightShoulder" }, { "joystickButton": 8 },
+                { "key": "C", "whileJoystick": true }, { "key": "Space", "whileJoystick": true, "unlessHeld": ["LeftShift", "RightShift"] },
+                { "gamepad": "South", "whileJoystick": true }, { "joystickButton": 3, "whileJoystick": true } ] },
+            { "name": "upper tap", "id": 1003, "at": [0.75, 0.75], "controls": [ { "key": "I" }, { "gamepad": "RightTrigger" }, { "joystickButton": 6 } ] },
+            { "name": "hold", "id": 1004, "at": [0.25, 0.6], "controls": [ { "key": "E" }, { "gamepad": "LeftShoulder" }, { "joystickButton": 7 } ] }
+          ]
+        }
+        """;
+
     private readonly Simulation _sim = new();
     private readonly FloatingJoystick _joystick;
     private readonly Button _button;
 
     public EmulationTests()
     {
+        Engine.Input.DesktopEmulationMap = EmulationMap.Parse(Map);
         var canvas = Ui.CreateCanvas();
         _joystick = Ui.CreateJoystick(canvas.Transform, new Vector2(0, 0), new Vector2(0.5f, 1f / 3f));
         // A button right where the tap finger lands: virtual fingers must not press it.
@@ -83,7 +103,7 @@ public class EmulationTests : IDisposable
         Assert.False(_button.IsPressed);
 
         _sim.ReleaseKey(Key.K).Step(2).HoldButton(GamepadButton.RightShoulder).Step();
-        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+        Assert.Equal(TapFingerId, Engine.Input.GetTouch(0).FingerId);
     }
 
     [Theory]
@@ -93,8 +113,8 @@ public class EmulationTests : IDisposable
     {
         _sim.PressKey(key).Step();
         var tap = Engine.Input.GetTouch(0);
-        Assert.Equal((DesktopEmulation.TapFingerId, TouchPhase.Ended), (tap.FingerId, tap.Phase));
-        Assert.Equal(DesktopEmulation.TapPoint * new Vector2(1280, 720), tap.Position);
+        Assert.Equal((TapFingerId, TouchPhase.Ended), (tap.FingerId, tap.Phase));
+        Assert.Equal(TapPoint * new Vector2(1280, 720), tap.Position);
         Assert.False(_button.IsPressed);
     }
 
@@ -102,16 +122,16 @@ public class EmulationTests : IDisposable
     public void The_south_button_and_the_cross_tap_too_but_space_with_shift_held_does_not()
     {
         _sim.HoldButton(GamepadButton.South).Step();
-        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+        Assert.Equal(TapFingerId, Engine.Input.GetTouch(0).FingerId);
         _sim.ReleaseButton(GamepadButton.South).Step(2);
         _sim.ConnectJoystick("Sony PLAYSTATION(R)3 Controller").HoldJoystickButton(3).Step();
-        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+        Assert.Equal(TapFingerId, Engine.Input.GetTouch(0).FingerId);
         _sim.ReleaseJoystickButton(3).Step(2);
 
         _sim.HoldKey(Key.LeftShift).HoldKey(Key.Space).Step();
         Assert.Equal(0, Engine.Input.TouchCount);
         _sim.ReleaseKey(Key.LeftShift).Step();
-        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+        Assert.Equal(TapFingerId, Engine.Input.GetTouch(0).FingerId);
     }
 
     [Fact]
@@ -128,8 +148,8 @@ public class EmulationTests : IDisposable
         _sim.HoldKey(Key.E).HoldKey(Key.I).Step();
         var touches = Engine.Input.Touches;
         Assert.Equal(2, touches.Count);
-        var upper = touches.Single(t => t.FingerId == DesktopEmulation.UpperTapFingerId);
-        var hold = touches.Single(t => t.FingerId == DesktopEmulation.HoldFingerId);
+        var upper = touches.Single(t => t.FingerId == UpperTapFingerId);
+        var hold = touches.Single(t => t.FingerId == HoldFingerId);
         Assert.True(upper.Position.X > 640 && upper.Position.Y > 360);
         Assert.True(hold.Position.X < 640 && hold.Position.Y > 240);
     }
@@ -149,7 +169,7 @@ public class EmulationTests : IDisposable
         _sim.HoldKey(Key.D).Step();
         Assert.Equal(0, Engine.Input.TouchCount);
         _sim.HoldKey(Key.K).Step();
-        Assert.Equal(DesktopEmulation.TapFingerId, Engine.Input.GetTouch(0).FingerId);
+        Assert.Equal(TapFingerId, Engine.Input.GetTouch(0).FingerId);
     }
 
     [Fact]
@@ -160,5 +180,27 @@ public class EmulationTests : IDisposable
         _sim.HoldKey(Key.D).HoldKey(Key.K).TypeText("dk").Step();
         Assert.Equal(0, Engine.Input.TouchCount);
         Assert.Equal("dk", field.Text);
+    }
+
+    [Fact]
+    public void Without_a_map_no_control_makes_a_finger()
+    {
+        Engine.Input.DesktopEmulationMap = EmulationMap.Empty;
+        _sim.HoldKey(Key.D).HoldKey(Key.K).HoldButton(GamepadButton.South).MoveStick(Vector2.UnitX).Step(3);
+        Assert.Equal(0, Engine.Input.TouchCount);
+    }
+
+    [Theory]
+    [InlineData("""{ "fingers": [ { "name": "tap", "id": 1002, "at": [0.7, 0.3], "controls": [ { "key": "NoSuchKey" } ] } ] }""", "'NoSuchKey' is not a Key")]
+    [InlineData("""{ "fingers": [ { "name": "tap", "id": 1002, "at": [0.7, 0.3], "controls": [ { "key": "K", "gamepad": "South" } ] } ] }""", "each control names one")]
+    [InlineData("""{ "fingers": [ { "name": "a", "id": 1002, "at": [0.7, 0.3], "controls": [] }, { "name": "b", "id": 1002, "at": [0.2, 0.3], "controls": [] } ] }""", "share the id 1002")]
+    [InlineData("""{ "fingers": [ { "name": "tap", "id": 1001, "at": [0.7, 0.3], "controls": [] } ] }""", "joystick finger's id")]
+    [InlineData("""{ "fingers": [ { "name": "tap", "id": 1002, "at": [0.7], "controls": [] } ] }""", "two shares")]
+    [InlineData("""{ "fingers": [ { "name": "tap", "at": [0.7, 0.3], "controls": [] } ] }""", "malformed")]
+    [InlineData("""{ "fingers": [ """, "malformed")]
+    public void A_malformed_map_is_refused_with_what_is_wrong(string json, string says)
+    {
+        var e = Assert.Throws<FormatException>(() => EmulationMap.Parse(json));
+        Assert.Contains(says, e.Message, StringComparison.Ordinal);
     }
 }

@@ -43,7 +43,7 @@ public class BounceTests : IDisposable
         var c = ballLog.Collisions[0];
         Assert.Same(floor, c.Other);
         Assert.Equal("ground", c.Tag);
-        Assert.Equal(PhysicsLayers.Ground, c.Layer);
+        Assert.Equal(Build.FloorLayer, c.Layer);
         Assert.Equal(Vector3.UnitY, c.Normal); // from the floor toward the ball
         Assert.Equal(0.5f, c.Point.X, 3);
         Assert.Equal(0.25f, c.Point.Z, 3);

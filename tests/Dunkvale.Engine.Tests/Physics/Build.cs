@@ -7,7 +7,10 @@ internal static class Build
 {
     public static readonly PhysicsMaterial BallSurface = new(1f, 0.5f) { BounceCombine = PhysicsCombine.Multiply };
 
-    public static SceneObject Floor(float bounciness = 0.6f, int layer = PhysicsLayers.Ground, string name = "floor")
+    /// <summary>The layer the test floors lie on (any layer but the default one).</summary>
+    public const int FloorLayer = 11;
+
+    public static SceneObject Floor(float bounciness = 0.6f, int layer = FloorLayer, string name = "floor")
     {
         var floor = new SceneObject(name) { Tag = "ground", Layer = layer };
         floor.AddComponent<FloorCollider>(f => f.Material = new PhysicsMaterial(bounciness, 0.6f));

@@ -16,9 +16,9 @@ public class WorldTests : IDisposable
         var ghost = Build.Ball(new Vector3(0, 2f, 0), layer: 5, name: "ghost");
         var ghostLog = ghost.Owner.AddComponent<ContactLog>();
         var ball = Build.Ball(new Vector3(3f, 2f, 0), layer: 0);
-        Physics.IgnoreLayerCollision(5, PhysicsLayers.Ground);
+        Physics.IgnoreLayerCollision(5, Build.FloorLayer);
         Physics.IgnoreLayerCollision(5, 3);
-        Assert.True(Physics.GetIgnoreLayerCollision(PhysicsLayers.Ground, 5));
+        Assert.True(Physics.GetIgnoreLayerCollision(Build.FloorLayer, 5));
 
         _sim.StepSeconds(1f);
         Assert.True(ghost.Position.Y < -1f, "falls through the floor");
@@ -28,7 +28,7 @@ public class WorldTests : IDisposable
         // Put back above the floor and switched on again: the floor catches it.
         ghost.Velocity = Vector3.Zero;
         ghost.Position = new Vector3(0, 0.5f, 0);
-        Physics.IgnoreLayerCollision(5, PhysicsLayers.Ground, ignore: false);
+        Physics.IgnoreLayerCollision(5, Build.FloorLayer, ignore: false);
         _sim.StepSeconds(1f);
         Assert.InRange(ghost.Position.Y, 0.1f, 0.13f);
         Assert.True(ghostLog.Count("collision enter floor") >= 1);
@@ -40,7 +40,7 @@ public class WorldTests : IDisposable
     {
         Build.Floor();
         var ball = Build.Ball(new Vector3(0, 0.12f, 0));
-        Physics.IgnoreLayerCollision(6, PhysicsLayers.Ground);
+        Physics.IgnoreLayerCollision(6, Build.FloorLayer);
         _sim.StepSeconds(0.3f);
         Assert.InRange(ball.Position.Y, 0.1f, 0.13f);
         ball.Owner.Layer = 6;

@@ -30,7 +30,7 @@ public class CourtScenesTests : CourtTestBase
                 || SceneObject.Find(name) is not null, $"the court has no '{name}'");
         foreach (var text in CourtBuilder.ScoreTextNames) Assert.NotNull(SceneObject.Find(text)?.GetComponent<Text>());
         Assert.Equal("basketballrim", SceneObject.Find("rim")!.Tag);
-        Assert.Equal(PhysicsLayers.Ground, SceneObject.Find("ground")!.Layer);
+        Assert.Equal(CourtLayers.Ground, SceneObject.Find("ground")!.Layer);
         Assert.Equal("ground", SceneObject.Find("ground")!.Tag);
         Assert.NotNull(SceneObject.FindWithTag("joystick")!.GetComponentInChildren<FloatingJoystick>());
         Assert.NotNull(SceneObject.FindWithTag("MainCamera")!.GetComponent<Camera>());

@@ -5,15 +5,13 @@ namespace Dunkvale.Engine;
 /// <summary>
 /// Lets touch-driven screens be played without a touch screen: keys and gamepad controls put virtual fingers on the
 /// screen, which the game sees as ordinary touches (<see cref="Touch.IsVirtual"/> set). The interface's widgets
-/// ignore virtual fingers, except the joystick finger, which goes straight to the on-screen joystick.
+/// ignore virtual fingers, except the joystick finger, which goes straight to the on-screen joystick. Which controls
+/// do what is the game's data, an <see cref="EmulationMap"/>:
 /// <list type="bullet">
-/// <item>Joystick finger: W A S D or the arrow keys, any gamepad's left stick or a joystick's stick. It lands on the
-/// joystick's rest point and is dragged in the held direction; it exists only while a joystick is on screen and enabled.</item>
-/// <item>Tap finger (right half, lower): K, a gamepad's right shoulder, joystick button 8; and, while a joystick is
-/// live (a court in play), also Space (unless a shift key is held), C, a gamepad's south button and joystick button 3
-/// (the PlayStation cross).</item>
-/// <item>Upper tap finger (right half, upper): I, a gamepad's right trigger, joystick button 6.</item>
-/// <item>Hold finger (left half, upper): E, a gamepad's left shoulder, joystick button 7.</item>
+/// <item>The joystick finger lands on the joystick's rest point and is dragged in the held direction (the map's keys,
+/// diagonals normalized, and if the map says so the gamepads' left sticks and the joysticks' sticks, the strongest
+/// input winning); it exists only while a joystick is on screen and enabled.</item>
+/// <item>Each of the map's other fingers is down at its point while any of its controls is held.</item>
 /// </list>
 /// A finger stays down while its control is held; the joystick finger is always moving (never stationary). Keys do
 /// nothing while an input field is being edited.
@@ -21,14 +19,18 @@ namespace Dunkvale.Engine;
 public sealed class DesktopEmulation
 {
     public const int JoystickFingerId = 1001;
-    public const int TapFingerId = 1002;
-    public const int UpperTapFingerId = 1003;
-    public const int HoldFingerId = 1004;
 
-    /// <summary>Where the fingers land, as shares of the screen (origin bottom left).</summary>
-    public static readonly Vector2 TapPoint = new(0.75f, 0.3f);
-    public static readonly Vector2 UpperTapPoint = new(0.75f, 0.75f);
-    public static readonly Vector2 HoldPoint = new(0.25f, 0.6f);
+    /// <summary>The map every emulation of the process starts with (the game registers its own at start).</summary>
+    public static EmulationMap RegisteredMap { get; set; } = EmulationMap.Empty;
+
+    private EmulationMap? _map;
+
+    /// <summary>This emulation's map; <see cref="RegisteredMap"/> unless set.</summary>
+    public EmulationMap Map
+    {
+        get => _map ?? RegisteredMap;
+        set => _map = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The joystick finger's landing point when the joystick has no rest point on screen.</summary>
     public static readonly Vector2 FallbackJoystickPoint = new(0.15f, 0.13f);
@@ -58,7 +60,8 @@ public sealed class DesktopEmulation
         bool keys = !editingText;
         var size = new Vector2(width, height);
 
-        var direction = joystick is null ? Vector2.Zero : Direction(d, keys);
+        var map = Map;
+        var direction = joystick is null || map.Joystick is not { } sticks ? Vector2.Zero : Direction(d, sticks, keys);
         if (direction != Vector2.Zero && joystick is not null)
         {
             if (!_joystickFingerDown)
@@ -83,45 +86,56 @@ public sealed class DesktopEmulation
             _joystickFingerDown = false;
         }
 
-        if ((keys && kb.IsDown(Key.K)) || AnyGamepad(d, GamepadButton.RightShoulder) || AnyJoystick(d, 8) ||
-            (joystick is not null && PlayTap(d, keys)))
-            into.Add(new RawTouch(TapFingerId, TapPoint * size));
-        if ((keys && kb.IsDown(Key.I)) || AnyGamepad(d, GamepadButton.RightTrigger) || AnyJoystick(d, 6))
-            into.Add(new RawTouch(UpperTapFingerId, UpperTapPoint * size));
-        if ((keys && kb.IsDown(Key.E)) || AnyGamepad(d, GamepadButton.LeftShoulder) || AnyJoystick(d, 7))
-            into.Add(new RawTouch(HoldFingerId, HoldPoint * size));
+        foreach (var finger in map.Fingers)
+            if (AnyHeld(d, finger.Controls, keys, joystickLive: joystick is not null))
+                into.Add(new RawTouch(finger.FingerId, finger.At * size));
     }
 
-    /// <summary>
-    /// The keys a court is played with tap too: Space, C, the south button, the PlayStation cross. Only while a
-    /// joystick is live, so that the menus keep these keys for their own actions; and Space not while a shift key is
-    /// held, since shift with Space belongs to the keyboard shortcuts (shift is the modifier that holds back the ball
-    /// call).
-    /// </summary>
-    private static bool PlayTap(InputDevices d, bool keys)
+    /// <summary>Whether one of <paramref name="controls"/> is held: a key only when keys count (no text being edited)
+    /// and none of its hold-back keys is down; a "while joystick" control only while a joystick is live, so that the
+    /// menus keep those controls for their own actions.</summary>
+    private static bool AnyHeld(InputDevices d, EmulatedControl[] controls, bool keys, bool joystickLive)
     {
         var kb = d.Keyboard;
-        if (keys && kb.IsDown(Key.C)) return true;
-        if (keys && kb.IsDown(Key.Space) && !kb.IsDown(Key.LeftShift) && !kb.IsDown(Key.RightShift)) return true;
-        return AnyGamepad(d, GamepadButton.South) || AnyJoystick(d, 3);
+        foreach (var c in controls)
+        {
+            if (c.WhileJoystick && !joystickLive) continue;
+            if (c.Key is { } key)
+            {
+                if (!keys || !kb.IsDown(key) || AnyDown(kb, c.UnlessHeld)) continue;
+                return true;
+            }
+            if (c.Gamepad is { } button && AnyGamepad(d, button)) return true;
+            if (c.JoystickButton is { } stickButton && AnyJoystick(d, stickButton)) return true;
+        }
+        return false;
     }
 
-    /// <summary>The strongest of the movement inputs: W A S D or the arrows (diagonals normalized), the gamepads' left
-    /// sticks and the joysticks' sticks.</summary>
-    private static Vector2 Direction(InputDevices d, bool keys)
+    private static bool AnyDown(Keyboard kb, Key[]? keys)
+    {
+        if (keys is null) return false;
+        foreach (var k in keys)
+            if (kb.IsDown(k)) return true;
+        return false;
+    }
+
+    private static bool AnyDown(Keyboard kb, Key[] keys, bool keysCount) => keysCount && AnyDown(kb, keys);
+
+    /// <summary>The strongest of the movement inputs: the map's keys (diagonals normalized), the gamepads' left sticks
+    /// and the joysticks' sticks, as the map allows.</summary>
+    private static Vector2 Direction(InputDevices d, EmulatedJoystick map, bool keys)
     {
         var best = Vector2.Zero;
-        if (keys)
-        {
-            var kb = d.Keyboard;
-            var v = new Vector2((kb.IsDown(Key.D) || kb.IsDown(Key.RightArrow) ? 1 : 0) - (kb.IsDown(Key.A) || kb.IsDown(Key.LeftArrow) ? 1 : 0),
-                (kb.IsDown(Key.W) || kb.IsDown(Key.UpArrow) ? 1 : 0) - (kb.IsDown(Key.S) || kb.IsDown(Key.DownArrow) ? 1 : 0));
-            if (v != Vector2.Zero) best = Vector2.Normalize(v);
-        }
-        foreach (var pad in d.GamepadSlots)
-            if (pad.Connected && pad.LeftStick.LengthSquared() > best.LengthSquared()) best = pad.LeftStick;
-        foreach (var stick in d.JoystickSlots)
-            if (stick.Connected && stick.Stick.LengthSquared() > best.LengthSquared()) best = stick.Stick;
+        var kb = d.Keyboard;
+        var v = new Vector2((AnyDown(kb, map.Right, keys) ? 1 : 0) - (AnyDown(kb, map.Left, keys) ? 1 : 0),
+            (AnyDown(kb, map.Up, keys) ? 1 : 0) - (AnyDown(kb, map.Down, keys) ? 1 : 0));
+        if (v != Vector2.Zero) best = Vector2.Normalize(v);
+        if (map.GamepadLeftStick)
+            foreach (var pad in d.GamepadSlots)
+                if (pad.Connected && pad.LeftStick.LengthSquared() > best.LengthSquared()) best = pad.LeftStick;
+        if (map.JoystickStick)
+            foreach (var stick in d.JoystickSlots)
+                if (stick.Connected && stick.Stick.LengthSquared() > best.LengthSquared()) best = stick.Stick;
         return best.LengthSquared() > 1f ? Vector2.Normalize(best) : best;
     }
 
