@@ -206,8 +206,10 @@ public sealed class Animator : Component, IPoseSource
                 l.SetCheckedLoop(slot, (int)MathF.Floor(c - e));
             }
         }
-        foreach (var cond in t.Conditions)
-            if (!Holds(cond)) return false;
+        // Indexed loops: a foreach over the read-only list would box its enumerator every evaluation.
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         return true;
     }
 
@@ -229,9 +231,10 @@ public sealed class Animator : Component, IPoseSource
 
     private void Take(AnimatorTransition t, LayerPlayback l)
     {
-        foreach (var cond in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            var p = _controller!.Graph.FindParameter(cond.ParameterHash);
+            var p = _controller!.Graph.FindParameter(conditions[i].ParameterHash);
             if (p is { Type: AnimatorParameterType.Trigger }) _values[p.Index] = 0f;
         }
         // The destination starts now and is first evaluated in the next frame.
@@ -249,8 +252,9 @@ public sealed class Animator : Component, IPoseSource
         if (lastLoop - firstLoop > 8) firstLoop = lastLoop - 8;
         for (int k = firstLoop; k <= lastLoop; k++)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float x = k + e.Time / length;
                 if (x > c || x < p || (x == p && !includeStart)) continue;
                 if (!Owner.SendMessage(e.Function, e.Argument))

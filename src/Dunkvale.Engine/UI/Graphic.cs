@@ -33,8 +33,42 @@ public abstract class Graphic : Component
 /// <summary>A line or block of text. Lines break at "\n" and, with <see cref="Wrap"/>, at the rectangle's width.</summary>
 public sealed class Text : Graphic
 {
-    /// <summary>The text shown.</summary>
-    public string Content { get; set; } = "";
+    private string? _content = "";
+    private char[] _chars = Array.Empty<char>();
+    private int _length;
+
+    /// <summary>The text shown. After <see cref="SetContent"/> the string is made on first read only.</summary>
+    public string Content
+    {
+        get => _content ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            if (_content is not null ? string.Equals(_content, value, StringComparison.Ordinal) : ContentSpan.SequenceEqual(value)) return;
+            _content = value;
+            _length = -1;
+            Version++;
+        }
+    }
+
+    /// <summary>The text shown, without making a string of it.</summary>
+    public ReadOnlySpan<char> ContentSpan => _length >= 0 ? _chars.AsSpan(0, _length) : _content.AsSpan();
+
+    /// <summary>Counts changes of the content: a drawing layer keeps its layout while it stays the same.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Sets the text from characters (a number formatted into a stack buffer, say) without allocating:
+    /// nothing changes when they are the text shown already, and no string is made until someone reads
+    /// <see cref="Content"/>. For texts that change every frame, like a clock.</summary>
+    public void SetContent(ReadOnlySpan<char> value)
+    {
+        if (ContentSpan.SequenceEqual(value)) return;
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, 2 * _chars.Length)];
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _content = null;
+        Version++;
+    }
 
     /// <summary>The font size in canvas units.</summary>
     public float FontSize { get; set; } = 24f;

@@ -11,6 +11,9 @@ public sealed partial class GameRules
     /// <summary>The end-of-game sequence has run (or level set-up already counts the game as over).</summary>
     public bool EndOfGameDone => _endOfGameRan || GameLevelManager.instance is { GameOver: true };
 
+    /// <summary>Every step of the end of the game has run: the game is saved and level set-up knows it is over.</summary>
+    public bool EndOfGameFinished => _endOfGameRan && _ending is null;
+
     /// <summary>The summary the end screen shows ("" until the game has ended).</summary>
     public string Summary => _summary;
 
@@ -18,9 +21,11 @@ public sealed partial class GameRules
     public bool GameSaved => _gameSaved;
 
     /// <summary>
-    /// The end of the game, once: the live texts cleared, the time played recorded, the pause menu opened as end
-    /// screen with the summary, the game saved (when the court has its database object), the analytics event sent,
-    /// and level set-up told that the game is over.
+    /// The end of the game, once, in this order: the live texts cleared, the time played recorded, the pause menu
+    /// opened as end screen with the summary, the game saved (when the court has its database object), the analytics
+    /// event sent, and level set-up told that the game is over. The order holds, but the work is spread over three
+    /// frames so that none of them is long: the end screen and the record now, the save in the next frame, the rest in
+    /// the one after (see <see cref="ContinueEndOfGame"/>). A court left before then finishes at once.
     /// </summary>
     private void RunEndOfGame()
     {
@@ -35,19 +40,48 @@ public sealed partial class GameRules
         if (displayScore is not null) displayScore.Content = _summary;
 
         var stats = gameStats ?? new GameStats();
-        var record = new HighScoreModel().convertBasketBallStatsToModel(stats);
-        bool stored = SaveFinishedGame(record, stats);
-        var end = new GameEnd(record, stats, stored);
-        CourtContext.Current?.GameEnded.Raise(end);
-        // A stored record that is not on its way to the score server is marked as such, so that the next submission
-        // pass offers it (signed-in players' records too, until the score server's client sends them).
-        if (stored && !end.SendingToScoreServer) DBHelper.instance?.setGameScoreSubmitted(record.Scoreid, false);
+        _ending = new Ending(new HighScoreModel().convertBasketBallStatsToModel(stats), stats);
+    }
 
-        if (GameOptions.enemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(stats);
-        else AnaylticsManager.PointsScoredEnemiesDisabled(stats);
+    /// <summary>What the end of the game still has to do, frame by frame.</summary>
+    private sealed class Ending(HighScoreModel record, GameStats stats)
+    {
+        public readonly HighScoreModel Record = record;
+        public readonly GameStats Stats = stats;
+        public int Step;
+        public bool Stored;
+        public GameEnd? End;
+    }
 
-        if (GameLevelManager.instance is { } manager) manager.GameOver = true;
-        Log.Write($"game over: mode {gameModeId}, {stats.TotalPoints} points, {stats.ShotMade} / {stats.ShotAttempt} shots, {stats.TimePlayed:0.###} s");
+    private Ending? _ending;
+
+    /// <summary>The next step of the end of the game; with <paramref name="all"/> every step left (the court is left).</summary>
+    private void ContinueEndOfGame(bool all = false)
+    {
+        while (_ending is { } e)
+        {
+            if (e.Step == 0)
+            {
+                e.Stored = SaveFinishedGame(e.Record, e.Stats);
+                e.End = new GameEnd(e.Record, e.Stats, e.Stored);
+                CourtContext.Current?.GameEnded.Raise(e.End);
+                e.Step = 1;
+            }
+            else
+            {
+                // A stored record that is not on its way to the score server is marked as such, so that the next
+                // submission pass offers it (signed-in players' records too, until the score server's client sends them).
+                if (e.Stored && !e.End!.SendingToScoreServer) DBHelper.instance?.setGameScoreSubmitted(e.Record.Scoreid, false);
+
+                if (GameOptions.enemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(e.Stats);
+                else AnaylticsManager.PointsScoredEnemiesDisabled(e.Stats);
+
+                if (GameLevelManager.instance is { } manager) manager.GameOver = true;
+                Log.Write($"game over: mode {gameModeId}, {e.Stats.TotalPoints} points, {e.Stats.ShotMade} / {e.Stats.ShotAttempt} shots, {e.Stats.TimePlayed:0.###} s");
+                _ending = null;
+            }
+            if (!all) return;
+        }
     }
 
     private void ClearScoreTexts()

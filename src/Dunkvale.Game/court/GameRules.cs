@@ -101,12 +101,14 @@ public sealed partial class GameRules
 
     protected override void OnDestroy()
     {
+        ContinueEndOfGame(all: true);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
     protected override void OnStart()
     {
         gameOver = false;
+        GameEndFacts.Prepare();
         gameModeId = GameOptions.gameModeSelectedId;
         gameStats = GameLevelManager.instance?.GameStats ?? gameStats;
 
@@ -203,7 +205,8 @@ public sealed partial class GameRules
         // Once the game has ended the end screen shows the summary alone: the live texts stay cleared.
         if (gameRulesEnabled && !_endOfGameRan) UpdateLiveTexts();
 
-        if ((gameOver || IsPlayerDead()) && !IsPaused && gameRulesEnabled && !EndOfGameDone) RunEndOfGame();
+        if (_ending is not null) ContinueEndOfGame();
+        else if ((gameOver || IsPlayerDead()) && !IsPaused && gameRulesEnabled && !EndOfGameDone) RunEndOfGame();
 
         if (gameModeRequiresMoneyBall)
         {

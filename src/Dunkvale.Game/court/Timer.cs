@@ -117,8 +117,10 @@ public sealed partial class Timer : Component
 
         if (displayTimer && ((modeRequiresCountDown && timeRemaining > 0f) || (modeRequiresCounter && !gameOver)))
         {
-            if (timerText is not null) timerText.Content = ClockText(minutes, seconds);
-            if (shotClockText is not null) shotClockText.Content = ShotClockTextFor(minutes, seconds);
+            // The clocks change every frame: formatted on the stack, so that the frame allocates nothing.
+            Span<char> text = stackalloc char[32];
+            timerText?.SetContent(text[..FormatClock(minutes, seconds, text)]);
+            shotClockText?.SetContent(text[..FormatShotClock(minutes, seconds, text)]);
         }
     }
 
@@ -141,12 +143,38 @@ public sealed partial class Timer : Component
     }
 
     /// <summary>"00.000" under a minute, else "00 : 00.000".</summary>
-    public static string ClockText(int minutes, float seconds) => minutes <= 0
-        ? seconds.ToString("00.000", CultureInfo.InvariantCulture)
-        : minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00.000", CultureInfo.InvariantCulture);
+    public static string ClockText(int minutes, float seconds)
+    {
+        Span<char> text = stackalloc char[32];
+        return new string(text[..FormatClock(minutes, seconds, text)]);
+    }
 
     /// <summary>"00.00" under a minute, else "0:00.00".</summary>
-    public static string ShotClockTextFor(int minutes, float seconds) => minutes <= 0
-        ? seconds.ToString("00.00", CultureInfo.InvariantCulture)
-        : minutes.ToString("0", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00.00", CultureInfo.InvariantCulture);
+    public static string ShotClockTextFor(int minutes, float seconds)
+    {
+        Span<char> text = stackalloc char[32];
+        return new string(text[..FormatShotClock(minutes, seconds, text)]);
+    }
+
+    /// <summary><see cref="ClockText"/> into <paramref name="into"/>; returns the length.</summary>
+    public static int FormatClock(int minutes, float seconds, Span<char> into) =>
+        Format(minutes, "00", " : ", seconds, "00.000", into);
+
+    /// <summary><see cref="ShotClockTextFor"/> into <paramref name="into"/>; returns the length.</summary>
+    public static int FormatShotClock(int minutes, float seconds, Span<char> into) =>
+        Format(minutes, "0", ":", seconds, "00.00", into);
+
+    private static int Format(int minutes, string minutesFormat, string separator, float seconds, string secondsFormat, Span<char> into)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int n = 0;
+        if (minutes > 0)
+        {
+            minutes.TryFormat(into, out n, minutesFormat, inv);
+            separator.AsSpan().CopyTo(into[n..]);
+            n += separator.Length;
+        }
+        seconds.TryFormat(into[n..], out int written, secondsFormat, inv);
+        return n + written;
+    }
 }

@@ -88,8 +88,8 @@ public sealed partial class HighScoreModel
             EnemiesKilled = stats.EnemiesKilled,
             Platform = device.Type.ToString(),
             Device = device.Model,
-            Ipaddress = GetExternalIpAdress() ?? "",
-            Scoreid = generateUniqueScoreID(),
+            Ipaddress = GameEndFacts.PublicAddress ?? "",
+            Scoreid = UniqueScoreId(DateTime.Now, device, GameEndFacts.EthernetAddress(device)),
             TwoMade = stats.TwoPointerMade,
             TwoAtt = stats.TwoPointerAttempts,
             ThreeMade = stats.ThreePointerMade,
@@ -131,10 +131,12 @@ public sealed partial class HighScoreModel
     /// </summary>
     public string generateUniqueScoreID() => UniqueScoreId(DateTime.Now, DeviceInfo.Current);
 
-    internal static string UniqueScoreId(DateTime now, DeviceInfo device)
+    internal static string UniqueScoreId(DateTime now, DeviceInfo device) => UniqueScoreId(now, device, device.EthernetHardwareAddress());
+
+    private static string UniqueScoreId(DateTime now, DeviceInfo device, string? ethernet)
     {
         var date = string.Create(CultureInfo.InvariantCulture, $"{now.Day}{now.Month}{now.Year}{now.Minute}");
-        return (device.EthernetHardwareAddress() ?? "") + date + UtilityFunctions.RandomString(8) + device.UniqueIdentifier;
+        return (ethernet ?? "") + date + UtilityFunctions.RandomString(8) + device.UniqueIdentifier;
     }
 
     /// <summary>

@@ -38,8 +38,12 @@ public sealed class RangeMeter : Component
 
     private void RefreshStats()
     {
-        if (statText is not null && characterProfile is not null)
-            statText.Content = "range : " + characterProfile.Range.ToString(CultureInfo.InvariantCulture) + " ft";
+        if (statText is null || characterProfile is null) return;
+        Span<char> text = stackalloc char[32];
+        "range : ".AsSpan().CopyTo(text);
+        characterProfile.Range.TryFormat(text[8..], out int n, default, CultureInfo.InvariantCulture);
+        " ft".AsSpan().CopyTo(text[(8 + n)..]);
+        statText.SetContent(text[..(11 + n)]);
     }
 
     private void Refresh()
@@ -49,7 +53,12 @@ public sealed class RangeMeter : Component
         var player = GameLevelManager.instance?.PlayerController;
         if (slider is null || characterProfile is null || player is null) return;
         slider.Value = Cover(characterProfile.Range, player.PlayerDistanceFromRim);
-        if (sliderText is not null) sliderText.Content = slider.Value.ToString("0", CultureInfo.InvariantCulture) + "%";
+        if (sliderText is null) return;
+        // Refreshed ten times a second: the text changes only when the shown percentage does, without a new string.
+        Span<char> text = stackalloc char[16];
+        slider.Value.TryFormat(text, out int n, "0", CultureInfo.InvariantCulture);
+        text[n++] = '%';
+        sliderText.SetContent(text[..n]);
     }
 
     /// <summary>range ÷ (distance × 6) × 100; a shot from the rim itself is fully covered.</summary>

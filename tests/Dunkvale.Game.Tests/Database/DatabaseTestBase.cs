@@ -16,6 +16,7 @@ public abstract class DatabaseTestBase : IDisposable
         Platform.PersistentDataPath = _dataDir;
         KeyStore.Folder = null!;
         DeviceInfo.Current = TestDevice;
+        GameEndFacts.Forget();
         GameOptions.ResetToInitialValues();
         GameSettings.Load(new Dictionary<string, string?>());
         QuickStart.Cancel();

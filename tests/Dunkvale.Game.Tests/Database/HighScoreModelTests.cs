@@ -68,7 +68,21 @@ public class HighScoreModelTests : DatabaseTestBase
         Assert.EndsWith("dev0042", r.Scoreid);
         Assert.True(DateTime.TryParse(r.Date, System.Globalization.CultureInfo.InvariantCulture, out _));
         Assert.Equal("", template.Scoreid + template.UserName); // the record it was called on stays as it was
-        Assert.True(Logged("ERROR : no public address service is configured"));
+        Assert.False(Logged("ERROR : ")); // the record asks no network: the public address is found at game start
+    }
+
+    [Fact]
+    public void The_public_address_found_in_the_background_at_game_start_goes_into_the_record()
+    {
+        using var server = new OneShotServer(Http("200 OK", "203.0.113.9"));
+        GameSettings.Set(UtilityFunctions.PublicAddressServiceSetting, server.Address);
+        Assert.Equal("", new HighScoreModel().convertBasketBallStatsToModel(new GameStats()).Ipaddress); // not asked yet
+
+        GameEndFacts.Prepare();
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (GameEndFacts.PublicAddress is null && DateTime.UtcNow < until) Thread.Sleep(10);
+
+        Assert.Equal("203.0.113.9", new HighScoreModel().convertBasketBallStatsToModel(new GameStats()).Ipaddress);
     }
 
     private static readonly string[] FieldOrder =

@@ -61,7 +61,7 @@ public class LaunchToCourtTests : StartScreenTestBase
 
         // A whole game, played through the touch screen by the built-in player.
         var player = Autoplayer.Start();
-        Assert.True(Sim.RunUntil(() => GameRules.instance is { GameOver: true } && Pause.instance is { paused: true }, 12_000));
+        Assert.True(Sim.RunUntil(() => GameRules.instance is { GameOver: true, EndOfGameFinished: true } && Pause.instance is { paused: true }, 12_000));
         Assert.True(player.ShotsReleased > 0);
         Assert.StartsWith("You scored ", GameRules.instance!.Summary);
         Assert.Equal(1L, Scalar("SELECT COUNT(*) FROM HighScores WHERE modeid = 16"));

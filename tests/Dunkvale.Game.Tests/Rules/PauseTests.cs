@@ -85,7 +85,9 @@ public class PauseTests : RulesTestBase
         Stats.TotalPoints = 12;
         Rules.GameOver = true;
         Sim.Step();
-        Assert.True(Menu.paused && MenuShown && Manager.GameOver);
+        Assert.True(Menu.paused && MenuShown && !Manager.GameOver); // the end screen at once, the rest over two frames
+        Sim.Step(2);
+        Assert.True(Menu.paused && MenuShown && Manager.GameOver && Rules.EndOfGameFinished);
         Assert.Equal(Pause.GameOverTitle, TextOf(Pause.TitleName).Content);
         var summary = TextOf(GameRules.DisplayScoreName).Content;
         Assert.StartsWith("You scored 12 total points\n\nshots  : 0 / 0 0.00%", summary);
