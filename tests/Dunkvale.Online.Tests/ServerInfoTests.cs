@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Dunkvale.Engine;
 using Dunkvale.Online.Tests.Infrastructure;
 
@@ -7,21 +6,6 @@ namespace Dunkvale.Online.Tests;
 /// <summary>The connectivity probe and the server's messages.</summary>
 public class ServerInfoTests : OnlineTestBase
 {
-    /// <summary>Adds a message with the server's own admin command, as an operator does (it may run beside the server).</summary>
-    private void AddMessage(string text, string date)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { typeof(Program).Assembly.Location, "admin", "messages", "add", text, "--date=" + date,
-                "--ScoreServer:DataFolder=" + ServerData },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var admin = Process.Start(start)!;
-        admin.WaitForExit(60_000);
-        Assert.Equal(0, admin.ExitCode);
-    }
-
     [Fact]
     public void Two_messages_fill_the_first_two_of_three_widgets_and_the_third_keeps_its_text()
     {

@@ -255,7 +255,9 @@ public sealed partial class AccountManager : Component
 
     private void ShowMessage(string text)
     {
-        if (messageDisplay is not null) messageDisplay.Content = (text + outcomeMessage).TrimStart('\n');
+        // The outcome of a request is added unless a check said the same already.
+        var outcome = outcomeMessage.Trim().Length > 0 && text.Contains(outcomeMessage.Trim(), StringComparison.Ordinal) ? "" : outcomeMessage;
+        if (messageDisplay is not null) messageDisplay.Content = (text + outcome).TrimStart('\n');
     }
 
     // ----- creation and sign-in -----
@@ -323,7 +325,8 @@ public sealed partial class AccountManager : Component
     {
         outcomeMessage = "";
         yield return Wait.For(CheckUserNameRoutine(show: true));
-        if (string.IsNullOrWhiteSpace(username)) yield break;
+        // A name the server does not hold (or no name) cannot sign in: the check's message says so already.
+        if (string.IsNullOrWhiteSpace(username) || (userNameIsValid && username == userNameInput)) yield break;
         busy = true;
         var outcome = new AccountOutcome();
         OnlineServices.Ensure().Run(AccountFlows.SignIn(username, passwordInput, outcome));

@@ -47,6 +47,21 @@ public abstract class OnlineTestBase : IDisposable
         return Server;
     }
 
+    /// <summary>Adds a message with the server's own admin command, as an operator does (it may run beside the server).</summary>
+    protected void AddMessage(string text, string date)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { typeof(global::Program).Assembly.Location, "admin", "messages", "add", text, "--date=" + date,
+                "--ScoreServer:DataFolder=" + ServerData },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var admin = System.Diagnostics.Process.Start(start)!;
+        admin.WaitForExit(60_000);
+        Assert.Equal(0, admin.ExitCode);
+    }
+
     protected void StopServer()
     {
         Server?.Dispose();
