@@ -27,10 +27,12 @@ public static class GameContent
         CourtTemplates.Register();
         RulesTemplates.Register();
         WeatherTemplates.Register();
+        CombatTemplates.Register();
         CourtScenes.Register();
         ScoreServerCourtExtension.Register();
         GameSounds.Register();
         DesktopControls.Register();
+        CombatCourtExtension.Register();
     }
 
     public const string ReportGameKey = "game";

@@ -14,11 +14,11 @@ public class AutoplayRunTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    private JsonElement Play(int mode, int seed, string dataDir)
+    private JsonElement Play(int mode, int seed, string dataDir, string scene = "level_01_playground", int frames = 20000)
     {
         var report = Path.Combine(_dir, $"report-{mode}-{seed}.json");
-        int code = Program.Main(new[] { "--headless", "--data-dir", dataDir, "--scene", "level_01_playground", "--mode", mode.ToString(),
-            "--autoplay", "--frames", "20000", "--seed", seed.ToString(), "--report", report });
+        int code = Program.Main(new[] { "--headless", "--data-dir", dataDir, "--scene", scene, "--mode", mode.ToString(),
+            "--autoplay", "--frames", frames.ToString(), "--seed", seed.ToString(), "--report", report });
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         return doc.RootElement.GetProperty("game").Clone();
@@ -37,6 +37,23 @@ public class AutoplayRunTests : IDisposable
         var stats = game.GetProperty("stats");
         Assert.True(stats.GetProperty("ShotAttempt").GetInt32() >= 10);
         Assert.True(stats.GetProperty("ShotMade").GetInt32() >= 1);
+        Assert.True(game.GetProperty("experience").GetInt32() > 0);
+    }
+
+    [Theory]
+    [InlineData(20, "level_05_alley", "You Bashed up ")]
+    [InlineData(21, "level_06_arena", "You Bashed up ")]
+    [InlineData(22, "level_07_cage", "")]             // the cage match has no sentence of its own
+    public void The_built_in_player_fights_a_fighting_game_to_its_end_screen(int mode, string scene, string summaryStart)
+    {
+        var game = Play(mode, seed: 3, Path.Combine(_dir, "data-" + mode), scene, frames: 40000);
+        var stats = game.GetProperty("stats");
+        Assert.True(stats.GetProperty("EnemiesKilled").GetInt32() > 0);
+        Assert.Equal(stats.GetProperty("EnemiesKilled").GetInt32(), stats.GetProperty("MinionsKilled").GetInt32() + stats.GetProperty("BossKilled").GetInt32());
+        // Ended by the clock or by the player's death, the end screen shows the mode's summary.
+        Assert.StartsWith(summaryStart, game.GetProperty("summary").GetString());
+        Assert.True(game.GetProperty("gameOver").GetBoolean() || stats.GetProperty("TimePlayed").GetSingle() is > 0f and (< 180f or 999f));
+        if (summaryStart.Length > 0) Assert.Contains("nerds", game.GetProperty("summary").GetString());
         Assert.True(game.GetProperty("experience").GetInt32() > 0);
     }
 

@@ -117,6 +117,10 @@ public sealed partial class PlayerControls : IDisposable, IEnumerable<InputActio
         public InputAction shoot => wrapper.m_Player_shoot;
         public InputAction cancel => wrapper.m_Player_cancel;
         public InputAction run => wrapper.m_Player_run;
+        // Read by the desktop fight keys (the touch layer reaches attacks through gestures instead).
+        public InputAction attack => wrapper.m_Player_attack;
+        public InputAction block => wrapper.m_Player_block;
+        public InputAction special => wrapper.m_Player_special;
         public InputActionMap Get() => wrapper.m_Player;
         public void Enable() => wrapper.m_Player.Enable();
         public void Disable() => wrapper.m_Player.Disable();

@@ -97,6 +97,7 @@ internal static class PlayerTemplate
         });
         ground.AddComponent<GroundCheck>();
 
+        FighterKit.Equip(root, c.ObjectName);
         ShotMeterWidget.Build(root.Transform);
         BuildDamageDisplay(root.Transform);
         return root;

@@ -12,12 +12,18 @@ internal sealed class AutoplayFingers
 {
     public const int JoystickFinger = 120;
     public const int TapFinger = 121;
+    public const int HoldFinger = 122;
 
     // The joystick's area is the lower left; the two tap spots lie far enough apart that quick taps do not chain
     // into a double tap.
     private static readonly Vector2 JoystickHome = new(0.17f, 0.15f);
     private static readonly Vector2 TapSpotLow = new(0.72f, 0.28f);
     private static readonly Vector2 TapSpotHigh = new(0.86f, 0.45f);
+
+    // A fighter's hands: the hold on the left (a block), the second finger's attack low right and special high right.
+    private static readonly Vector2 HoldSpot = new(0.25f, 0.6f);
+    private static readonly Vector2 AttackSpot = new(0.75f, 0.3f);
+    private static readonly Vector2 SpecialSpot = new(0.8f, 0.78f);
 
     private bool _tapDown;
     private bool _useHighSpot;
@@ -74,5 +80,29 @@ internal sealed class AutoplayFingers
     {
         ReleaseJoystick();
         LiftTap();
+        ReleaseHold();
+    }
+
+    /// <summary>Rests a finger on the left half (the block); it stays until <see cref="ReleaseHold"/>.</summary>
+    public void Hold()
+    {
+        if (Holding) return;
+        Fingers.Hold(HoldFinger, Px(HoldSpot));
+        Holding = true;
+    }
+
+    public bool Holding { get; private set; }
+
+    public void ReleaseHold()
+    {
+        Fingers.Lift(HoldFinger);
+        Holding = false;
+    }
+
+    /// <summary>Lands the tapping finger where a second finger attacks (low) or fires the special (high).</summary>
+    public void TapFight(bool special)
+    {
+        Fingers.Hold(TapFinger, Px(special ? SpecialSpot : AttackSpot));
+        _tapDown = true;
     }
 }

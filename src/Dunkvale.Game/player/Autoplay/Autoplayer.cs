@@ -43,6 +43,9 @@ public sealed partial class Autoplayer : Component
 
     protected override void OnDisable() => _fingers.LiftAll();
 
+    /// <summary>Attacks and special moves the built-in player threw in fighting modes (for reports and tests).</summary>
+    public int AttacksThrown { get; private set; }
+
     protected override void OnUpdate()
     {
         // A tap lasts one frame: the finger lifts on the frame after it landed.
@@ -62,7 +65,12 @@ public sealed partial class Autoplayer : Component
             _phase = Phase.Deciding;
             return;
         }
-        if (GameOptions.EnemiesOnlyEnabled) return; // no basketball in the fighting modes
+        if (GameOptions.EnemiesOnlyEnabled)
+        {
+            // No basketball in the fighting modes: fight.
+            Fight(player);
+            return;
+        }
 
         var state = ball.BasketBallState;
         float now = GameTime.Now;

@@ -45,6 +45,7 @@ public static partial class CourtBuilder
         BuildRules(court, layout);
 
         new SceneObject(DebugShooterName).AddComponent<DebugShooter>();
+        CombatCourt.Build(court.SceneName, layout);
     }
 
     /// <summary>The ground, the floor with its lines and the goal: what every court, and the preview court, stands on.</summary>

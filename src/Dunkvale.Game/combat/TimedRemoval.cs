@@ -1,0 +1,11 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>Removes its object a while after it appears (impacts that only show where a shot landed).</summary>
+public sealed class TimedRemoval : Component
+{
+    public float seconds = 0.5f;
+
+    protected override void OnStart() => SceneObject.Destroy(Owner, seconds);
+}
