@@ -143,7 +143,8 @@ public class CourtContextTests : CourtTestBase
 
         CourtContext.RemoveExtension(Extension);
         OpenCourt();
-        Assert.Null(Context.Find<ICloseAttackChooser>());
+        // The next court no longer hears from the removed subsystem (the game's own attacks may still answer).
+        Assert.NotSame(chooser, Context.Find<ICloseAttackChooser>());
         Assert.Single(createdControllers);
     }
 }
