@@ -49,7 +49,7 @@ public sealed class LoopbackScoreServer : IDisposable
 
     public void Dispose() => factory.Dispose();
 
-    private sealed class Factory(Dictionary<string, string> settings) : WebApplicationFactory<Program>
+    private sealed class Factory(Dictionary<string, string> settings) : WebApplicationFactory<global::Program>
     {
         protected override void ConfigureWebHost(IWebHostBuilder builder)
         {
