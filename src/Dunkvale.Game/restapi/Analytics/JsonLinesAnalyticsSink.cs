@@ -15,17 +15,34 @@ public sealed class JsonLinesAnalyticsSink(string folder) : QueuedAnalyticsSink
 
     public string FilePath { get; } = Path.Combine(folder, FileName);
 
+    private bool failureLogged;
+
     protected override async Task Deliver(IReadOnlyList<AnalyticsEvent> batch)
     {
+        // The data folder is the launch's; once it is gone (moved, or a finished run's) events have nowhere to go.
+        if (!Directory.Exists(folder)) return;
         var buffer = new ArrayBufferWriter<byte>();
         foreach (var e in batch)
         {
             using (var writer = new Utf8JsonWriter(buffer)) Write(writer, e);
             buffer.Write("\n"u8);
         }
-        var info = new FileInfo(FilePath);
-        if (info.Exists && info.Length > MaxBytes)
-            File.Move(FilePath, Path.Combine(folder, "analytics.1.jsonl"), overwrite: true);
-        await File.AppendAllTextAsync(FilePath, Encoding.UTF8.GetString(buffer.WrittenSpan)).ConfigureAwait(false);
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (info.Exists && info.Length > MaxBytes)
+                File.Move(FilePath, Path.Combine(folder, "analytics.1.jsonl"), overwrite: true);
+            await File.AppendAllTextAsync(FilePath, Encoding.UTF8.GetString(buffer.WrittenSpan)).ConfigureAwait(false);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // One line per run: a full disk must not fill the log with the same complaint.
+            if (failureLogged) return;
+            failureLogged = true;
+            Dunkvale.Engine.Log.Error($"analytics: events cannot be written to '{FilePath}': {e.Message}");
+        }
     }
 }
