@@ -25,7 +25,13 @@ public static class Log
 
     public static void Error(string text) => Write("ERROR : " + text);
 
-    public static void Error(Exception e) => Error(e.Message);
+    /// <summary>A caught failure, as one write: "ERROR : " and the failure's whole text (type, message, inner failures,
+    /// stack).</summary>
+    public static void Error(Exception e) => Error(e.ToString());
+
+    /// <summary>A caught failure and what was being done, as one write: "ERROR : ", the failure's whole text, and
+    /// <paramref name="during"/> in brackets on the last line.</summary>
+    public static void Error(Exception e, string during) => Error($"{e}\n({during})");
 
     public static void AddSink(Action<string> sink)
     {

@@ -72,7 +72,7 @@ public sealed class InputSystem : EngineSystem
         Tracker.Update(_realFingers, _virtualFingers, Raw.CancelTouches, Now, ScreenHeight);
 
         try { Ui.Process(this); }
-        catch (Exception e) { Log.Error($"{e.Message} (interface input)\n{e.StackTrace}"); }
+        catch (Exception e) { Log.Error(e, "interface input"); }
 
         // Handlers may enable or disable maps while they run: evaluate a copy of the list.
         int n = _maps.Count;

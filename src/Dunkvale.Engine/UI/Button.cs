@@ -13,7 +13,7 @@ public sealed class Button : Selectable
         foreach (var d in handlers.GetInvocationList())
         {
             try { ((Action)d)(); }
-            catch (Exception e) { Log.Error($"{e.Message} (click handler of '{Owner.Name}')\n{e.StackTrace}"); }
+            catch (Exception e) { Log.Error(e, $"click handler of '{Owner.Name}'"); }
         }
     }
 

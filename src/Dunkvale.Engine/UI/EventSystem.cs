@@ -62,7 +62,7 @@ public sealed class EventSystem : Component
         }
         catch (Exception e)
         {
-            Log.Error($"{e.Message} (selecting '{obj?.Name}')");
+            Log.Error(e, $"selecting '{obj?.Name}'");
         }
         finally
         {

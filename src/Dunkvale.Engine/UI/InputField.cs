@@ -89,7 +89,7 @@ public sealed class InputField : Selectable
         if (EditEnded is { } handler)
         {
             try { handler(_text); }
-            catch (Exception e) { Log.Error($"{e.Message} (end-of-edit handler of '{Owner.Name}')"); }
+            catch (Exception e) { Log.Error(e, $"end-of-edit handler of '{Owner.Name}'"); }
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class InputField : Selectable
         _caret = Math.Clamp(_caret, 0, _text.Length);
         if (!notify || ValueChanged is not { } handler) return;
         try { handler(_text); }
-        catch (Exception e) { Log.Error($"{e.Message} (change handler of '{Owner?.Name}')"); }
+        catch (Exception e) { Log.Error(e, $"change handler of '{Owner?.Name}'"); }
     }
 
     internal override void OnSelected() => ActivateInputField();

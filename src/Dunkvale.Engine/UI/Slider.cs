@@ -67,7 +67,7 @@ public sealed class Slider : Selectable
         if (changed && notify && ValueChanged is { } handler)
         {
             try { handler(v); }
-            catch (Exception e) { Log.Error($"{e.Message} (value handler of '{Owner?.Name}')"); }
+            catch (Exception e) { Log.Error(e, $"value handler of '{Owner?.Name}'"); }
         }
     }
 

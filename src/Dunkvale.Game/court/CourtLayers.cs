@@ -15,13 +15,14 @@ public static class CourtLayers
     public const int PlayerHitbox = 10;
     /// <summary>The walkable ground: floors and platforms the ground checks look for.</summary>
     public const int Ground = 11;
-    public const int GroundSensor = 12;
+    /// <summary>The ground checks under the character and the ball: they see the ground only.</summary>
+    public const int GroundCheck = 12;
 
     /// <summary>Sets the layer table for a court (the table belongs to the running engine).</summary>
     public static void Apply()
     {
         Physics.IgnoreLayerCollision(Basketball, Player);
         for (int layer = 0; layer < PhysicsLayers.Count; layer++)
-            Physics.IgnoreLayerCollision(GroundSensor, layer, ignore: layer != Ground);
+            Physics.IgnoreLayerCollision(GroundCheck, layer, ignore: layer != Ground);
     }
 }

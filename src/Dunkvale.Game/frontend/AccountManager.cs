@@ -236,7 +236,7 @@ public sealed partial class AccountManager : Component
             var ask = APIHelper.UserNameExists(name);
             yield return APIHelper.Until(ask);
             if (ask.IsCompletedSuccessfully) exists = ask.Result;
-            else Log.Error(ask.Exception!.GetBaseException().Message);
+            else Log.Error(ask.Exception!.GetBaseException());
         }
         userNameIsValid = exists == false && !string.IsNullOrWhiteSpace(name);
         getCheckUserName(name, exists);
@@ -289,8 +289,9 @@ public sealed partial class AccountManager : Component
         yield return APIHelper.Until(address);
         if (!address.IsCompletedSuccessfully)
         {
-            var reason = address.Exception!.GetBaseException().Message;
-            Log.Error(reason);
+            var failure = address.Exception!.GetBaseException();
+            var reason = failure.Message;
+            Log.Error(failure);
             busy = false;
             outcomeMessage = "\nthe public address cannot be found: " + reason;
             ShowMessage(errorMessageEmail + errorMessageUserName);

@@ -69,7 +69,7 @@ public sealed partial class Pause
             }
             catch (Exception e)
             {
-                Log.Error(e.Message);
+                Log.Error(e);
                 return;
             }
         }

@@ -76,7 +76,7 @@ public sealed partial class StartManager
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e);
         }
     }
 
@@ -110,7 +110,7 @@ public sealed partial class StartManager
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e);
         }
     }
 
@@ -125,7 +125,7 @@ public sealed partial class StartManager
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e);
         }
     }
 
@@ -139,7 +139,7 @@ public sealed partial class StartManager
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e);
         }
     }
 

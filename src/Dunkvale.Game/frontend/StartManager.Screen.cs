@@ -231,7 +231,7 @@ public sealed partial class StartManager
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e);
             return fallback;
         }
     }

@@ -96,7 +96,7 @@ public sealed class TouchInputStartScreenController : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e);
         }
         finally
         {

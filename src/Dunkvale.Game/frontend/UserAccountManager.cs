@@ -88,7 +88,7 @@ public sealed class UserAccountManager : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e);
             SetMessage(e.Message);
             usersLoaded = false;
         }

@@ -28,7 +28,7 @@ public static class DesktopControls
         }
         catch (FormatException e)
         {
-            Log.Error($"{e.Message}; keys and gamepads do not play the touch screen");
+            Log.Error(e, "reading the desktop controls: keys and gamepads do not play the touch screen");
             return EmulationMap.Empty;
         }
     }

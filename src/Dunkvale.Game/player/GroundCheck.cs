@@ -3,10 +3,11 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game;
 
 /// <summary>
-/// A trigger under the player's character (or under a ball) that keeps its grounded and in-air flags: while walkable
-/// ground (layer 11) is inside it the owner is grounded, and the character's animator has "jump" cleared and its ball
-/// recall is unlocked; when the last ground leaves it the owner is in the air and "jump" is set. Which flags it keeps
-/// follows the tag of its parent ("Player" or "basketball"). It starts off the ground, until it first meets some.
+/// The one ground sensor, a trigger under the player's character or under the ball that keeps its grounded and in-air
+/// flags: while walkable ground (<see cref="CourtLayers.Ground"/>) is inside it the owner is grounded, and the
+/// character's animator has "jump" cleared and its ball recall is unlocked; when the last ground leaves it the owner
+/// is in the air and "jump" is set. Which flags it keeps follows the tag of its parent ("Player" or "basketball"). It
+/// starts off the ground, until it first meets some (a ball placed in the air is falling).
 /// </summary>
 public sealed class GroundCheck : Component
 {

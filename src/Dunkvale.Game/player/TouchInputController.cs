@@ -184,7 +184,7 @@ public sealed partial class TouchInputController : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e);
         }
         finally
         {

@@ -177,7 +177,7 @@ public sealed class InputAction
         if (_triggered && Performed is { } handler)
         {
             try { handler(this); }
-            catch (Exception e) { Log.Error($"{e.Message} (handler of input action '{FullName}')"); }
+            catch (Exception e) { Log.Error(e, $"handler of input action '{FullName}'"); }
         }
     }
 

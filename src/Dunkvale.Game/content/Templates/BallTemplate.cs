@@ -67,13 +67,13 @@ internal static class BallTemplate
 
         // Round, so that the ball's spin does not move it: it meets the floor 1 cm before the ball does.
         var ground = Child(root, "ground_check", Vector3.Zero);
-        ground.Layer = CourtLayers.GroundSensor;
+        ground.Layer = CourtLayers.GroundCheck;
         ground.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
             s.Radius = Radius + 0.01f;
         });
-        ground.AddComponent<GroundSensor>();
+        ground.AddComponent<GroundCheck>();
         return root;
     }
 

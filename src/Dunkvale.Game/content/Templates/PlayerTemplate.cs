@@ -89,7 +89,7 @@ internal static class PlayerTemplate
         hitbox.AddComponent<PlayerCollisions>(h => h.PlayerCanBeKnockedDown = true);
 
         var ground = Child(root, "ground_check", Vector3.Zero);
-        ground.Layer = CourtLayers.GroundSensor;
+        ground.Layer = CourtLayers.GroundCheck;
         ground.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
