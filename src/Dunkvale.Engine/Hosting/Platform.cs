@@ -50,7 +50,7 @@ public static class Platform
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e, $"opening {uri.AbsoluteUri}");
             return false;
         }
     }
