@@ -23,6 +23,9 @@ public static class GameContent
         AccountScreens.Register();
         ProgressionScreen.Register();
         StatsScreen.Register();
+        OptionsScreen.Register();
+        CreditsScreen.Register();
+        DialogTemplates.Register();
         MenuTemplates.Register();
         CourtTemplates.Register();
         RulesTemplates.Register();
@@ -33,6 +36,7 @@ public static class GameContent
         GameSounds.Register();
         DesktopControls.Register();
         CombatCourtExtension.Register();
+        DevFunctions.Register();
     }
 
     public const string ReportGameKey = "game";

@@ -202,7 +202,7 @@ public sealed partial class StatsManager
 
     /// <summary>
     /// Hands the scores never sent to the score server (only for a signed-in user; the client sends them off the
-    /// game loop and marks them submitted), then opens the screen again with its defaults.
+    /// game loop, at its own pace, and marks each one submitted), then opens the screen again with its defaults.
     /// </summary>
     public void submitUnsubmittedScores()
     {
@@ -215,7 +215,7 @@ public sealed partial class StatsManager
                 {
                     try
                     {
-                        _ = client.PostUnsubmittedHighScoresAsync(unsubmittedHighScores.ToArray());
+                        client.SubmitUnsentScores();
                     }
                     catch (Exception e)
                     {
@@ -224,7 +224,7 @@ public sealed partial class StatsManager
                 }
                 else
                 {
-                    Log.Write("statistics: no score server to send the scores to; they stay unsubmitted");
+                    Log.Write("statistics: no score server is set up; the scores stay unsubmitted");
                 }
             }
         }

@@ -200,28 +200,33 @@ public class StartScreenGameStartTests : StartScreenTestBase
         }
     }
 
-    [Theory]
-    [InlineData("options_menu", "Options: coming soon")]
-    [InlineData("credits_menu", "Credits: coming soon")]
-    public void Menu_buttons_of_screens_not_built_yet_show_a_notice_and_the_screen_goes_on(string button, string notice)
+    [Fact]
+    public void A_menu_button_whose_screen_is_missing_shows_a_notice_and_the_screen_goes_on()
     {
-        OpenStartScreen();
-        Focus(StartManager.PlayerSelectOptionButtonName);
-        Press(Key.DownArrow);
-        Focus(button);
-        Press(Key.Enter);
+        Scenes.Unregister(StartManager.CreditsSceneName);
+        try
+        {
+            OpenStartScreen();
+            Focus(StartManager.CreditsMenuButtonName);
+            Press(Key.Enter);
 
-        Assert.Equal(notice, Manager.NoticeShown);
-        Assert.Equal(StartManager.SceneName, Scenes.ActiveName);
-        Assert.Equal(button == "update_menu" ? 1 : 0, GameOptions.playerSelectedIndex);
-        Press(Key.LeftArrow);                                // the screen still answers
-        Assert.NotEqual(button, Focused);
+            Assert.Equal("Credits: coming soon", Manager.NoticeShown);
+            Assert.Equal(StartManager.SceneName, Scenes.ActiveName);
+            Press(Key.LeftArrow);                            // the screen still answers
+            Assert.NotEqual(StartManager.CreditsMenuButtonName, Focused);
+        }
+        finally
+        {
+            Dunkvale.Game.Content.CreditsScreen.Register();
+        }
     }
 
     [Theory]
     [InlineData("update_menu", "level_00_progression")]
     [InlineData("account_menu", "level_00_account")]
     [InlineData("stats_menu", "level_00_stats")]
+    [InlineData("options_menu", "level_00_options")]
+    [InlineData("credits_menu", "level_00_credits")]
     public void Menu_buttons_open_their_screens_and_the_progression_button_hands_over_the_character(string button, string scene)
     {
         OpenStartScreen();

@@ -29,7 +29,7 @@ public class StatsScreenTests : MenuScreenTestBase
 
     public override void Dispose()
     {
-        MenuScoreServer.Client = null;
+        MenuScoreServer.Reset();
         base.Dispose();
     }
 
@@ -156,7 +156,7 @@ public class StatsScreenTests : MenuScreenTestBase
         Sim.Step(2);
         Assert.NotSame(before, StatsManager.instance);
         Assert.Equal(StatsManager.SceneName, Scenes.ActiveName);
-        Assert.Equal(signedIn ? 2 : 0, server.Submitted.Count);
+        Assert.Equal(signedIn ? 1 : 0, server.Submissions);
     }
 
     [Fact]
@@ -192,38 +192,4 @@ public class StatsScreenTests : MenuScreenTestBase
     [InlineData(300f, " hrs 05 mins")]
     [InlineData(36000f, "10 hrs 00 mins")]
     public void Time_played_reads_in_hours_and_minutes(float seconds, string text) => Assert.Equal(text, StatsTableAllTime.TimePlayed(seconds));
-
-    /// <summary>A score server that answers when told to, and records what it was asked.</summary>
-    private sealed class StandInScoreServer(int count) : IMenuScoreServer
-    {
-        private readonly List<TaskCompletionSource<OnlineHighScorePage>> _pending = new();
-        public List<(int Mode, int Page)> Asked { get; } = new();
-        public List<HighScoreModel> Submitted { get; } = new();
-        public bool IsAvailable => true;
-        public bool IsBusy => false;
-
-        public Task<OnlineHighScorePage> GetHighScoresAsync(int modeId, bool hardcore, bool traffic, bool enemies, bool sniper, int page, int rows)
-        {
-            Asked.Add((modeId, page));
-            var tcs = new TaskCompletionSource<OnlineHighScorePage>();
-            _pending.Add(tcs);
-            return tcs.Task;
-        }
-
-        public void Answer()
-        {
-            foreach (var p in _pending)
-                p.SetResult(new OnlineHighScorePage(count, Enumerable.Range(0, Math.Min(10, count))
-                    .Select(i => new StatsTableHighScoreRow { UserName = "online " + i, Score = (100 - i).ToString() }).ToList()));
-            _pending.Clear();
-        }
-
-        public Task PostUnsubmittedHighScoresAsync(IReadOnlyList<HighScoreModel> scores)
-        {
-            Submitted.AddRange(scores);
-            return Task.CompletedTask;
-        }
-
-        public Task<string> PostReportAsync(string report) => Task.FromResult("sent");
-    }
 }
