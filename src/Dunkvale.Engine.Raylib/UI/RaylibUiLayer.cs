@@ -124,20 +124,22 @@ public sealed class RaylibUiLayer : IRaylibLayer
 
     private void DrawText(Text text, Mapping map)
     {
-        if (string.IsNullOrEmpty(text.Content)) return;
+        var content = text.ContentSpan;
+        if (content.IsEmpty) return;
         var color = text.DrawColor;
         if (color.A <= 0f) return;
         var rec = map.Of(text.RectTransform.CanvasRect);
         float size = Math.Max(1f, text.FontSize * map.Scale);
-        var lines = _layout.Lines(text, text.Content, rec.Width, size, text.Bold, text.Wrap);
+        var lines = _layout.Lines(text, rec.Width, size);
         float lineHeight = size * text.LineSpacing;
         float total = lineHeight * (lines.Count - 1) + size;
         float h = TextAnchors.Horizontal(text.Alignment), v = TextAnchors.Vertical(text.Alignment);
         float y = rec.Y + (rec.Height - total) * v;
         float shadowOffset = Math.Max(1f, size * 0.06f);
         var shadow = new Engine.Color(0f, 0f, 0f, 0.6f * color.A);
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = content.Slice(lines[i].Start, lines[i].Length);
             if (line.Length > 0)
             {
                 float width = Fonts.Measure(line, size, text.Bold).X;
