@@ -66,22 +66,30 @@ public static class Program
         Platform.ApplicationVersion = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.1.0";
         Platform.HasWindow = !options.Headless;
 
+        // The native libraries' own lines (marked "Native") go to the file only: the terminal keeps the game's.
         using var logger = new LoggerConfiguration()
-            .WriteTo.Console(outputTemplate: "{Message:lj}{NewLine}")
+            .WriteTo.Logger(console => console
+                .Filter.ByExcluding(Serilog.Filters.Matching.WithProperty(NativeLineProperty))
+                .WriteTo.Console(outputTemplate: "{Message:lj}{NewLine}"))
             .WriteTo.File(Path.Combine(Platform.PersistentDataPath, "dunkvale.log"),
                 outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} {Message:lj}{NewLine}",
                 fileSizeLimitBytes: 8 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 3)
             .CreateLogger();
         Engine.Log.SetSinks(line => logger.Information("{Line:l}", line));
+        var native = logger.ForContext(NativeLineProperty, true);
+        NativeLog.Sink = line => native.Information("{Line:l}", line);
         try
         {
             return RunGame(options, scene);
         }
         finally
         {
+            NativeLog.Sink = Engine.Log.Write;
             Engine.Log.SetSinks(Console.WriteLine);
         }
     }
+
+    private const string NativeLineProperty = "Native";
 
     private static int RunGame(LaunchOptions options, string? scene)
     {

@@ -66,6 +66,24 @@ public class ExecutableRunTests : IDisposable
     }
 
     [WindowFact]
+    public void The_native_libraries_lines_go_to_the_log_file_only_with_their_names()
+    {
+        var data = Path.Combine(_dir, "quiet");
+        var (code, output) = RunExecutable("--frames", "5", "--scene", "court_placeholder", "--data-dir", data);
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.DoesNotContain("AUDIO:", output);
+        Assert.DoesNotContain("INFO:", output);
+        Assert.Contains("starting (window", output);
+        var log = File.ReadAllText(Path.Combine(data, "dunkvale.log"));
+        // Without a sound card the audio back-end complains: in the file, under its library's name.
+        if (output.Contains("no audio device", StringComparison.Ordinal))
+            Assert.Contains("raylib: AUDIO:", log);
+        foreach (var line in log.Split('\n').Where(l => l.Contains("ALSA lib", StringComparison.Ordinal)))
+            Assert.Contains("alsa: ALSA lib", line);
+    }
+
+    [WindowFact]
     public void The_window_draws_the_sample_controls_screen()
     {
         var shot = Path.Combine(_dir, "controls.png");

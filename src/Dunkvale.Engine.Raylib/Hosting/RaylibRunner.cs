@@ -48,19 +48,23 @@ public sealed class RaylibRunner : IDisposable
 
     public void Open()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.HookRaylib(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        // What the graphics and sound back-ends print while they start goes to the log file, not the terminal.
+        NativeLog.CaptureStandardError(() => RL.InitWindow(_options.Width, _options.Height, _options.Title));
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to the window
         // The runner paces frames itself (below), so that the drawing's own time can be measured apart from the wait.
         RL.SetTargetFPS(0);
         if (_options.Fullscreen) RL.ToggleFullscreen();
         _open = true;
         _scene = new SceneRenderer();
-        foreach (var layer in _layers) layer.Initialize();
+        NativeLog.CaptureStandardError(() =>
+        {
+            foreach (var layer in _layers) layer.Initialize();
+        });
     }
 
     public void Run()

@@ -23,6 +23,8 @@ public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
     private readonly string[] _names = new string[DeviceLimits.MaxGamepads];
     private readonly bool[] _triggerRestSeen = new bool[DeviceLimits.MaxGamepads * 2];
     private bool _focused = true;
+    private readonly KeyPressQueue _presses = new(DeviceLimits.KeyCount);
+    private readonly int[] _pressed = new int[32];
 
     public void Initialize() => Input.UseSource(this);
 
@@ -39,6 +41,11 @@ public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
 
         var keys = RaylibKeys.ByKey;
         for (int i = 1; i < keys.Length; i++) f.KeysDown[i] = RL.IsKeyDown(keys[i]);
+        // A key pressed and released between two polls is only in the window system's queue of presses.
+        int count = 0;
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (RaylibKeys.EngineIndex(k) is > 0 and var index && count < _pressed.Length) _pressed[count++] = index;
+        _presses.Apply(f.KeysDown, _pressed.AsSpan(0, count));
         foreach (var k in RaylibKeys.Repeating) f.KeysRepeated[(int)k] = RL.IsKeyPressedRepeat(keys[(int)k]);
         for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
             if (Rune.TryCreate(c, out var rune)) AppendRune(f.Text, rune);

@@ -6,6 +6,18 @@ namespace Dunkvale.Engine.Raylib;
 internal static class RaylibKeys
 {
     public static readonly KeyboardKey[] ByKey = Build();
+    private static readonly int[] ByRaylibKey = Reverse(ByKey);
+
+    /// <summary>The engine's index of a Raylib key code, 0 for a key the engine does not name.</summary>
+    public static int EngineIndex(int raylibKey) => (uint)raylibKey < (uint)ByRaylibKey.Length ? ByRaylibKey[raylibKey] : 0;
+
+    private static int[] Reverse(KeyboardKey[] byKey)
+    {
+        var reverse = new int[512];
+        for (int i = 1; i < byKey.Length; i++)
+            if (byKey[i] != KeyboardKey.Null && (int)byKey[i] < reverse.Length) reverse[(int)byKey[i]] = i;
+        return reverse;
+    }
 
     private static KeyboardKey[] Build()
     {

@@ -65,3 +65,21 @@ public class TipDialogueTests : StartScreenTestBase
         Assert.Equal(StartManager.StartButtonName, Focused);
     }
 }
+
+public class TipDialogueWaitTests : StartScreenTestBase
+{
+    [Fact]
+    public void A_start_screen_without_its_lists_keeps_the_tip_for_the_visit_that_has_them()
+    {
+        GameOptions.tipDialogueLoadedOnStart = false;
+        // Straight to the start screen: no lists yet, so it goes to the loading scene first.
+        Sim.Open(StartManager.SceneName);
+        Sim.Step();
+        Assert.False(GameOptions.tipDialogueLoadedOnStart);
+        Assert.Null(SceneObject.FindObjectOfType<StartScreenTipDialogueManager>());
+
+        WaitForStartScreen();
+        Assert.True(GameOptions.tipDialogueLoadedOnStart);
+        Assert.True(SceneObject.Find("tip_dialogue")!.ActiveInHierarchy);
+    }
+}

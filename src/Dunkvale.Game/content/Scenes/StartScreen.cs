@@ -282,6 +282,10 @@ public static class StartScreen
     private static void BuildTipDialogue(Transform canvas)
     {
         var dialogue = Ui.CreateStretched(canvas, "tip_dialogue");
+        // It waits, hidden, for the lists the screen shows behind it (a start screen without them goes to the
+        // loading scene first; the tip then shows on the visit that has them).
+        dialogue.Owner.SetActive(false);
+        canvas.Owner.AddComponent<TipDialogueGate>(g => g.Dialogue = dialogue.Owner);
         dialogue.Owner.AddComponent<Image>(i => i.Color = Dim); // takes the pointer: nothing below it is clicked
         var d = Centred(dialogue.Transform, "tip_layout");
         var box = Box(d, "tip_panel", 340, 190, 600, 330, Panel, 18f);
@@ -300,5 +304,23 @@ public static class StartScreen
             m.tipText = tip;
             m.headerText = header;
         });
+    }
+}
+
+/// <summary>Shows the tip dialogue once the start screen's lists are loaded.</summary>
+public sealed class TipDialogueGate : Component
+{
+    public SceneObject? Dialogue { get; set; }
+
+    protected override void OnStart() => Check();
+
+    protected override void OnUpdate() => Check();
+
+    private void Check()
+    {
+        if (Dialogue is null || LoadedData.instance is not { DataLoaded: true }) return;
+        Dialogue.SetActive(true);
+        Dialogue = null;
+        Enabled = false;
     }
 }

@@ -26,7 +26,8 @@ internal static class ShotMeterWidget
         });
 
         var bar = Ui.CreateRect(obj.Transform, SliderName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 110f));
-        Ui.CreateStretched(bar.Transform, "background", -3f).Owner.AddComponent<Image>(i =>
+        var background = Ui.CreateStretched(bar.Transform, "background", -3f);
+        background.Owner.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.08f, 0.09f, 0.12f, 0.85f);
             i.CornerRadius = 4f;
@@ -68,13 +69,19 @@ internal static class ShotMeterWidget
         });
         _ = slider;
 
-        return obj.AddComponent<ShotMeter>(m =>
+        var meter = obj.AddComponent<ShotMeter>(m =>
         {
             m.meterRed = red;
             m.meterYellow = yellow;
             m.meterGreen = green;
             m.meterHandle = handle.Owner;
         });
+        obj.AddComponent<ShotMeterTrack>(t =>
+        {
+            t.Band = red;
+            t.Parts = new[] { background.Owner, fill.Owner };
+        });
+        return meter;
     }
 
     private static SceneObject Band(Transform bar, string name, float from, float to, Color color)
@@ -88,5 +95,23 @@ internal static class ShotMeterWidget
             i.RaycastTarget = false;
         });
         return rect.Owner;
+    }
+}
+
+/// <summary>
+/// Where the meter hides its colours (modes without shooting, hardcore, a court opened without selections), its dark
+/// track and fill go too: no empty bar stands beside the figure.
+/// </summary>
+public sealed class ShotMeterTrack : Component
+{
+    public SceneObject? Band { get; set; }
+    public SceneObject[] Parts { get; set; } = Array.Empty<SceneObject>();
+
+    protected override void OnUpdate()
+    {
+        // The meter decides in its start step; from the first frame the track follows the colour bands.
+        bool show = Band?.ActiveSelf ?? true;
+        foreach (var part in Parts)
+            if (part.ActiveSelf != show) part.SetActive(show);
     }
 }

@@ -54,15 +54,18 @@ public static partial class CourtBuilder
     /// <summary>The statistics panel "ui_stats": a background, the game's numbers and the shooter's attributes.</summary>
     private static void BuildStatsPanel(Transform root)
     {
-        var panel = Ui.CreateRect(root, BasketBall.UiStatsName, new Vector2(0f, 0.5f), new Vector2(250f, -30f), new Vector2(470f, 380f));
-        var background = Ui.CreateImage(panel.Transform, BasketBall.TextBackgroundName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(470f, 380f),
-            new Color(0.05f, 0.06f, 0.09f, 0.78f), cornerRadius: 10f);
+        // Over the dimmed court of the pause menu too: an almost opaque ground and type large enough to read there.
+        var panel = Ui.CreateRect(root, BasketBall.UiStatsName, new Vector2(0f, 0.5f), new Vector2(272f, -30f), new Vector2(524f, 400f));
+        var background = Ui.CreateImage(panel.Transform, BasketBall.TextBackgroundName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(524f, 400f),
+            new Color(0.05f, 0.06f, 0.09f, 0.9f), cornerRadius: 10f);
+        background.OutlineColor = new Color(0.25f, 0.31f, 0.45f);
+        background.OutlineWidth = 2f;
         background.RaycastTarget = false;
-        var stats = Ui.CreateText(panel.Transform, BasketBall.StatsTextName, "", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(280f, 360f),
-            fontSize: 15f, alignment: TextAnchor.MiddleLeft);
+        var stats = Ui.CreateText(panel.Transform, BasketBall.StatsTextName, "", new Vector2(0f, 0.5f), new Vector2(178f, 0f), new Vector2(326f, 380f),
+            fontSize: 17f, alignment: TextAnchor.MiddleLeft);
         stats.RaycastTarget = false;
-        var profile = Ui.CreateText(panel.Transform, BasketBall.ProfileTextName, "", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(150f, 360f),
-            fontSize: 15f, alignment: TextAnchor.MiddleLeft);
+        var profile = Ui.CreateText(panel.Transform, BasketBall.ProfileTextName, "", new Vector2(1f, 0.5f), new Vector2(-88f, 0f), new Vector2(158f, 380f),
+            fontSize: 17f, alignment: TextAnchor.MiddleLeft);
         profile.RaycastTarget = false;
     }
 

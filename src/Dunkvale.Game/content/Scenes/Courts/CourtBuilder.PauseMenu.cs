@@ -13,10 +13,12 @@ public static partial class CourtBuilder
     private static readonly Color MenuExtra = new(0.22f, 0.25f, 0.33f);
 
     /// <summary>
-    /// The pause menu, also the end screen: a canvas over the court's interface with the fade image, the title, the
-    /// summary text (the rules' "display_score", moved here so that it reads above the fade), the four commands in
-    /// a column on the right and the four extra items under them, and the event system whose first selection is
-    /// "load_scene". Up and Down walk the column, Left and Right the extras.
+    /// The pause menu, also the end screen: a canvas over the court's interface with the fade image, the title (under
+    /// the big clock at the top), the summary text and the shot-statistics panel (the rules' "display_score" and the
+    /// ball's "ui_stats", moved here so that they read above the fade), the four commands in a column on the right
+    /// under the health panel and the four extra items under them, and the event system whose first selection is
+    /// "load_scene". Up and Down walk the column, Left and Right the extras. The statistics panel opened from the
+    /// menu closes when the game resumes.
     /// </summary>
     private static void BuildPauseMenu()
     {
@@ -26,10 +28,17 @@ public static partial class CourtBuilder
         fade.RaycastTarget = false;
         var menu = Ui.CreateRect(root, "pause_layout", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.DefaultReferenceSize).Transform;
 
-        var title = Ui.CreateText(menu, Pause.TitleName, Pause.PausedTitle, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(700f, 70f),
+        var title = Ui.CreateText(menu, Pause.TitleName, Pause.PausedTitle, new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(700f, 70f),
             fontSize: 50f, alignment: TextAnchor.MiddleCenter, color: Color.FromHex("#f2a43a")!.Value, bold: true);
         title.Shadow = true;
         title.RaycastTarget = false;
+
+        if (SceneObject.Find(BasketBall.UiStatsName) is { } statsPanel)
+        {
+            // Over the fade, so that it reads over the dimmed court; it keeps its place on the left.
+            statsPanel.Transform.SetParent(root, keepWorld: false);
+        }
+        canvas.Owner.AddComponent<StatsPanelClosesOnResume>();
 
         if (SceneObject.Find(GameRules.DisplayScoreName) is { } summary)
         {
@@ -47,14 +56,15 @@ public static partial class CourtBuilder
             }
         }
 
-        var restart = Command(menu, Pause.LoadSceneName, "RESTART", 150f, MenuCommand);
-        var start = Command(menu, Pause.LoadStartName, "START SCREEN", 72f, MenuCommand);
-        var resume = Command(menu, Pause.CancelMenuName, "RESUME", -6f, MenuCommand);
-        var quit = Command(menu, Pause.QuitGameName, "QUIT", -84f, MenuQuit);
-        var stats = Extra(menu, Pause.ToggleUiStatsName, "SHOT STATS", 323f, -160f);
-        var maxStats = Extra(menu, Pause.ToggleMaxStatsName, "MAX STATS", 477f, -160f);
-        var fps = Extra(menu, Pause.ToggleFpsName, "FPS", 323f, -214f);
-        var camera = Extra(menu, Pause.ToggleCameraName, "CAMERA", 477f, -214f);
+        // The column starts below the health panel (top right, down to 198 from the top).
+        var restart = Command(menu, Pause.LoadSceneName, "RESTART", 106f, MenuCommand);
+        var start = Command(menu, Pause.LoadStartName, "START SCREEN", 30f, MenuCommand);
+        var resume = Command(menu, Pause.CancelMenuName, "RESUME", -46f, MenuCommand);
+        var quit = Command(menu, Pause.QuitGameName, "QUIT", -122f, MenuQuit);
+        var stats = Extra(menu, Pause.ToggleUiStatsName, "SHOT STATS", 323f, -196f);
+        var maxStats = Extra(menu, Pause.ToggleMaxStatsName, "MAX STATS", 477f, -196f);
+        var fps = Extra(menu, Pause.ToggleFpsName, "FPS", 323f, -248f);
+        var camera = Extra(menu, Pause.ToggleCameraName, "CAMERA", 477f, -248f);
 
         Link(restart, start);
         Link(start, resume);
@@ -81,6 +91,9 @@ public static partial class CourtBuilder
         });
         Context.Pause = canvas.Owner.AddComponent<Pause>();
     }
+
+    /// <summary>The title's centre below the top edge: under the big clock (which ends 74 from the top).</summary>
+    private const float TitleTop = 128f;
 
     private static Button Command(Transform menu, string name, string label, float y, Color color) =>
         Ui.CreateButton(menu, name, label, new Vector2(0.5f, 0.5f), new Vector2(400f, y), new Vector2(300f, 62f), fontSize: 26f, color: color);
