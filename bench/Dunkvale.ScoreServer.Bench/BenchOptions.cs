@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Dunkvale.ScoreServer.Bench;
 
 /// <summary>The benchmark's switches: how many scores to store, how long and how wide to load each endpoint.</summary>
-internal sealed record BenchOptions(int Scores, TimeSpan Duration, TimeSpan WarmUp, int Concurrency, string? Postgres)
+internal sealed record BenchOptions(int Scores, TimeSpan Duration, TimeSpan WarmUp, int Concurrency, string? Postgres,
+    bool Wrk = false, string Scenario = "tables")
 {
     /// <summary>A hard cap on the requests of one measurement, so that a run always ends.</summary>
     public const int MaxRequestsPerRun = 5_000_000;
@@ -22,7 +23,10 @@ internal sealed record BenchOptions(int Scores, TimeSpan Duration, TimeSpan Warm
                 "--warmup" => options with { WarmUp = TimeSpan.FromSeconds(Math.Clamp(Int(value), 0, 30)) },
                 "--concurrency" => options with { Concurrency = Math.Clamp(Int(value), 1, 512) },
                 "--postgres" => options with { Postgres = value },
-                _ => throw new ArgumentException("unknown switch " + arg + "; known: --scores=N --seconds=N --warmup=N --concurrency=N --postgres=CONNECTION"),
+                "--wrk" => options with { Wrk = true },
+                "--scenario" when value is "tables" or "signin-flood" or "store" => options with { Scenario = value },
+                _ => throw new ArgumentException("unknown switch " + arg +
+                    "; known: --scores=N --seconds=N --warmup=N --concurrency=N --postgres=CONNECTION --wrk --scenario=tables|signin-flood|store"),
             };
         }
         return options;

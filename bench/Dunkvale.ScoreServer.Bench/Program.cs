@@ -1,83 +1,83 @@
 using System.Diagnostics;
 using System.Globalization;
 using Dunkvale.ScoreServer.Bench;
-using Dunkvale.ScoreServer.Hosting;
 using Dunkvale.ScoreServer.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection;
 
-// Table-page throughput and latency of the real score server on a loopback port, beside its health endpoint.
-// The server and the load run in this one process: the figures are for both sharing the machine.
+// Table-page throughput and latency of the real score server on a loopback port, beside its health endpoint; or
+// table reads under a flood of sign-ins (--scenario=signin-flood). Without --wrk the load runs in this process
+// with the server, so the figures are for both sharing the machine; with --wrk it comes from wrk.
 var options = BenchOptions.Parse(args);
-var dataFolder = Path.Combine(Path.GetTempPath(), "dunkvale-server-bench", Guid.NewGuid().ToString("N"));
-Directory.CreateDirectory(dataFolder);
+if (options.Scenario == "signin-flood")
+{
+    await SignInFlood.RunAsync(options);
+    return;
+}
 
-string[] serverArgs =
+await using var server = await BenchServer.StartAsync(options, []);
+var store = server.Store;
+var seeding = Stopwatch.StartNew();
+await Seeder.SeedAsync(store, options.Scores);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"storage {store.Kind}: {options.Scores} scores stored in {seeding.Elapsed.TotalSeconds:0.0} s; " +
+    $"{Environment.ProcessorCount} cores; SQLite allocation statistics off: {SqliteDialect.MemoryStatisticsOff}"));
+var modeOneScores = await store.CountAsync(1, null, CancellationToken.None);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mode 1 holds {modeOneScores} scores"));
+
+if (options.Scenario == "store")
+{
+    await StoreTiming.RunAsync(store, options.Duration);
+    return;
+}
+
+const string AllPage = "/api/highscores/modeid/all/1?page=0&results=10";
+const string FilteredPage = "/api/highscores/modeid/filter/1?hardcore=1&traffic=0&enemies=0&sniper=0&page=0&results=10";
+
+if (options.Wrk)
+{
+    if (!WrkRun.Available())
+        throw new InvalidOperationException("wrk is not installed (apt-get install wrk)");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"wrk -t4 -c64 -d{options.Duration.TotalSeconds:0}s --latency, after a {options.WarmUp.TotalSeconds:0} s warm-up per path"));
+    Console.WriteLine();
+    Console.WriteLine("| endpoint | requests/s | of health | p50 ms | p99 ms | requests | errors |");
+    Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+    double health = 0;
+    foreach (var (name, path) in new[] { ("health", "/health"), ("table page 0, all", AllPage), ("table page 0, filtered", FilteredPage) })
+    {
+        if (options.WarmUp > TimeSpan.Zero)
+            await WrkRun.RunAsync(server.Address, name, path, 4, 64, options.WarmUp);
+        var result = await WrkRun.RunAsync(server.Address, name, path, 4, 64, options.Duration);
+        if (health == 0)
+            health = result.RequestsPerSecond;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {result.Name} | {result.RequestsPerSecond:0} | {result.RequestsPerSecond / health:0%} | {result.P50Ms:0.00} | {result.P99Ms:0.00} | {result.Requests} | {result.Errors} |"));
+    }
+    return;
+}
+
+using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency })
+{
+    BaseAddress = server.Address,
+    Timeout = TimeSpan.FromSeconds(30),
+};
+(string Name, string Path)[] targets =
 [
-    "--Urls=http://127.0.0.1:0",
-    "--ScoreServer:DataFolder=" + dataFolder,
-    "--Logging:LogLevel:Default=Warning",
-    "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
-    "--Logging:Console:FormatterName=simple",
-    .. options.Postgres is { Length: > 0 } pg ? new[] { "--ConnectionStrings:PostgreSql=" + pg } : [],
+    ("health", "/health"),
+    ("table page 0, all", AllPage),
+    ("table page 0, filtered", FilteredPage),
+    ("table page 100, all", "/api/highscores/modeid/all/1?page=100&results=10"),
+    ("count, filtered", "/api/highscores/modeid/count/1?hardcore=1&traffic=0&enemies=0&sniper=0"),
+    ("web page /highscores/", "/highscores/?mode=1"),
 ];
 
-var app = ScoreServerHost.Build(serverArgs);
-await app.StartAsync();
-try
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{options.Concurrency} concurrent clients in this process, {options.Duration.TotalSeconds:0} s per endpoint after {options.WarmUp.TotalSeconds:0} s warm-up"));
+Console.WriteLine();
+Console.WriteLine("| endpoint | requests/s | p50 ms | p99 ms | max ms | requests | failures |");
+Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+foreach (var (name, path) in targets)
 {
-    var store = app.Services.GetRequiredService<IScoreStore>();
-    var address = new Uri(app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.Single());
-    if (!System.Net.IPAddress.IsLoopback(System.Net.IPAddress.Parse(address.Host)))
-        throw new InvalidOperationException("the benchmark only loads a loopback address");
-
-    var seeding = Stopwatch.StartNew();
-    await Seeder.SeedAsync(store, options.Scores);
+    var result = await LoadRun.RunAsync(http, name, path, options);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"storage {store.Kind}: {options.Scores} scores stored in {seeding.Elapsed.TotalSeconds:0.0} s; " +
-        $"{options.Concurrency} concurrent clients, {options.Duration.TotalSeconds:0} s per endpoint after {options.WarmUp.TotalSeconds:0} s warm-up; " +
-        $"{Environment.ProcessorCount} cores"));
-    var modeOneScores = await store.CountAsync(1, null, CancellationToken.None);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mode 1 holds {modeOneScores} scores"));
-
-    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency })
-    {
-        BaseAddress = address,
-        Timeout = TimeSpan.FromSeconds(30),
-    };
-    (string Name, string Path)[] targets =
-    [
-        ("health", "/health"),
-        ("table page 0, all", "/api/highscores/modeid/all/1?page=0&results=10"),
-        ("table page 0, filtered", "/api/highscores/modeid/filter/1?hardcore=1&traffic=0&enemies=0&sniper=0&page=0&results=10"),
-        ("table page 100, all", "/api/highscores/modeid/all/1?page=100&results=10"),
-        ("count, filtered", "/api/highscores/modeid/count/1?hardcore=1&traffic=0&enemies=0&sniper=0"),
-        ("web page /highscores/", "/highscores/?mode=1"),
-    ];
-
-    Console.WriteLine();
-    Console.WriteLine("| endpoint | requests/s | p50 ms | p99 ms | max ms | requests | failures |");
-    Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
-    foreach (var (name, path) in targets)
-    {
-        var result = await LoadRun.RunAsync(http, name, path, options);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {result.Name} | {result.RequestsPerSecond:0} | {result.P50Ms:0.00} | {result.P99Ms:0.00} | {result.MaxMs:0.0} | {result.Requests} | {result.Failures} |"));
-    }
-}
-finally
-{
-    await app.StopAsync();
-    await app.DisposeAsync();
-    Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-    try
-    {
-        Directory.Delete(dataFolder, recursive: true);
-    }
-    catch (IOException)
-    {
-    }
+        $"| {result.Name} | {result.RequestsPerSecond:0} | {result.P50Ms:0.00} | {result.P99Ms:0.00} | {result.MaxMs:0.0} | {result.Requests} | {result.Failures} |"));
 }

@@ -185,4 +185,21 @@ public sealed class TableTests : IAsyncLifetime
         using var response = await game.SendAsync(HttpMethod.Get, "/api/highscores/modeid/count/17?hardcore=0&traffic=0&enemies=0&sniper=0", null, GameClient.Authorization.Bearer);
         Assert.Equal("1", await response.Content.ReadAsStringAsync());
     }
+
+    [Fact]
+    public async Task A_page_read_before_a_score_arrives_shows_that_score_right_after_it_is_stored()
+    {
+        Assert.Empty(await game.TableAsync(2));
+        Assert.Empty(await game.TableAsync(2, hardcore: 1));
+        for (var made = 1; made <= 12; made++)
+        {
+            var m = made;
+            await SubmitAsync(s => { s.Modeid = 2; s.MaxShotMade = m + 2; s.HardcoreEnabled = m % 2; });
+            // Every page a player opens next shows the score just stored, however often it was read before.
+            Assert.Equal((m + 2).ToString(), (await game.TableAsync(2))[0].Score);
+            Assert.Equal((m % 2 == 1 ? m + 2 : m + 1).ToString(), (await game.TableAsync(2, hardcore: 1))[0].Score);
+            Assert.Equal(Math.Min(m, 10), (await game.TableAsync(2)).Count);
+            Assert.Equal(m > 10 ? m - 10 : 0, (await game.TableAsync(2, page: 1)).Count);
+        }
+    }
 }

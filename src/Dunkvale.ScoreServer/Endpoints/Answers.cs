@@ -21,6 +21,8 @@ internal static class Answers
 
     public static IResult Conflict(string reason) => Text(reason, StatusCodes.Status409Conflict);
 
+    public const string JsonContentType = "application/json; charset=utf-8";
+
     public static IResult Json<T>(T value, int status = StatusCodes.Status200OK) =>
-        Results.Json(value, WireJson.Options, "application/json; charset=utf-8", status);
+        Results.Json(value, WireJson.Options, JsonContentType, status);
 }

@@ -18,10 +18,10 @@ internal static class HighScoreEndpoints
     public static void Map(IEndpointRouteBuilder app)
     {
         app.MapPost("/api/highscores", Submit).RequireRateLimiting(RateLimits.Submission);
-        app.MapGet("/api/highscores/modeid/filter/{modeid}", (HttpContext context, string modeid, IScoreStore store) =>
-            Table(context, modeid, filtered: true, store));
-        app.MapGet("/api/highscores/modeid/all/{modeid}", (HttpContext context, string modeid, IScoreStore store) =>
-            Table(context, modeid, filtered: false, store));
+        app.MapGet("/api/highscores/modeid/filter/{modeid}", (HttpContext context, string modeid, IScoreStore store, TablePageCache pages) =>
+            Table(context, modeid, filtered: true, store, pages));
+        app.MapGet("/api/highscores/modeid/all/{modeid}", (HttpContext context, string modeid, IScoreStore store, TablePageCache pages) =>
+            Table(context, modeid, filtered: false, store, pages));
         app.MapGet("/api/highscores/modeid/count/{modeid}", Count);
     }
 
@@ -61,7 +61,7 @@ internal static class HighScoreEndpoints
         return Answers.Json(new { record.ScoreId, record.UserName, record.ModeId }, StatusCodes.Status201Created);
     }
 
-    private static async Task<IResult> Table(HttpContext context, string modeText, bool filtered, IScoreStore store)
+    private static async Task<IResult> Table(HttpContext context, string modeText, bool filtered, IScoreStore store, TablePageCache pages)
     {
         if (!TryReadMode(modeText, out var modeId, out var error)
             || !TryReadFilter(context.Request.Query, filtered, out var filter, out error)
@@ -71,8 +71,8 @@ internal static class HighScoreEndpoints
             return Answers.BadRequest(error!);
         }
 
-        var rows = await TablePage.ReadAsync(store, new TableQuery(modeId, filter, page, results), context.RequestAborted);
-        return Answers.Json(rows);
+        var json = await pages.ReadAsync(store, new TableQuery(modeId, filter, page, results), context.RequestAborted);
+        return Results.Bytes(json, Answers.JsonContentType);
     }
 
     private static async Task<IResult> Count(HttpContext context, string modeid, IScoreStore store)

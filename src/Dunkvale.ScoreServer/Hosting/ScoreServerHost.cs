@@ -61,6 +61,7 @@ internal static class ScoreServerHost
         });
         services.AddSingleton(provider =>
             new PasswordHashGate(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.SignIn));
+        services.AddSingleton<TablePageCache>();
         services.AddHostedService<StartupTasks>();
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
         RateLimits.Add(services);

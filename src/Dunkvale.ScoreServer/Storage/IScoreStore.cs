@@ -33,6 +33,12 @@ internal interface IScoreStore
 
     Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel);
 
+    /// <summary>
+    /// A number that grows with every stored score, once its transaction has committed; null when other processes
+    /// may store scores too (a shared PostgreSQL database), so that this process cannot know every change.
+    /// </summary>
+    long? ScoresVersion { get; }
+
     Task<long> CountAsync(int modeId, int? options, CancellationToken cancel);
 
     Task<string?> GetSettingAsync(string key, CancellationToken cancel);

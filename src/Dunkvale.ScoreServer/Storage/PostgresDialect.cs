@@ -6,7 +6,7 @@ namespace Dunkvale.ScoreServer.Storage;
 /// <summary>PostgreSQL through Npgsql, for deployments that outgrow one machine or run several server instances.</summary>
 internal sealed class PostgresDialect(string connectionString) : SqlDialect
 {
-    private readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(WithAutoPrepare(connectionString));
 
     public override string Kind => "postgresql";
 
@@ -24,4 +24,16 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
         await dataSource.OpenConnectionAsync(cancel);
 
     public override async ValueTask DisposeAsync() => await dataSource.DisposeAsync();
+
+    /// <summary>
+    /// Lets Npgsql keep the statements used most prepared on each pooled connection (unless the operator set it),
+    /// so that table pages are not parsed and planned again on every request.
+    /// </summary>
+    private static string WithAutoPrepare(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+            builder.MaxAutoPrepare = 32;
+        return builder.ToString();
+    }
 }

@@ -30,6 +30,33 @@ internal abstract class SqlDialect : IAsyncDisposable
     /// </summary>
     public virtual SemaphoreSlim? WriteGate => null;
 
+    /// <summary>
+    /// True when this process is the only one that writes scores to the database (SQLite: one server process owns
+    /// the file; the admin command writes settings, messages and nothing else).
+    /// </summary>
+    public virtual bool OnlyWriter => false;
+
+    /// <summary>
+    /// Runs a read-only statement and reads its rows. Engines that can keep statements prepared between requests
+    /// do so here; the default opens a pooled connection and a new command.
+    /// </summary>
+    public virtual async Task<T> ReadAsync<T>(string sql, (string Name, object Value)[] parameters,
+        Func<DbDataReader, CancellationToken, Task<T>> read, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = "@" + name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        return await read(reader, cancel);
+    }
+
     public string Expand(string sql) =>
         sql.Replace("{int_id}", IntIdentity, StringComparison.Ordinal)
            .Replace("{big_id}", BigIdentity, StringComparison.Ordinal);

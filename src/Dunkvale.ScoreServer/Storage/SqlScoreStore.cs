@@ -25,7 +25,11 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
     private static readonly string InsertScoreSql =
         $"INSERT INTO scores ({ScoreColumns}) VALUES ({ScoreValues}) ON CONFLICT (score_id) DO NOTHING";
 
+    private long scoresVersion;
+
     public string Kind => dialect.Kind;
+
+    public long? ScoresVersion => dialect.OnlyWriter ? Interlocked.Read(ref scoresVersion) : null;
 
     public async Task MigrateAsync(CancellationToken cancel)
     {
@@ -137,6 +141,8 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
             await using var transaction = await connection.BeginTransactionAsync(cancel);
             var stored = await InsertCountedAsync(connection, transaction, score, cancel);
             await transaction.CommitAsync(cancel);
+            if (stored)
+                Interlocked.Increment(ref scoresVersion);
             return stored;
         }
     }
@@ -154,24 +160,32 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
                     stored++;
             }
             await transaction.CommitAsync(cancel);
+            if (stored > 0)
+                Interlocked.Increment(ref scoresVersion);
         }
         return stored;
     }
 
-    public async Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel)
-    {
-        var filter = query.Options is null ? "" : " AND options = @options";
-        var sql =
-            "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform FROM scores " +
-            $"WHERE mode_id = @mode{filter} ORDER BY rank_key DESC, time_played ASC, id ASC LIMIT @limit OFFSET @offset";
+    private const string TableColumns =
+        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform FROM scores ";
 
-        await using var connection = await dialect.OpenAsync(cancel);
-        (string, object)[] parameters = query.Options is { } options
-            ? [("mode", query.ModeId), ("options", options), ("limit", query.Results), ("offset", query.Offset)]
-            : [("mode", query.ModeId), ("limit", query.Results), ("offset", query.Offset)];
-        await using var command = Command(connection, null, sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync(cancel);
-        var rows = new List<TableEntry>(query.Results);
+    private const string TableOrder = " ORDER BY rank_key DESC, time_played ASC, id ASC LIMIT @limit OFFSET @offset";
+
+    private const string AllTableSql = TableColumns + "WHERE mode_id = @mode" + TableOrder;
+
+    private const string FilteredTableSql = TableColumns + "WHERE mode_id = @mode AND options = @options" + TableOrder;
+
+    public Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel) =>
+        query.Options is { } options
+            ? dialect.ReadAsync(FilteredTableSql,
+                [("mode", query.ModeId), ("options", options), ("limit", query.Results), ("offset", query.Offset)],
+                (reader, token) => ReadTableAsync(reader, query.Results, token), cancel)
+            : dialect.ReadAsync(AllTableSql, [("mode", query.ModeId), ("limit", query.Results), ("offset", query.Offset)],
+                (reader, token) => ReadTableAsync(reader, query.Results, token), cancel);
+
+    private static async Task<IReadOnlyList<TableEntry>> ReadTableAsync(DbDataReader reader, int results, CancellationToken cancel)
+    {
+        var rows = new List<TableEntry>(results);
         while (await reader.ReadAsync(cancel))
         {
             rows.Add(new TableEntry(reader.GetDouble(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
@@ -180,22 +194,21 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
         return rows;
     }
 
-    public async Task<long> CountAsync(int modeId, int? options, CancellationToken cancel)
-    {
-        await using var connection = await dialect.OpenAsync(cancel);
-        await using var command = options is { } flags
-            ? Command(connection, null, "SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode AND options = @options",
-                ("mode", modeId), ("options", flags))
-            : Command(connection, null, "SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode", ("mode", modeId));
-        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public Task<long> CountAsync(int modeId, int? options, CancellationToken cancel) =>
+        options is { } flags
+            ? dialect.ReadAsync("SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode AND options = @options",
+                [("mode", modeId), ("options", flags)], ReadCountAsync, cancel)
+            : dialect.ReadAsync("SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode",
+                [("mode", modeId)], ReadCountAsync, cancel);
 
-    public async Task<string?> GetSettingAsync(string key, CancellationToken cancel)
-    {
-        await using var connection = await dialect.OpenAsync(cancel);
-        await using var command = Command(connection, null, "SELECT setting_value FROM settings WHERE setting_key = @key", ("key", key));
-        return await command.ExecuteScalarAsync(cancel) as string;
-    }
+    private static async Task<long> ReadCountAsync(DbDataReader reader, CancellationToken cancel) =>
+        await reader.ReadAsync(cancel) && !reader.IsDBNull(0)
+            ? Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture)
+            : 0;
+
+    public Task<string?> GetSettingAsync(string key, CancellationToken cancel) =>
+        dialect.ReadAsync("SELECT setting_value FROM settings WHERE setting_key = @key", [("key", key)],
+            async (reader, token) => await reader.ReadAsync(token) ? reader.GetString(0) : null, cancel);
 
     public Task SetSettingAsync(string key, string value, CancellationToken cancel) =>
         WriteAsync(
@@ -283,16 +296,12 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
 
     public ValueTask DisposeAsync() => dialect.DisposeAsync();
 
-    private async Task<StoredUser?> FindUserAsync(string sql, CancellationToken cancel, params (string, object)[] parameters)
-    {
-        await using var connection = await dialect.OpenAsync(cancel);
-        await using var command = Command(connection, null, sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync(cancel);
-        if (!await reader.ReadAsync(cancel))
-            return null;
-        return new StoredUser(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-            reader.GetString(4), reader.GetString(5), reader.GetString(6), reader.GetString(7), reader.GetString(8));
-    }
+    private Task<StoredUser?> FindUserAsync(string sql, CancellationToken cancel, params (string, object)[] parameters) =>
+        dialect.ReadAsync(sql, parameters, async (reader, token) =>
+            await reader.ReadAsync(token)
+                ? new StoredUser(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
+                    reader.GetString(4), reader.GetString(5), reader.GetString(6), reader.GetString(7), reader.GetString(8))
+                : null, cancel);
 
     private async Task<int> WriteAsync(string sql, CancellationToken cancel, params (string, object)[] parameters)
     {

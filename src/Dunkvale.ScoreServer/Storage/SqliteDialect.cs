@@ -8,6 +8,19 @@ internal sealed class SqliteDialect : SqlDialect
 {
     private readonly string connectionString;
     private readonly SemaphoreSlim writeGate = new(1, 1);
+    private readonly PreparedReads reads;
+
+    static SqliteDialect()
+    {
+        // SQLite counts every allocation under one process-wide lock unless told not to: with many requests at once,
+        // every table read then queues on it. Nothing here reads those counts. This must run before SQLite starts
+        // (the first connection); later it is refused and changes nothing.
+        SQLitePCL.Batteries_V2.Init();
+        MemoryStatisticsOff = SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0) == SQLitePCL.raw.SQLITE_OK;
+    }
+
+    /// <summary>Whether SQLite's allocation statistics (and their lock) are off in this process.</summary>
+    public static bool MemoryStatisticsOff { get; }
 
     public SqliteDialect(string databasePath)
     {
@@ -20,6 +33,14 @@ internal sealed class SqliteDialect : SqlDialect
             // Another process (the admin command) may hold the write lock for a moment: wait rather than fail.
             DefaultTimeout = 30,
         }.ToString();
+        // Reads need neither the foreign-key switch (set again on every open) nor the pool: their connections stay open.
+        reads = new PreparedReads(new SqliteConnectionStringBuilder
+        {
+            DataSource = databasePath,
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+            DefaultTimeout = 30,
+        }.ToString(), keepIdle: Math.Max(4, Environment.ProcessorCount * 2));
     }
 
     public override string Kind => "sqlite";
@@ -30,11 +51,34 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override SemaphoreSlim WriteGate => writeGate;
 
+    public override bool OnlyWriter => true;
+
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancel);
         return connection;
+    }
+
+    public override async Task<T> ReadAsync<T>(string sql, (string Name, object Value)[] parameters,
+        Func<DbDataReader, CancellationToken, Task<T>> read, CancellationToken cancel)
+    {
+        var session = reads.Rent();
+        try
+        {
+            var command = session.Command(sql, parameters);
+            T result;
+            await using (var reader = await command.ExecuteReaderAsync(cancel))
+                result = await read(reader, cancel);
+            reads.Return(session);
+            return result;
+        }
+        catch
+        {
+            // A session that failed midway is not trusted again.
+            session.Dispose();
+            throw;
+        }
     }
 
     public override async Task PrepareDatabaseAsync(DbConnection connection, CancellationToken cancel)
@@ -48,6 +92,7 @@ internal sealed class SqliteDialect : SqlDialect
     public override ValueTask DisposeAsync()
     {
         writeGate.Dispose();
+        reads.Dispose();
         SqliteConnection.ClearAllPools();
         return ValueTask.CompletedTask;
     }
