@@ -15,6 +15,9 @@ public sealed class GameLaunch
     public const string CheerleaderSetting = "Game:Cheerleader";
     public const string AutoplaySetting = "Game:Autoplay";
 
+    /// <summary>The prefix of the start screen's options given with --option NAME=VALUE (see <see cref="LaunchGameOptions"/>).</summary>
+    public const string OptionSettingPrefix = "Game:Option:";
+
     private readonly Runtime _runtime;
 
     private GameLaunch(Runtime runtime, IReadOnlyDictionary<string, string?> settings, bool headless)
@@ -34,6 +37,7 @@ public sealed class GameLaunch
         switches["--character"] = CharacterSetting;
         switches["--cheerleader"] = CheerleaderSetting;
         switches["--autoplay"] = AutoplaySetting;
+        switches["--option"] = OptionSettingPrefix;
         switches["--sign-in"] = LaunchSignIn.UserSetting;
         flags.Add("--autoplay");
     }
@@ -43,6 +47,8 @@ public sealed class GameLaunch
     {
         GameContent.Register();
         GameSettings.Load(settings);
+        foreach (var name in LaunchGameOptions.Unknown(settings.Keys))
+            Log.Error($"--option {name} is not an option (known: {string.Join(", ", LaunchGameOptions.Names)}); it is left out");
         OnlineServices.Install();
         Analytics.Configure();
         // Synthesizing the clips takes a moment: do it at launch rather than at the first sound of a game.
@@ -157,6 +163,7 @@ public static class QuickStart
             return false;
         }
         var mode = modes[modeIndex];
+        LaunchGameOptions.Apply(GameOptions.Current);
         bool enemiesInPlay = mode.EnemiesOnlyEnabled || GameOptions.enemiesEnabled;
         int playerIndex = ChooseCharacter(characters, character, enemiesInPlay);
         int cheerleaderIndex = ChooseCheerleader(cheerleaders, cheerleader);

@@ -33,7 +33,8 @@ public static class LaunchOptionsReader
         "--headless", "--fullscreen", "--no-vsync", "--list-scenes", "--help",
     };
 
-    /// <summary>Switches that the game adds (for example "--mode"), mapped to their configuration keys.</summary>
+    /// <summary>Switches that the game adds (for example "--mode"), mapped to their configuration keys; a key ending
+    /// with ':' makes a repeatable NAME=VALUE switch (for example "--option enemies=true" sets "Game:Option:enemies").</summary>
     public static Dictionary<string, string> GameSwitches { get; } = new(StringComparer.Ordinal);
     public static HashSet<string> GameFlags { get; } = new(StringComparer.Ordinal);
 
@@ -130,6 +131,14 @@ public static class LaunchOptionsReader
                         throw new LaunchException($"{name} needs a value");
                     value = args[++i];
                 }
+            }
+            // A game switch whose key ends with ':' takes NAME=VALUE and may repeat: each sets key + NAME.
+            if (key.EndsWith(':'))
+            {
+                int split = value.IndexOf('=');
+                if (split <= 0) throw new LaunchException($"{name} needs NAME=VALUE, not '{value}'");
+                key += value[..split].Trim();
+                value = value[(split + 1)..].Trim();
             }
             result[key] = value;
         }

@@ -61,4 +61,17 @@ public class LaunchOptionsTests
         var defaults = Read();
         Assert.Equal("true", defaults.Settings["Input:DesktopEmulation"], ignoreCase: true);
     }
+
+    [Fact]
+    public void The_option_switch_repeats_and_sets_one_setting_per_name()
+    {
+        Dunkvale.Game.GameLaunch.AddSwitches(LaunchOptionsReader.GameSwitches, LaunchOptionsReader.GameFlags);
+        var o = Read("--option", "enemies=true", "--option=hardcore = on", "--option", "difficulty=easy");
+        Assert.Equal("true", o.Settings["Game:Option:enemies"]);
+        Assert.Equal("on", o.Settings["Game:Option:hardcore"]);
+        Assert.Equal("easy", o.Settings["Game:Option:difficulty"]);
+
+        var e = Assert.Throws<LaunchException>(() => Read("--option", "enemies"));
+        Assert.Equal("--option needs NAME=VALUE, not 'enemies'", e.Message);
+    }
 }

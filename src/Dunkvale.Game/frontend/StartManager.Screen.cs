@@ -133,6 +133,14 @@ public sealed partial class StartManager
         obstaclesEnabled = GameOptions.obstaclesEnabled;
         enemiesEnabled = false;
         sniperEnabled = false;
+        // Options given at launch (--option NAME=VALUE) fill the toggles for the run.
+        var launch = LaunchGameOptions.Read();
+        trafficEnabled = launch.Traffic ?? trafficEnabled;
+        hardcoreEnabled = launch.Hardcore ?? hardcoreEnabled;
+        difficultySelected = launch.Difficulty ?? difficultySelected;
+        obstaclesEnabled = launch.Obstacles ?? obstaclesEnabled;
+        enemiesEnabled = launch.Enemies ?? enemiesEnabled;
+        sniperEnabled = launch.Sniper ?? sniperEnabled;
     }
 
     // ----- the routines -----
