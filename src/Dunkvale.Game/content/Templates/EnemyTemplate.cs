@@ -137,15 +137,15 @@ internal static class EnemyTemplate
             c.RenderMode = CanvasRenderMode.WorldSpace;
             c.SortOrder = 5;
         });
-        float width = boss ? 84f : 56f;
+        float width = boss ? 104f : 72f;
         var slider = Ui.CreateSlider(canvasObject.Transform, "enemy_health_slider", new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(width, boss ? 9f : 7f), 0f, 50f, 50f);
+            new Vector2(width, boss ? 13f : 10f), 0f, 50f, 50f);
         slider.Interactable = false;
         if (slider.FillRect?.GetComponent<Image>() is { } fill) fill.Color = boss ? new Color(0.72f, 0.3f, 0.95f) : new Color(0.92f, 0.22f, 0.2f);
         if (slider.HandleRect is { } handle) handle.Owner.SetActive(false);
         foreach (var graphic in slider.GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.RaycastTarget = false;
-        var text = Ui.CreateText(canvasObject.Transform, EnemyController.DamageDisplayName, "", new Vector2(0.5f, 0.5f), new Vector2(0f, 22f),
-            new Vector2(120f, 26f), fontSize: 22f, alignment: TextAnchor.MiddleCenter, bold: true);
+        var text = Ui.CreateText(canvasObject.Transform, EnemyController.DamageDisplayName, "", new Vector2(0.5f, 0.5f), new Vector2(0f, 26f),
+            new Vector2(140f, 30f), fontSize: 26f, alignment: TextAnchor.MiddleCenter, bold: true);
         text.Shadow = true;
         text.Color = new Color(1f, 0.92f, 0.35f);
         text.RaycastTarget = false;

@@ -16,9 +16,9 @@ internal static class ProjectileTemplates
 
     private static readonly (string Path, Kind Kind)[] PlayerKinds =
     {
-        (ProjectilePaths.LaserPlayer, new Kind("laser", new(0.4f, 0.04f, 0.04f), ShapeKind.Box, new(1f, 0.15f, 0.2f), 20, Force: 9f, Lifetime: 1.2f)),
-        (ProjectilePaths.BulletPlayer, new Kind("bullet", new(0.08f, 0.05f, 0.05f), ShapeKind.Capsule, new(0.95f, 0.8f, 0.3f), 15, Force: 12f, Lifetime: 1f)),
-        (ProjectilePaths.AutomaticBullet, new Kind("automatic_bullet", new(0.07f, 0.04f, 0.04f), ShapeKind.Capsule, new(1f, 0.9f, 0.4f), 8, Force: 12f, Lifetime: 0.8f)),
+        (ProjectilePaths.LaserPlayer, new Kind("laser", new(0.55f, 0.07f, 0.07f), ShapeKind.Box, new(1f, 0.15f, 0.2f), 20, Force: 9f, Lifetime: 1.2f)),
+        (ProjectilePaths.BulletPlayer, new Kind("bullet", new(0.12f, 0.07f, 0.07f), ShapeKind.Capsule, new(0.95f, 0.8f, 0.3f), 15, Force: 12f, Lifetime: 1f)),
+        (ProjectilePaths.AutomaticBullet, new Kind("automatic_bullet", new(0.11f, 0.06f, 0.06f), ShapeKind.Capsule, new(1f, 0.9f, 0.4f), 8, Force: 12f, Lifetime: 0.8f)),
         (ProjectilePaths.Molotov, new Kind("molotov", new(0.09f, 0.16f, 0.09f), ShapeKind.Cylinder, new(0.3f, 0.6f, 0.3f), 10, Thrown: new(3.5f, 3.5f, 0f))),
         (ProjectilePaths.Rocket, new Kind("rocket", new(0.3f, 0.09f, 0.09f), ShapeKind.Capsule, new(0.75f, 0.75f, 0.78f), 35, KnockDown: true, Force: 7f, Lifetime: 1.5f)),
         (ProjectilePaths.Rabbit, new Kind("rabbit", new(0.14f, 0.14f, 0.14f), ShapeKind.Sphere, Color.White, 10, Thrown: new(3f, 4f, 0f))),
@@ -29,9 +29,9 @@ internal static class ProjectileTemplates
 
     private static readonly (string Path, Kind Kind)[] EnemyKinds =
     {
-        (ProjectilePaths.LaserEnemy, new Kind("laser_enemy", new(0.4f, 0.04f, 0.04f), ShapeKind.Box, new(0.2f, 1f, 0.3f), 8, Force: 7f, Lifetime: 1.5f)),
-        (ProjectilePaths.BulletEnemy, new Kind("bullet_enemy", new(0.08f, 0.05f, 0.05f), ShapeKind.Capsule, new(0.3f, 0.3f, 0.3f), 7, Force: 9f, Lifetime: 1.2f)),
-        (ProjectilePaths.DartEnemy, new Kind("dart_enemy", new(0.16f, 0.03f, 0.03f), ShapeKind.Capsule, new(0.2f, 0.6f, 1f), 6, Force: 6f, Lifetime: 1.5f)),
+        (ProjectilePaths.LaserEnemy, new Kind("laser_enemy", new(0.55f, 0.07f, 0.07f), ShapeKind.Box, new(0.2f, 1f, 0.3f), 8, Force: 7f, Lifetime: 1.5f)),
+        (ProjectilePaths.BulletEnemy, new Kind("bullet_enemy", new(0.12f, 0.07f, 0.07f), ShapeKind.Capsule, new(0.3f, 0.3f, 0.3f), 7, Force: 9f, Lifetime: 1.2f)),
+        (ProjectilePaths.DartEnemy, new Kind("dart_enemy", new(0.22f, 0.05f, 0.05f), ShapeKind.Capsule, new(0.2f, 0.6f, 1f), 6, Force: 6f, Lifetime: 1.5f)),
         (ProjectilePaths.FlameThrower, new Kind("flamethrower", new(0.7f, 0.25f, 0.25f), ShapeKind.Capsule, new(1f, 0.45f, 0.05f, 0.8f), 9, Force: 6f, Lifetime: 0.45f)),
     };
 
