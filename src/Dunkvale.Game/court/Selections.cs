@@ -61,4 +61,9 @@ public sealed record Selections
     public bool GameModeRequiresPlayerSurvive { get; set; }
     public bool CageMatchEnabled { get; set; }
     public bool CustomCamera { get; set; }
+
+    /// <summary>A short description for the log; the bearer token is never part of it.</summary>
+    public override string ToString() =>
+        $"Selections {{ mode {GameModeSelectedId} '{GameModeSelectedName}', level '{LevelSelected}', character '{CharacterObjectName}', " +
+        $"cheerleader '{CheerleaderObjectName}', difficulty {DifficultySelected}, user '{UserName}' }}";
 }

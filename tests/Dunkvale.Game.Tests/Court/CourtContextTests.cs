@@ -27,6 +27,9 @@ public class CourtContextTests : CourtTestBase
         Assert.NotEqual(new Selections(), GameOptions.Current);
         Assert.True(GameOptions.Current.EnemiesEnabled);
 
+        GameOptions.bearerToken = "secret-token";
+        Assert.DoesNotContain("secret-token", GameOptions.Current.ToString(), StringComparison.Ordinal);
+
         GameOptions.ResetToInitialValues();
         Assert.Equal(new Selections(), GameOptions.Current);
         Assert.Equal((1, true, "", 0f, false), (GameOptions.difficultySelected, GameOptions.levelRequiresTimeOfDay,
