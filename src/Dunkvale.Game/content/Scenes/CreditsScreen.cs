@@ -55,7 +55,7 @@ public static class CreditsScreen
         note.LineSpacing = 1.4f;
 
         var menu = OptionsScreen.BottomMenu(root, ("press_start", "Back"), ("stats_menu", "Statistics"), ("update_menu", "Progression"),
-            ("options_menu", "Options"), ("quit_game", "Quit"));
+            ("options_menu", "Options"), ("account_menu", "Account"), ("quit_game", "Quit"));
 
         // Navigation: the pages in a grid, the form in a column, the menu row below both.
         for (int i = 0; i < links.Count; i++)

@@ -37,7 +37,7 @@ public static class OptionsScreen
                 ControlsReference.For(OptionsManager.SchemeButtons[i].Scheme, controls.asset));
 
         var menu = BottomMenu(root, ("press_start", "Back"), ("stats_menu", "Statistics"), ("update_menu", "Progression"),
-            ("credits_menu", "Credits"), ("quit_game", "Quit"));
+            ("credits_menu", "Credits"), ("account_menu", "Account"), ("quit_game", "Quit"));
         Column(schemes);
         schemes[^1].SelectOnDown = menu[0];
         foreach (var b in menu) b.SelectOnUp = schemes[^1];

@@ -30,6 +30,9 @@ public static class StatsScreen
         ("COURT", 170, TextAnchor.MiddleLeft), ("DATE", 170, TextAnchor.MiddleLeft), ("", 40, TextAnchor.MiddleCenter),
     };
 
+    /// <summary>A right-aligned column keeps a wider gap to the column after it.</summary>
+    private static float CellWidth(int column) => Columns[column].Width - (Columns[column].Align == TextAnchor.MiddleRight ? 32f : 12f);
+
     /// <summary>A row of the table: its first six children are the texts user name, score, character, level, date, hardcore.</summary>
     private static SceneObject BuildRow()
     {
@@ -42,7 +45,7 @@ public static class StatsScreen
         float x = 12f;
         for (int i = 0; i < Columns.Length; i++)
         {
-            var t = Label(obj.Transform, "cell_" + i, "", x, 0, Columns[i].Width - 12f, RowHeight, 18f, Columns[i].Align, i == 1 ? Accent : Color.White, bold: i == 1);
+            var t = Label(obj.Transform, "cell_" + i, "", x, 0, CellWidth(i), RowHeight, 18f, Columns[i].Align, i == 1 ? Accent : Color.White, bold: i == 1);
             t.Wrap = false;
             x += Columns[i].Width;
         }
@@ -96,7 +99,7 @@ public static class StatsScreen
         float x = TableX + 32f;
         for (int i = 0; i < Columns.Length; i++)
         {
-            Label(table.Transform, "column_" + i, Columns[i].Header, x - TableX, 14, Columns[i].Width - 12f, 24, 14f, Columns[i].Align, Faint, bold: true);
+            Label(table.Transform, "column_" + i, Columns[i].Header, x - TableX, 14, CellWidth(i), 24, 14f, Columns[i].Align, Faint, bold: true);
             x += Columns[i].Width;
         }
         for (int i = 0; i < StatsManager.RowsPerPage; i += 2)
