@@ -133,7 +133,12 @@ public sealed partial class EnemyController : Component
             attackCooldown *= HardcoreCooldownFactor;
         }
 
-        if (damageDisplayObject?.GetComponentInParent<Canvas>() is { } canvas) canvas.WorldCamera = Camera.Main;
+        if (damageDisplayObject?.GetComponentInParent<Canvas>() is { } canvas)
+        {
+            canvas.WorldCamera = Camera.Main;
+            // The figure is a solid toy that faces the way it walks; only the bar is turned back under the custom camera.
+            if (GameOptions.customCamera) canvas.Transform.LocalRotation = Quaternion.Identity;
+        }
         UnFreezeEnemyPosition();
         InvokeRepeating(nameof(UpdateDistanceFromPlayer), UpdateDistanceFromPlayer, 0f, 0.1f);
     }

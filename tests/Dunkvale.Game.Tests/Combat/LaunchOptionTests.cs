@@ -29,3 +29,26 @@ public class LaunchOptionTests : SavedGameTestBase
         Assert.True(Manager.CharacterProfile!.IsFighter);   // enemies in play: a fighter is chosen
     }
 }
+
+/// <summary>The same options on the start screen: its toggles show them when it opens.</summary>
+public class LaunchOptionStartScreenTests : Frontend.StartScreenTestBase
+{
+    public override void Dispose()
+    {
+        foreach (var name in LaunchGameOptions.Names) GameSettings.Set(GameLaunch.OptionSettingPrefix + name, null);
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_start_screen_opens_with_the_toggles_given_at_launch()
+    {
+        GameSettings.Set(GameLaunch.OptionSettingPrefix + "enemies", "true");
+        GameSettings.Set(GameLaunch.OptionSettingPrefix + "obstacles", "yes");
+        GameSettings.Set(GameLaunch.OptionSettingPrefix + "traffic", "false");
+        var screen = OpenStartScreen();
+        Assert.True(screen.EnemiesEnabled);
+        Assert.True(screen.ObstaclesEnabled);
+        Assert.False(screen.TrafficEnabled);
+        Assert.False(screen.SniperEnabled);
+    }
+}
