@@ -51,10 +51,11 @@ public sealed class GameLaunch
             Log.Error($"--option {name} is not an option (known: {string.Join(", ", LaunchGameOptions.Names)}); it is left out");
         OnlineServices.Install();
         Analytics.Configure();
+        PublicAddress.Reset();
         // Synthesizing the clips takes a moment: do it at launch rather than at the first sound of a game.
         if (!headless) SoundBank.Prepare();
         // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
-        Input.Install(runtime).Emulation.Enabled = !(settings.TryGetValue("Input:DesktopEmulation", out var emulate) && bool.TryParse(emulate, out var on) && !on);
+        Input.Install(runtime).Emulation.Enabled = GameSettings.GetBool("Input:DesktopEmulation", true);
         return new GameLaunch(runtime, settings, headless);
     }
 

@@ -61,7 +61,7 @@ public static class LaunchOptionsReader
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
         {
-            throw new LaunchException($"appsettings.json cannot be read: {e.Message}");
+            throw new LaunchException(SettingsFileProblem(baseDirectory ?? AppContext.BaseDirectory, e));
         }
 
         var options = new LaunchOptions
@@ -87,6 +87,26 @@ public static class LaunchOptionsReader
         if (options.Headless && options.Screenshot is not null)
             throw new LaunchException("--screenshot needs the window: it cannot be combined with --headless");
         return options;
+    }
+
+    /// <summary>Why appsettings.json cannot be read, with the line and position of a syntax error.</summary>
+    internal static string SettingsFileProblem(string baseDirectory, Exception e)
+    {
+        var file = Path.Combine(baseDirectory, "appsettings.json");
+        for (var inner = e; inner is not null; inner = inner.InnerException)
+        {
+            if (inner is System.Text.Json.JsonException { LineNumber: { } line } json)
+            {
+                var reason = json.Message;
+                int cut = reason.IndexOf(" Path:", StringComparison.Ordinal) is var p && p >= 0 ? p : reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+                if (cut > 0) reason = reason[..cut];
+                reason = System.Text.RegularExpressions.Regex.Replace(reason, @"\s*\n\s*", " ");
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"{file} cannot be read: line {line + 1}, position {(json.BytePositionInLine ?? 0) + 1}: {reason.TrimEnd('.')}");
+            }
+        }
+        var detail = e.InnerException is { } cause && cause.Message != e.Message ? $"{e.Message} ({cause.Message})" : e.Message;
+        return $"{file} cannot be read: {detail}";
     }
 
     private static Dictionary<string, string?> FromEnvironment(IDictionary<string, string?> env)

@@ -68,12 +68,14 @@ public static class Program
 
         // The native libraries' own lines (marked "Native") go to the file only: the terminal keeps the game's.
         using var logger = new LoggerConfiguration()
+            .Enrich.WithProperty("ProcessId", Environment.ProcessId)
             .WriteTo.Logger(console => console
                 .Filter.ByExcluding(Serilog.Filters.Matching.WithProperty(NativeLineProperty))
                 .WriteTo.Console(outputTemplate: "{Message:lj}{NewLine}"))
+            // Shared: two copies of the game on one data folder append whole lines to the one log, never into each other's.
             .WriteTo.File(Path.Combine(Platform.PersistentDataPath, "dunkvale.log"),
-                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} {Message:lj}{NewLine}",
-                fileSizeLimitBytes: 8 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 3)
+                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{ProcessId}] {Message:lj}{NewLine}",
+                fileSizeLimitBytes: 8 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 3, shared: true)
             .CreateLogger();
         Engine.Log.SetSinks(line => logger.Information("{Line:l}", line));
         var native = logger.ForContext(NativeLineProperty, true);

@@ -74,4 +74,23 @@ public class LaunchOptionsTests
         var e = Assert.Throws<LaunchException>(() => Read("--option", "enemies"));
         Assert.Equal("--option needs NAME=VALUE, not 'enemies'", e.Message);
     }
+
+    [Theory]
+    [InlineData("{\n  \"Input\": {\n    \"DesktopEmulation\": tru\n  }\n}", "line 3, position 28")]
+    [InlineData("{ \"Online\": { \"ScoreServer\": \"http://x\" \"Extra\": 1 } }", "line 1, position 41")]
+    public void A_broken_appsettings_file_is_named_with_the_line_and_position_of_its_fault(string json, string where)
+    {
+        var folder = Directory.CreateTempSubdirectory("dunkvale-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "appsettings.json"), json);
+            var e = Assert.Throws<LaunchException>(() => LaunchOptionsReader.Read([], folder, NoEnvironment));
+            Assert.True(e.Message.StartsWith(Path.Combine(folder, "appsettings.json") + " cannot be read: " + where + ": ", StringComparison.Ordinal), e.Message);
+            Assert.True(e.Message.Length > (Path.Combine(folder, "appsettings.json") + " cannot be read: " + where + ": ").Length + 5, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -69,10 +69,8 @@ public sealed partial class GameRules
             }
             else
             {
-                // A stored record that is not on its way to the score server is marked as such, so that the next
-                // submission pass offers it (signed-in players' records too, until the score server's client sends them).
-                if (e.Stored && !e.End!.SendingToScoreServer) DBHelper.instance?.setGameScoreSubmitted(e.Record.Scoreid, false);
-
+                // The record was stored marked as not yet sent, in the save itself; the score server's client marks it
+                // sent once the server has it.
                 if (GameOptions.enemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(e.Stats);
                 else AnaylticsManager.PointsScoredEnemiesDisabled(e.Stats);
 
@@ -91,8 +89,9 @@ public sealed partial class GameRules
     }
 
     /// <summary>
-    /// Stores a finished game, when the court has its database object: the high-score record (not in mode 99), the
-    /// all-time totals, the experience. True when the high-score record was stored.
+    /// Stores a finished game, when the court has its database object, through the one save of the database layer:
+    /// the high-score record (not in mode 99) marked as not yet sent, the all-time totals and the experience, all in
+    /// one transaction. True when the high-score record was stored.
     /// </summary>
     private bool SaveFinishedGame(HighScoreModel record, GameStats stats)
     {
@@ -104,32 +103,17 @@ public sealed partial class GameRules
             return false;
         }
         _gameSaved = true;
-        bool stored = gameModeId != 99;
-        if (stored) db.savePlayerGameStats(record);
-        db.savePlayerAllTimeStats(stats);
-        SaveProgression(db, stats.getExperienceGainedFromSession());
-        return stored;
-    }
-
-    /// <summary>
-    /// Adds <paramref name="experience"/> to the character, and keeps the progression values the game began with in
-    /// step, so that the next game started from this court (a restart, which skips the start screen) adds to it
-    /// rather than writing over it.
-    /// </summary>
-    internal static void SaveProgression(DBConnector db, int experience)
-    {
-        var holder = PlayerData.instance;
-        var after = holder is null ? default : ExperienceLevels.AfterGame(holder.CurrentExperience, holder.UpdatePointsAvailable, holder.UpdatePointsUsed, experience);
-        db.savePlayerProfileProgression(experience);
-        if (holder is null) return;
-        holder.CurrentExperience = after.Experience;
-        holder.CurrentLevel = after.Level;
+        var kept = gameModeId != 99 ? record : null;
+        var saved = db.saveFinishedGame(new FinishedGame(kept, stats, stats.getExperienceGainedFromSession(), GameOptions.characterId));
+        if (!saved.Stored || kept is null) return false;
+        PublicAddress.FillInWhenKnown(kept.Scoreid, kept.Ipaddress);
+        return true;
     }
 
     /// <summary>
     /// Saves the running free-play game as it is left through the pause menu: the time played, a high-score record,
-    /// the all-time totals and the experience. Nothing when there is no connector, or when this game was saved
-    /// already (it ended, or was left once before).
+    /// the all-time totals and the experience, in the same one save as a finished game. Nothing when there is no
+    /// connector, or when this game was saved already (it ended, or was left once before).
     /// </summary>
     internal void SaveFreePlay()
     {
@@ -138,8 +122,8 @@ public sealed partial class GameRules
         setTimePlayed();
         var stats = BasketBall.instance?.GameStats ?? gameStats;
         if (stats is null) return;
-        db.savePlayerGameStats(new HighScoreModel().convertBasketBallStatsToModel(stats));
-        db.savePlayerAllTimeStats(stats);
-        SaveProgression(db, stats.getExperienceGainedFromSession());
+        var record = new HighScoreModel().convertBasketBallStatsToModel(stats);
+        var saved = db.saveFinishedGame(new FinishedGame(record, stats, stats.getExperienceGainedFromSession(), GameOptions.characterId));
+        if (saved.Stored) PublicAddress.FillInWhenKnown(record.Scoreid, record.Ipaddress);
     }
 }

@@ -1,18 +1,20 @@
 using Dunkvale.Engine;
-using Microsoft.Data.Sqlite;
 
 namespace Dunkvale.Game;
 
 /// <summary>
-/// Owns the database file: at start it creates the file if needed, runs the schema creation script and checks that
-/// the catalogue can be read, then reports <see cref="DatabaseCreated"/>. It sits with <see cref="DBHelper"/> on the
-/// persistent object tagged "database" and offers the table rebuilds the loader uses and the three save operations
-/// of game end and the pause menu.
+/// Owns the database file: at start it creates the file if needed, checks an existing file's header and tables (and,
+/// when <see cref="StartupCheck"/> asks for it, its whole structure), brings the tables' columns up to the
+/// statements, runs the schema creation script, checks that the catalogue can be read and that the file can be
+/// written, then reports <see cref="DatabaseCreated"/>. It sits with <see cref="DBHelper"/> on the persistent object
+/// tagged "database", shares its <see cref="GameDatabase"/>, offers the table rebuilds the loader uses and the one
+/// entry point of a finished game's save, <see cref="saveFinishedGame"/>.
 /// <para>
-/// A file that exists but is not a usable database (no SQLite header, a damaged structure, unreadable) is never
-/// written to, dropped or replaced: the connector reports <see cref="DatabaseBroken"/>, every database operation is
-/// refused with a logged line, and the game runs with its default lists and stores nothing until the file is
-/// repaired or moved away.
+/// A file that exists but is not a usable database (no SQLite header, a damaged structure, a table without a column
+/// that cannot be added) is never written to, dropped or replaced: the connector reports <see cref="DatabaseBroken"/>,
+/// every database operation is refused with a logged line, and the game runs with its default lists and stores
+/// nothing until the file is repaired or moved away. A file that can be read but not written is used for reading and
+/// reported as read-only: this run stores nothing, which the start screen says.
 /// </para>
 /// </summary>
 public sealed class DBConnector : Component
@@ -26,28 +28,34 @@ public sealed class DBConnector : Component
     public const string verifyDatabaseSqlQuery = "SELECT name FROM sqlite_master WHERE type='table';";
     public const string DatabaseTag = "database";
 
-    private string connection = "";
-    private string filepath = "";
+    private GameDatabase? database;
     private bool databaseCreated;
-    private bool startupFailed;
     private DBHelper? dbHelper;
+
+    /// <summary>The file, busy flag and health this connector shares with the data-access component.</summary>
+    public GameDatabase Database => database ??= GameDatabase.Shared(Owner);
+
+    internal GameDatabase? HeldDatabase => database;
 
     /// <summary>True once the catalogue has been read after the schema creation script.</summary>
     public bool DatabaseCreated => databaseCreated;
 
     /// <summary>The file exists but cannot be used; it is kept as it is and nothing touches it in this run.</summary>
-    public bool DatabaseBroken { get; private set; }
+    public bool DatabaseBroken => Database.Broken;
 
     /// <summary>The start-up ended without a usable database (a broken file, or the script or check failed).</summary>
-    public bool DatabaseUnavailable => DatabaseBroken || startupFailed;
+    public bool DatabaseUnavailable => Database.Unavailable;
 
-    /// <summary>Why the database cannot be used (for the log and the start screen's notice), or null.</summary>
-    public string? DatabaseProblem { get; private set; }
+    /// <summary>The file can be read but not written: this run stores nothing.</summary>
+    public bool DatabaseReadOnly => Database.ReadOnly;
 
-    public string FilePath => filepath;
+    /// <summary>Why the database cannot be used or written (for the log and the start screen's notice), or null.</summary>
+    public string? DatabaseProblem => Database.Problem;
+
+    public string FilePath => Database.FilePath;
 
     /// <summary>How the file is opened (every operation opens it afresh with this).</summary>
-    public string Connection => connection;
+    public string Connection => Database.ConnectionString;
 
     protected override void OnCreate()
     {
@@ -58,31 +66,36 @@ public sealed class DBConnector : Component
         }
         instance = this;
         Scenes.KeepAcrossLoads(Owner);
-        filepath = DatabaseFile.PathIn(Platform.PersistentDataPath);
-        connection = DatabaseFile.ConnectionString(filepath);
+        database ??= GameDatabase.Shared(Owner);
         dbHelper = GetComponent<DBHelper>();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (!ReferenceEquals(instance, this)) return;
+        instance = null;
+        if (databaseCreated && !Database.Broken) StartupCheck.Closed(Database.FilePath);
     }
+
+    /// <summary>Takes over a public-address answer that arrived in the background (the main thread's side of it).</summary>
+    protected override void OnUpdate() => PublicAddress.ApplyFinished(dbHelper);
 
     protected override void OnStart()
     {
         dbHelper ??= GetComponent<DBHelper>(); // added after the connector, outside a scene build
         if (dbHelper is null)
         {
-            FailStartup($"the database object '{Owner.Name}' has no DBHelper");
+            Database.FailStartup($"the database object '{Owner.Name}' has no DBHelper");
             return;
         }
-        dbHelper.UseFile(filepath);
+        var filepath = Database.FilePath;
         if (File.Exists(filepath) || Directory.Exists(filepath))
         {
-            var problem = DatabaseFile.Inspect(filepath);
+            bool deep = StartupCheck.DeepCheckDue(filepath);
+            var problem = DatabaseFile.Inspect(filepath, deep);
             if (problem is not null)
             {
-                MarkBroken(problem);
+                Database.MarkBroken(problem);
                 return;
             }
             StartRoutine(createDatabase());
@@ -95,9 +108,14 @@ public sealed class DBConnector : Component
             using (new FileStream(filepath, FileMode.CreateNew, FileAccess.Write)) { }
             Log.Write($"database: created '{filepath}'");
         }
+        catch (IOException) when (File.Exists(filepath))
+        {
+            StartRoutine(createDatabase()); // another copy of the game made it a moment ago: an existing file
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            FailStartup(e.Message);
+            Database.FailStartup(e.Message);
             return;
         }
         StartRoutine(dropDatabase());
@@ -106,15 +124,49 @@ public sealed class DBConnector : Component
 
     // ----- the timed routines -----
 
-    /// <summary>Runs the schema creation script, then <see cref="VerifyDatabase"/>.</summary>
+    /// <summary>
+    /// Checks the tables' columns against the statements, probes that the file can be written, runs the schema
+    /// creation script together with the columns that can be added (one transaction), then <see cref="VerifyDatabase"/>.
+    /// </summary>
     public IEnumerator<Wait> createDatabase()
     {
-        yield return WaitUntilFree();
-        if (!RunLocked(DatabaseSchema.CreationScript))
+        yield return Database.UntilFree();
+        var plan = Database.Run<TableColumns.Plan?>(null, TableColumns.Compare);
+        if (plan is null)
         {
-            FailStartup("the tables could not be created");
+            Database.FailStartup("its tables could not be read");
             yield break;
         }
+        if (plan.Problem is not null)
+        {
+            Database.MarkBroken(plan.Problem);
+            yield break;
+        }
+        WritabilityProbe.Run(Database);
+        var script = DatabaseSchema.CreationScript + (Database.ReadOnly ? "" : string.Concat(plan.Additions));
+        int unmarked = 0;
+        if (!Database.Run(c =>
+            {
+                using var tx = c.BeginTransaction();
+                using var cmd = c.CreateCommand();
+                cmd.Transaction = tx;
+                cmd.CommandText = script; // several statements run one after another, in the order written
+                cmd.ExecuteNonQuery();
+                if (!Database.ReadOnly)
+                {
+                    // Games an earlier version stored without their mark (it was written apart) were never sent.
+                    cmd.CommandText = "UPDATE HighScores SET submittedToApi = 0 WHERE submittedToApi IS NULL";
+                    unmarked = cmd.ExecuteNonQuery();
+                }
+                tx.Commit();
+            }))
+        {
+            Database.FailStartup("the tables could not be created");
+            yield break;
+        }
+        if (plan.Additions.Count > 0 && !Database.ReadOnly)
+            Log.Write($"database: added the missing column(s) {string.Join(", ", plan.Added)}");
+        if (unmarked > 0) Log.Write($"database: {unmarked} stored game(s) without a sent mark are marked as not yet sent");
         VerifyDatabase();
         if (databaseCreated) AfterVerification();
     }
@@ -122,123 +174,78 @@ public sealed class DBConnector : Component
     /// <summary>The new-file drop list.</summary>
     public IEnumerator<Wait> dropDatabase()
     {
-        yield return WaitUntilFree();
-        RunLocked(DatabaseSchema.NewFileDropList);
+        yield return Database.UntilFree();
+        RunStatements(DatabaseSchema.NewFileDropList);
     }
 
     /// <summary>Drops one table of the fixed set if it exists.</summary>
     public IEnumerator<Wait> dropDatabaseTable(string tableName)
     {
-        yield return WaitUntilFree();
-        string table;
-        try
-        {
-            table = SqlIdentifiers.Table(tableName);
-        }
-        catch (UnknownIdentifierException e)
-        {
-            DatabaseFile.LogFailure(e);
-            yield break;
-        }
-        RunLocked("DROP TABLE if exists " + table + ";");
+        yield return Database.UntilFree();
+        RunStatements(() => "DROP TABLE if exists " + SqlIdentifiers.Table(tableName) + ";");
     }
 
     /// <summary>Creates CharacterProfile in its rebuild form.</summary>
     public IEnumerator<Wait> CreateTableCharacterProfile()
     {
-        yield return WaitUntilFree();
-        RunLocked(DatabaseSchema.CreateCharacterProfileRebuildForm);
+        yield return Database.UntilFree();
+        RunStatements(DatabaseSchema.CreateCharacterProfileRebuildForm);
     }
 
     /// <summary>Creates CheerleaderProfile.</summary>
     public IEnumerator<Wait> CreateTableCheerleaderProfile()
     {
-        yield return WaitUntilFree();
-        RunLocked(DatabaseSchema.CreateCheerleaderProfile);
+        yield return Database.UntilFree();
+        RunStatements(DatabaseSchema.CreateCheerleaderProfile);
     }
 
-    private Wait WaitUntilFree() => Wait.Until(() => dbHelper is null || !dbHelper.DatabaseLocked);
+    private bool RunStatements(string statements) => RunStatements(() => statements);
 
-    /// <summary>The synchronous body of a timed routine: set the flag, open, run the text, close, clear the flag.</summary>
-    private bool RunLocked(string statements)
+    /// <summary>The synchronous body of a timed routine: the text (built inside, so that a refused table name is
+    /// logged like any failure) run through the shared database.</summary>
+    private bool RunStatements(Func<string> statements) => Database.Run(c =>
     {
-        if (dbHelper is null) return false;
-        dbHelper.DatabaseLocked = true;
-        try
-        {
-            using var c = dbHelper.OpenConnection();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = statements; // several statements run one after another, in the order written
-            cmd.ExecuteNonQuery();
-            return true;
-        }
-        catch (Exception e)
-        {
-            DBHelper.NoteFailure(e);
-            return false;
-        }
-        finally
-        {
-            dbHelper.DatabaseLocked = false;
-        }
-    }
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = statements(); // several statements run one after another, in the order written
+        cmd.ExecuteNonQuery();
+    });
 
     // ----- calls -----
 
     /// <summary>Reads the catalogue; on success reports <see cref="DatabaseCreated"/>. Clears the busy flag.</summary>
     public void VerifyDatabase()
     {
-        if (dbHelper is null) return;
-        dbHelper.DatabaseLocked = true;
-        try
+        bool read = Database.Run(c =>
         {
-            using var c = dbHelper.OpenConnection();
             using var cmd = c.CreateCommand();
             cmd.CommandText = verifyDatabaseSqlQuery;
             using var reader = cmd.ExecuteReader();
             while (reader.Read()) _ = reader.GetString(0);
-            databaseCreated = true;
-        }
-        catch (Exception e)
-        {
-            DBHelper.NoteFailure(e);
-            FailStartup("the tables could not be read");
-        }
-        finally
-        {
-            dbHelper.DatabaseLocked = false;
-        }
+        });
+        if (read) databaseCreated = true;
+        else Database.FailStartup("the tables could not be read");
     }
 
     /// <summary>Whether the catalogue lists a table of exactly that name (letter case included).</summary>
-    public bool tableExists(string tableName)
+    public bool tableExists(string tableName) => Database.Run(false, c =>
     {
-        if (dbHelper is null) return false;
-        dbHelper.DatabaseLocked = true;
-        try
-        {
-            SqlIdentifiers.Table(tableName);
-            using var c = dbHelper.OpenConnection();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type='table' AND name = @name";
-            cmd.Bind("@name", tableName);
-            using var reader = cmd.ExecuteReader();
-            string? last = null;
-            while (reader.Read()) last = reader.GetString(0);
-            return last is not null && string.Equals(last, tableName, StringComparison.Ordinal);
-        }
-        catch (Exception e)
-        {
-            DBHelper.NoteFailure(e);
-            return false;
-        }
-        finally
-        {
-            dbHelper.DatabaseLocked = false;
-        }
-    }
+        SqlIdentifiers.Table(tableName);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT name FROM sqlite_master WHERE type='table' AND name = @name";
+        cmd.Bind("@name", tableName);
+        using var reader = cmd.ExecuteReader();
+        string? last = null;
+        while (reader.Read()) last = reader.GetString(0);
+        return last is not null && string.Equals(last, tableName, StringComparison.Ordinal);
+    });
 
-    /// <summary>Stores a finished game (game end and the pause menu).</summary>
+    /// <summary>
+    /// The save of a finished game (game end, and the pause menu for free play): record, unsent mark, all-time totals
+    /// and experience in one transaction (<see cref="DBHelper.SaveFinishedGame"/>).
+    /// </summary>
+    public SavedGame saveFinishedGame(FinishedGame game) => Helper()?.SaveFinishedGame(game) ?? SavedGame.NotStored;
+
+    /// <summary>Stores a finished game's record alone.</summary>
     public void savePlayerGameStats(HighScoreModel stats) => Helper()?.InsertGameScore(stats);
 
     /// <summary>Moves the selected character's experience and level forward.</summary>
@@ -253,38 +260,14 @@ public sealed class DBConnector : Component
         return dbHelper;
     }
 
-    // ----- health -----
-
-    /// <summary>Called when an operation met a damaged file: from now on nothing is written to it.</summary>
-    internal void ReportDamage(string reason)
-    {
-        if (!DatabaseBroken) MarkBroken($"its structure is damaged ({reason})");
-    }
-
-    private void MarkBroken(string reason)
-    {
-        DatabaseBroken = true;
-        DatabaseProblem = $"the database file '{filepath}' cannot be used: {reason}. It is kept as it is; " +
-                          "nothing is read from it or stored in it until it is repaired or moved away";
-        Log.Error(DatabaseProblem);
-    }
-
-    private void FailStartup(string reason)
-    {
-        if (startupFailed || DatabaseBroken) return;
-        startupFailed = true;
-        DatabaseProblem ??= $"the database '{filepath}' could not be prepared ({reason}); this run stores nothing";
-        Log.Error(DatabaseProblem);
-    }
-
     /// <summary>Maintenance after a successful check: the indices, and passwords of earlier builds encrypted.</summary>
     private void AfterVerification()
     {
-        if (dbHelper is null) return;
-        dbHelper.DatabaseLocked = true;
-        try
+        StartupCheck.Opened(Database.FilePath);
+        PublicAddress.Refresh(); // early, so that the first game's end finds the address known
+        if (Database.ReadOnly) return;
+        Database.Run(c =>
         {
-            using var c = dbHelper.OpenConnection();
             foreach (var statement in DatabaseSchema.IndexStatements)
             {
                 try
@@ -293,20 +276,12 @@ public sealed class DBConnector : Component
                     cmd.CommandText = statement;
                     cmd.ExecuteNonQuery();
                 }
-                catch (SqliteException e) when (!DatabaseFile.IsDamage(e))
+                catch (Microsoft.Data.Sqlite.SqliteException e) when (!DatabaseFile.IsDamage(e))
                 {
-                    DatabaseFile.LogFailure(e); // an older table without the column: only this index is missing
+                    Database.NoteFailure(e); // an index that cannot be made costs only its speed
                 }
             }
-        }
-        catch (Exception e)
-        {
-            DBHelper.NoteFailure(e);
-        }
-        finally
-        {
-            dbHelper.DatabaseLocked = false;
-        }
-        dbHelper.ProtectStoredPasswords();
+        });
+        dbHelper?.ProtectStoredPasswords();
     }
 }

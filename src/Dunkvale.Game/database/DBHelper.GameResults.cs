@@ -7,6 +7,7 @@ namespace Dunkvale.Game;
 public sealed partial class DBHelper
 {
     /// <summary>The HighScores columns a finished game fills, in insert order. submittedToApi stays null.</summary>
+    /// <summary>The HighScores columns a finished game fills, in insert order (the unsent mark last).</summary>
     private static readonly string[] GameScoreColumns =
     [
         "scoreidUnique", "modeid", "characterid", "character", "levelid", "level", "os", "version", "date", "time",
@@ -14,35 +15,96 @@ public sealed partial class DBHelper
         "trafficEnabled", "hardcoreEnabled", "enemiesEnabled", "enemiesKilled", "platform", "device", "ipaddress",
         "twoMade", "twoAtt", "threeMade", "threeAtt", "fourMade", "fourAtt", "sevenMade", "sevenAtt", "bonusPoints",
         "moneyBallMade", "moneyBallAtt", "userName", "sniperEnabled", "sniperMode", "sniperModeName", "sniperHits",
-        "sniperShots",
+        "sniperShots", "submittedToApi",
     ];
 
     private static readonly string InsertGameScoreStatement =
         SqlBinding.InsertStatement(DatabaseSchema.HighScores, GameScoreColumns);
 
-    private static readonly string[] AllTimeInsertColumns =
-    [
-        "twoMade", "twoAtt", "threeMade", "threeAtt", "fourMade", "FourAtt", "sevenMade", "sevenAtt", "totalPoints",
-        "moneyBallMade", "moneyBallAtt", "totalDistance", "timePlayed", "longestShot", "enemiesKilled", "sniperHits",
-        "sniperShots",
-    ];
-
-    private static readonly string InsertAllTimeStatement =
-        SqlBinding.InsertStatement(DatabaseSchema.AllTimeStats, AllTimeInsertColumns);
-
-    private const string UpdateAllTimeStatement =
-        "UPDATE AllTimeStats SET twoMade = @twoMade, twoAtt = @twoAtt, threeMade = @threeMade, threeAtt = @threeAtt, " +
-        "fourMade = @fourMade, FourAtt = @FourAtt, sevenMade = @sevenMade, sevenAtt = @sevenAtt, " +
-        "moneyBallMade = @moneyBallMade, moneyBallAtt = @moneyBallAtt, totalPoints = @totalPoints, " +
-        "totalDistance = @totalDistance, timePlayed = @timePlayed, enemiesKilled = @enemiesKilled, " +
-        "sniperHits = @sniperHits, sniperShots = @sniperShots WHERE ROWID = 1";
-
     // ----- writers -----
 
-    /// <summary>Stores one finished game as a HighScores row (its Userid and Difficulty are not stored).</summary>
+    /// <summary>
+    /// Stores one finished game as a HighScores row (its Userid and Difficulty are not stored), marked as not yet
+    /// sent (0) in the same statement: a row never waits with no mark, which would keep it out of the unsent list.
+    /// </summary>
     public void InsertGameScore(HighScoreModel stats) => Run(c =>
     {
+        using var tx = c.BeginTransaction();
+        InsertScoreRow(c, tx, stats);
+        tx.Commit();
+    });
+
+    /// <summary>Marks the rows of the score id as sent to the score server (1) or still to be sent (0).</summary>
+    public void setGameScoreSubmitted(string scoreid, bool value) => Run(c =>
+    {
         using var cmd = c.CreateCommand();
+        cmd.CommandText = "UPDATE HighScores SET submittedToApi = @submitted WHERE scoreidUnique = @scoreid";
+        cmd.Bind("@submitted", value);
+        cmd.Bind("@scoreid", scoreid);
+        cmd.ExecuteNonQuery();
+    });
+
+    /// <summary>Writes the public address that arrived after these games were stored into their rows (where it is
+    /// still empty), in one transaction.</summary>
+    public void setGameScoreAddress(IReadOnlyList<string> scoreids, string address) => Run(c =>
+    {
+        using var tx = c.BeginTransaction();
+        foreach (var scoreid in scoreids)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = "UPDATE HighScores SET ipaddress = @address WHERE scoreidUnique = @scoreid AND COALESCE(ipaddress, '') = ''";
+            cmd.Bind("@address", address);
+            cmd.Bind("@scoreid", scoreid);
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    });
+
+    /// <summary>
+    /// Adds a game to the all-time totals: the first game inserts the row, later games add to row 1 in SQL (the
+    /// longest shot is written apart, by <see cref="updateFloatValueByTableAndField"/>), in one transaction.
+    /// </summary>
+    public void UpdateAllTimeStats(GameStats stats) => Run(c =>
+    {
+        using var tx = c.BeginTransaction();
+        AllTimeTotals.Add(c, tx, stats);
+        tx.Commit();
+    });
+
+    /// <summary>Sets <paramref name="field"/> to <paramref name="value"/> in every row of the table; returns the value.</summary>
+    public float updateFloatValueByTableAndField(string tableName, string field, float value) => Run(0f, c =>
+    {
+        var table = SqlIdentifiers.Table(tableName);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = $"UPDATE {table} SET {SqlIdentifiers.Column(table, field)} = @value";
+        cmd.Bind("@value", value);
+        cmd.ExecuteNonQuery();
+        return value;
+    });
+
+    /// <summary>
+    /// Moves the selected character (<see cref="GameOptions.characterId"/>) forward after a game: the experience is
+    /// added to the stored value in SQL, and the level and points follow from the row so written (3000 experience a
+    /// level, points brought back to one per level), in one transaction. When the game added levels, the in-memory
+    /// available points of <see cref="PlayerData"/> grow by as many (after the row has been written).
+    /// </summary>
+    public void UpdatePlayerProfileProgression(float expGained)
+    {
+        CharacterProgress? progress = null;
+        if (!Run(c =>
+            {
+                using var tx = c.BeginTransaction();
+                progress = CharacterProgression.Add(c, tx, GameOptions.characterId, (int)expGained);
+                tx.Commit();
+            })) return;
+        if (progress is { } p) PlayerData.instance?.TakeProgress(p, alsoExperienceAndLevel: false);
+    }
+
+    internal static void InsertScoreRow(SqliteConnection c, SqliteTransaction tx, HighScoreModel stats)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
         cmd.CommandText = InsertGameScoreStatement;
         cmd.Bind("@scoreidUnique", stats.Scoreid);
         cmd.Bind("@modeid", stats.Modeid);
@@ -84,115 +146,28 @@ public sealed partial class DBHelper
         cmd.Bind("@sniperModeName", stats.SniperModeName);
         cmd.Bind("@sniperHits", stats.Sniperhits);
         cmd.Bind("@sniperShots", stats.SniperShots);
+        cmd.Bind("@submittedToApi", false);
         cmd.ExecuteNonQuery();
-    });
-
-    /// <summary>Marks the rows of the score id as sent to the score server (1) or still to be sent (0).</summary>
-    public void setGameScoreSubmitted(string scoreid, bool value) => Run(c =>
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "UPDATE HighScores SET submittedToApi = @submitted WHERE scoreidUnique = @scoreid";
-        cmd.Bind("@submitted", value);
-        cmd.Bind("@scoreid", scoreid);
-        cmd.ExecuteNonQuery();
-    });
-
-    /// <summary>
-    /// Adds a game to the all-time totals: the first game inserts the row, later games add to row 1 (the longest
-    /// shot is written apart, by <see cref="updateFloatValueByTableAndField"/>). The stored totals are read and
-    /// written in one transaction; when they cannot be read, nothing is written, so no total is ever lost.
-    /// </summary>
-    public void UpdateAllTimeStats(GameStats stats) => Run(c =>
-    {
-        using var tx = c.BeginTransaction();
-        var stored = ReadAllTimeStats(c, tx, out bool hasRow);
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        if (!hasRow)
-        {
-            cmd.CommandText = InsertAllTimeStatement;
-            cmd.Bind("@longestShot", stats.LongestShotMade);
-            BindAllTimeSums(cmd, stats, new GameStats());
-        }
-        else
-        {
-            cmd.CommandText = UpdateAllTimeStatement;
-            BindAllTimeSums(cmd, stats, stored);
-        }
-        if (cmd.ExecuteNonQuery() == 0)
-            Log.Write("ERROR : the all-time totals have no row 1; this game was not added to them");
-        tx.Commit();
-    });
-
-    private static void BindAllTimeSums(SqliteCommand cmd, GameStats game, GameStats stored)
-    {
-        cmd.Bind("@twoMade", stored.TwoPointerMade + game.TwoPointerMade);
-        cmd.Bind("@twoAtt", stored.TwoPointerAttempts + game.TwoPointerAttempts);
-        cmd.Bind("@threeMade", stored.ThreePointerMade + game.ThreePointerMade);
-        cmd.Bind("@threeAtt", stored.ThreePointerAttempts + game.ThreePointerAttempts);
-        cmd.Bind("@fourMade", stored.FourPointerMade + game.FourPointerMade);
-        cmd.Bind("@FourAtt", stored.FourPointerAttempts + game.FourPointerAttempts);
-        cmd.Bind("@sevenMade", stored.SevenPointerMade + game.SevenPointerMade);
-        cmd.Bind("@sevenAtt", stored.SevenPointerAttempts + game.SevenPointerAttempts);
-        cmd.Bind("@moneyBallMade", stored.MoneyBallMade + game.MoneyBallMade);
-        cmd.Bind("@moneyBallAtt", stored.MoneyBallAttempts + game.MoneyBallAttempts);
-        cmd.Bind("@totalPoints", stored.TotalPoints + game.TotalPoints);
-        cmd.Bind("@totalDistance", stored.TotalDistance + game.TotalDistance);
-        cmd.Bind("@timePlayed", stored.TimePlayed + game.TimePlayed);
-        cmd.Bind("@enemiesKilled", stored.EnemiesKilled + game.EnemiesKilled);
-        cmd.Bind("@sniperHits", stored.SniperHits + game.SniperHits);
-        cmd.Bind("@sniperShots", stored.SniperShots + game.SniperShots);
     }
-
-    /// <summary>Sets <paramref name="field"/> to <paramref name="value"/> in every row of the table; returns the value.</summary>
-    public float updateFloatValueByTableAndField(string tableName, string field, float value) => Run(0f, c =>
-    {
-        var table = SqlIdentifiers.Table(tableName);
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = $"UPDATE {table} SET {SqlIdentifiers.Column(table, field)} = @value";
-        cmd.Bind("@value", value);
-        cmd.ExecuteNonQuery();
-        return value;
-    });
-
-    /// <summary>
-    /// Moves the selected character (<see cref="GameOptions.characterId"/>) forward after a game: new experience,
-    /// level and points from the values <see cref="PlayerData"/> held when the game began. When the game added
-    /// levels, the in-memory available points grow by as many (after the row has been written).
-    /// </summary>
-    public void UpdatePlayerProfileProgression(float expGained) => Run(c =>
-    {
-        var player = PlayerData.instance
-            ?? throw new InvalidOperationException("no player data holds the character's progression; the experience was not stored");
-        var after = ExperienceLevels.AfterGame(player.CurrentExperience, player.UpdatePointsAvailable, player.UpdatePointsUsed, expGained);
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "UPDATE CharacterProfile SET experience = @experience, level = @level, " +
-                          "pointsAvailable = @pointsAvailable, pointsUsed = @pointsUsed WHERE charid = @charid";
-        cmd.Bind("@experience", after.Experience);
-        cmd.Bind("@level", after.Level);
-        cmd.Bind("@pointsAvailable", after.PointsAvailable);
-        cmd.Bind("@pointsUsed", after.PointsUsed);
-        cmd.Bind("@charid", GameOptions.characterId);
-        cmd.ExecuteNonQuery();
-        if (after.LevelsGained > 0) player.UpdatePointsAvailable += after.LevelsGained;
-    });
 
     // ----- readers -----
 
     /// <summary>The stored all-time totals, all zero when the table is empty (or cannot be read, logged).</summary>
-    public GameStats getAllTimeStats() => Run(new GameStats(), c => ReadAllTimeStats(c, null, out _));
+    public GameStats getAllTimeStats() => Run(new GameStats(), ReadAllTimeStats);
 
-    private static GameStats ReadAllTimeStats(SqliteConnection c, SqliteTransaction? tx, out bool hasRow)
+    /// <summary>Every column by name, in the table's own order: a column that a repair added at the end of an
+    /// older file's table still lands at its position.</summary>
+    private static readonly string SelectAllTimeStats =
+        $"Select {string.Join(", ", DatabaseSchema.AllTimeStatsColumns)} From AllTimeStats";
+
+    private static GameStats ReadAllTimeStats(SqliteConnection c)
     {
         var totals = new GameStats();
-        hasRow = false;
         using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = "Select * From AllTimeStats";
+        cmd.CommandText = SelectAllTimeStats;
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
-            hasRow = true;
             totals.TwoPointerMade = reader.GetInt32(1);
             totals.TwoPointerAttempts = reader.GetInt32(2);
             totals.ThreePointerMade = reader.GetInt32(3);

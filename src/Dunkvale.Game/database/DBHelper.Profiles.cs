@@ -5,15 +5,21 @@ namespace Dunkvale.Game;
 
 public sealed partial class DBHelper
 {
-    private static readonly string InsertCharacterStatement = SqlBinding.InsertStatement(DatabaseSchema.CharacterProfile,
+    private static readonly string[] CharacterColumns =
     [
         "charid", "playerName", "objectName", "accuracy2", "accuracy3", "accuracy4", "accuracy7", "jump", "speed",
         "runSpeed", "runSpeedHasBall", "luck", "shootAngle", "experience", "level", "pointsAvailable", "pointsUsed",
         "range", "release", "isLocked",
-    ]);
+    ];
 
-    private static readonly string InsertCheerleaderStatement = SqlBinding.InsertStatement(DatabaseSchema.CheerleaderProfile,
-        ["cid", "name", "objectName", "unlockText", "isLocked"]);
+    // A character already stored (another copy of the game seeded the same new table a moment earlier) is not stored
+    // twice: two rows of one id would each take half of its later games.
+    private static readonly string InsertCharacterStatement =
+        $"INSERT INTO CharacterProfile ({string.Join(", ", CharacterColumns)}) SELECT {string.Join(", ", CharacterColumns.Select(c => "@" + c))} " +
+        "WHERE NOT EXISTS (SELECT 1 FROM CharacterProfile WHERE charid = @charid)";
+
+    private static readonly string InsertCheerleaderStatement = "INSERT OR IGNORE" + SqlBinding.InsertStatement(DatabaseSchema.CheerleaderProfile,
+        ["cid", "name", "objectName", "unlockText", "isLocked"])["INSERT".Length..];
 
     private const string SelectCharacters =
         "Select charid, playerName, objectName, accuracy2, accuracy3, accuracy4, accuracy7, jump, speed,runSpeed, runSpeedHasBall, luck, shootAngle, experience, level, pointsAvailable, pointsUsed, range, release, isLocked From CharacterProfile";

@@ -2,8 +2,10 @@ namespace Dunkvale.Game;
 
 public sealed partial class DBHelper
 {
-    private const string SelectUnsubmitted =
-        "Select  * From HighScores WHERE submittedToApi = 0  AND modeid != 99 AND userName != 0";
+    /// <summary>Every column by name in the table's own order (read by position below), so that a column a repair
+    /// added at the end of an older file's table is still read at its place.</summary>
+    private static readonly string SelectUnsubmitted =
+        $"Select {string.Join(", ", DatabaseSchema.HighScoresColumns)} From HighScores WHERE submittedToApi = 0  AND modeid != 99 AND userName != 0";
 
     /// <summary>
     /// The stored games still to be sent to the score server: marked 0 (not null), not free play, with a user name.

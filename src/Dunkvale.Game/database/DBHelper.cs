@@ -5,12 +5,13 @@ namespace Dunkvale.Game;
 
 /// <summary>
 /// The single place where the game reads and writes its database: one operation per question the game asks.
-/// It sits beside <see cref="DBConnector"/> on the persistent object tagged "database" and owns the busy flag
-/// <see cref="DatabaseLocked"/> that orders the timed database routines.
+/// It sits beside <see cref="DBConnector"/> on the persistent object tagged "database", shares its
+/// <see cref="GameDatabase"/> (the file, the busy flag <see cref="DatabaseLocked"/>, the health) and runs every
+/// operation through it.
 /// <para>
 /// Every operation opens the file, runs its statement with every value bound as a parameter, reads what it needs
 /// and closes the file before it returns. It sets the busy flag while its body runs and clears it on every way
-/// out. A failure is caught where it happens, written to the log as one line ("ERROR : " and the failure's text)
+/// out. A failure is caught where it happens, written to the log once ("ERROR : " and the failure's whole text)
 /// and answered with the operation's default result (0, false, an empty list or no list); a failed write leaves the
 /// file as it was.
 /// </para>
@@ -21,19 +22,22 @@ public sealed partial class DBHelper : Component
     public static DBHelper? instance;
 #pragma warning restore CA2211
 
-    private string connection = "";
-    private string filepath = "";
-    private bool databaseLocked;
+    private GameDatabase? database;
+
+    /// <summary>The file, busy flag and health this helper shares with the connector.</summary>
+    public GameDatabase Database => database ??= GameDatabase.Shared(Owner);
+
+    internal GameDatabase? HeldDatabase => database;
 
     /// <summary>Set while an operation's body runs; timed routines wait until it is clear.</summary>
     public bool DatabaseLocked
     {
-        get => databaseLocked;
-        set => databaseLocked = value;
+        get => Database.Locked;
+        set => Database.Locked = value;
     }
 
     /// <summary>The database file this helper addresses.</summary>
-    public string FilePath => filepath;
+    public string FilePath => Database.FilePath;
 
     protected override void OnCreate()
     {
@@ -44,7 +48,7 @@ public sealed partial class DBHelper : Component
         }
         instance = this;
         Scenes.KeepAcrossLoads(Owner);
-        UseFile(DatabaseFile.PathIn(Platform.PersistentDataPath));
+        database ??= GameDatabase.Shared(Owner);
     }
 
     protected override void OnDestroy()
@@ -52,55 +56,13 @@ public sealed partial class DBHelper : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    internal void UseFile(string path)
-    {
-        filepath = path;
-        connection = DatabaseFile.ConnectionString(path);
-    }
+    private T Run<T>(T fallback, Func<SqliteConnection, T> body, string prefix = "ERROR : ") =>
+        Database.Run(fallback, body, prefix);
 
-    /// <summary>Opens the file for one operation; refuses a file the connector found damaged.</summary>
-    internal SqliteConnection OpenConnection()
-    {
-        if (DBConnector.instance is { DatabaseBroken: true } connector)
-            throw new DatabaseUnavailableException(connector.DatabaseProblem ?? "the database file cannot be used");
-        return DatabaseFile.Open(connection);
-    }
-
-    /// <summary>The common shape: busy flag, open, body, close; failures logged and answered with the fallback.</summary>
-    private T Run<T>(T fallback, Func<SqliteConnection, T> body, string prefix = "ERROR : ")
-    {
-        databaseLocked = true;
-        try
-        {
-            using var c = OpenConnection();
-            return body(c);
-        }
-        catch (Exception e)
-        {
-            NoteFailure(e, prefix);
-            return fallback;
-        }
-        finally
-        {
-            databaseLocked = false;
-        }
-    }
-
-    private void Run(Action<SqliteConnection> body, string prefix = "ERROR : ") =>
-        Run(false, c =>
-        {
-            body(c);
-            return true;
-        }, prefix);
-
-    internal static void NoteFailure(Exception e, string prefix = "ERROR : ")
-    {
-        DatabaseFile.LogFailure(e, prefix);
-        if (DatabaseFile.IsDamage(e)) DBConnector.instance?.ReportDamage(e.Message);
-    }
+    private bool Run(Action<SqliteConnection> body, string prefix = "ERROR : ") => Database.Run(body, prefix);
 
     /// <summary>A timed routine's start: wait, frame by frame, until no operation holds the busy flag.</summary>
-    internal Wait UntilFree() => Wait.Until(() => !databaseLocked);
+    internal Wait UntilFree() => Database.UntilFree();
 
     // ----- existence and counts -----
 
@@ -112,6 +74,3 @@ public sealed partial class DBHelper : Component
         return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0;
     });
 }
-
-/// <summary>The database file was found damaged or unreadable: nothing is read from it or written to it.</summary>
-public sealed class DatabaseUnavailableException(string message) : Exception(message);

@@ -31,9 +31,10 @@ public static class DatabaseFile
 
     /// <summary>
     /// Looks at an existing file without changing it: null when the game can use it (an empty file is an empty
-    /// database), else the reason it cannot. Reads the header, then lets SQLite check the file's structure.
+    /// database), else the reason it cannot. Reads the header and the catalogue of tables; with
+    /// <paramref name="deep"/> SQLite also checks the whole structure (<see cref="StartupCheck"/> says when).
     /// </summary>
-    public static string? Inspect(string filepath)
+    public static string? Inspect(string filepath, bool deep = true)
     {
         try
         {
@@ -50,6 +51,9 @@ public static class DatabaseFile
             using var connection = new SqliteConnection(ConnectionString(filepath));
             connection.Open();
             using var check = connection.CreateCommand();
+            check.CommandText = "SELECT count(*) FROM sqlite_master";
+            check.ExecuteScalar();
+            if (!deep) return null;
             check.CommandText = "PRAGMA quick_check(1);";
             var verdict = check.ExecuteScalar() as string;
             return verdict == "ok" ? null : $"its structure is damaged ({verdict})";
@@ -76,6 +80,7 @@ public static class DatabaseFile
         return connection;
     }
 
-    /// <summary>Writes the log line of a caught database failure: the prefix and the failure's text.</summary>
-    internal static void LogFailure(Exception e, string prefix = "ERROR : ") => Log.Write(prefix + e.Message);
+    /// <summary>Writes the log line of a caught database failure: the prefix and the failure's whole text (type,
+    /// message, stack), in one write.</summary>
+    internal static void LogFailure(Exception e, string prefix = "ERROR : ") => Log.Write(prefix + e);
 }

@@ -12,32 +12,18 @@ namespace Dunkvale.Game;
 public static class GameEndFacts
 {
     private static readonly object Gate = new();
-    private static Task<string?>? _publicAddress;
     private static (DeviceInfo Device, string? Address)? _ethernet;
 
-    /// <summary>Starts finding the facts off the game loop (again at every game start, so the address is fresh).</summary>
+    /// <summary>Starts finding the facts off the game loop (the public address again at every game start, so that
+    /// it is fresh; see <see cref="Game.PublicAddress"/>). Main thread.</summary>
     public static void Prepare()
     {
-        lock (Gate)
-        {
-            if (_publicAddress is { IsCompleted: false }) return;
-            bool ask = UtilityFunctions.PublicAddressService() is not null;
-            _publicAddress = Task.Run(() =>
-            {
-                EthernetAddress(DeviceInfo.Current);
-                return ask ? new HighScoreModel().GetExternalIpAdress() : null;
-            });
-        }
+        Task.Run(() => EthernetAddress(DeviceInfo.Current));
+        Game.PublicAddress.Refresh(fresh: true);
     }
 
-    /// <summary>The public address found for this game, or null while it is not known.</summary>
-    public static string? PublicAddress
-    {
-        get
-        {
-            lock (Gate) return _publicAddress is { IsCompletedSuccessfully: true } t ? t.Result : null;
-        }
-    }
+    /// <summary>The public address found, or null while none is known.</summary>
+    public static string? PublicAddress => Game.PublicAddress.Known is { Length: > 0 } known ? known : null;
 
     /// <summary>The device's Ethernet address, looked up once per device description.</summary>
     public static string? EthernetAddress(DeviceInfo device)
@@ -54,10 +40,7 @@ public static class GameEndFacts
     /// <summary>Forgets what was found (tests that change the settings or the device).</summary>
     public static void Forget()
     {
-        lock (Gate)
-        {
-            _publicAddress = null;
-            _ethernet = null;
-        }
+        lock (Gate) _ethernet = null;
+        Game.PublicAddress.Reset();
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Dunkvale.Engine;
 
 namespace Dunkvale.Game;
@@ -8,7 +7,7 @@ namespace Dunkvale.Game;
 /// The record of one finished game: a row of the HighScores table and, as JSON, the body of a score submission.
 /// The field order is the JSON member order.
 /// </summary>
-public sealed partial class HighScoreModel
+public sealed class HighScoreModel
 {
     public int Userid;
     public string UserName = "";
@@ -55,8 +54,9 @@ public sealed partial class HighScoreModel
 
     /// <summary>
     /// A new record of the game that <paramref name="stats"/> counted, with the selections of <see cref="GameOptions"/>,
-    /// the device's description, a new unique score id and the public address (empty when it cannot be found; the
-    /// lookup waits at most its short time-out). The record this is called on is not changed.
+    /// the device's description, a new unique score id and the public address known now (empty until the background
+    /// lookup of <see cref="PublicAddress"/> has one: building a record never waits for the network). The record this
+    /// is called on is not changed.
     /// </summary>
     public HighScoreModel convertBasketBallStatsToModel(GameStats stats)
     {
@@ -140,17 +140,17 @@ public sealed partial class HighScoreModel
     }
 
     /// <summary>
-    /// The device's public IPv4 address: the first dotted address in the public address service's answer, or null
-    /// (logged "ERROR : " and the failure) when there is no service, no network, no answer in time or no address.
+    /// The device's public IPv4 address: the first address (each part 0 to 255) in the public address service's
+    /// answer, or null (logged "ERROR : " and the failure) when there is no service, no network, no answer in time or
+    /// no address. It waits for the answer (at most the time-out): the game loop uses <see cref="PublicAddress"/>.
     /// </summary>
     public string? GetExternalIpAdress()
     {
         try
         {
             var answer = UtilityFunctions.GetExternalIpAdress();
-            var match = DottedAddress().Match(answer);
-            if (!match.Success) throw new FormatException("the public address service's answer holds no IPv4 address");
-            return match.Value;
+            return Ipv4Text.FirstIn(answer)
+                ?? throw new FormatException($"the public address service's answer holds no IPv4 address: {LogText.Quote(answer)}");
         }
         catch (Exception e)
         {
@@ -162,7 +162,4 @@ public sealed partial class HighScoreModel
     public string ToJson() => ModelJson.Serialize(this);
 
     public static HighScoreModel? FromJson(string json) => ModelJson.Deserialize<HighScoreModel>(json);
-
-    [GeneratedRegex(@"\d{1,3}\.\d{1,3}\.\d{1,3}\.\d{1,3}", RegexOptions.ECMAScript)] // ECMAScript: \d is 0-9 only
-    private static partial Regex DottedAddress();
 }

@@ -68,6 +68,19 @@ public sealed class PlayerData : Component
     public int UpdatePointsAvailable { get; set; }
     public int UpdatePointsUsed { get; set; }
 
+    /// <summary>
+    /// Takes over what a save stored for the selected character: the available points grow by the levels the game
+    /// added; with <paramref name="alsoExperienceAndLevel"/> the experience and level become the stored ones, so that
+    /// the next game started from the court (a restart skips the start screen) begins from them.
+    /// </summary>
+    internal void TakeProgress(CharacterProgress progress, bool alsoExperienceAndLevel)
+    {
+        if (progress.LevelsGained > 0) UpdatePointsAvailable += progress.LevelsGained;
+        if (!alsoExperienceAndLevel) return;
+        CurrentExperience = progress.Experience;
+        CurrentLevel = progress.Level;
+    }
+
     protected override void OnCreate()
     {
         if (instance is { IsAlive: true } && !ReferenceEquals(instance, this))

@@ -90,9 +90,3 @@ public static partial class APIHelper
             }
         });
 }
-
-/// <summary>The device's public address, looked up off the frame.</summary>
-internal static class PublicAddress
-{
-    public static Task<string> LookupAsync() => Task.Run(UtilityFunctions.GetExternalIpAdress);
-}

@@ -19,6 +19,7 @@ public abstract class DatabaseTestBase : IDisposable
         GameEndFacts.Forget();
         GameOptions.ResetToInitialValues();
         GameSettings.Load(new Dictionary<string, string?>());
+        PublicAddress.Reset();
         QuickStart.Cancel();
         Log.SetSinks(line => { lock (LogLines) LogLines.Add(line); });
         GameContent.Register();
@@ -161,6 +162,7 @@ public abstract class DatabaseTestBase : IDisposable
         QuickStart.Cancel();
         GameOptions.ResetToInitialValues();
         GameSettings.Load(new Dictionary<string, string?>());
+        PublicAddress.Reset();
         DeviceInfo.Current = null!;
         Log.SetSinks();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

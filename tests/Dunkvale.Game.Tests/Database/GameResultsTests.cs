@@ -9,7 +9,7 @@ public class GameResultsTests : DatabaseTestBase
     public GameResultsTests() => _db = StartDatabase().Helper;
 
     [Fact]
-    public void A_finished_game_is_stored_with_every_column_and_no_submission_mark()
+    public void A_finished_game_is_stored_with_every_column_and_marked_as_not_yet_sent()
     {
         var score = Score(7, points: 11, time: 42.5f, hardcore: true, sniper: true, id: "abc", longest: 31.25f, distance: 80f, made: 5, streak: 3, kills: 2);
         score.Ipaddress = "203.0.113.7";
@@ -25,7 +25,7 @@ public class GameResultsTests : DatabaseTestBase
         [
             1L, "abc", 7L, 1L, "Dr. Blood", 1L, "Playground", "Test OS", "0.1.0", "03/05/2024 14:07:09", 42.5, 11L, 31.25, 80.0,
             5L, 8L, 3L, 0L, 1L, 0L, 2L, "Desktop", "Test Model", "203.0.113.7", 1L, 2L, 3L, 4L, 5L, 6L, 7L, 8L, 9L, 10L, 11L,
-            null, "", 1L, 1L, "single bullet", 12L, 13L,
+            0L, "", 1L, 1L, "single bullet", 12L, 13L,
         ];
         Assert.Equal(expected, row);
     }
@@ -58,15 +58,17 @@ public class GameResultsTests : DatabaseTestBase
     }
 
     [Fact]
-    public void Totals_that_cannot_be_read_are_left_as_they_are_instead_of_being_replaced()
+    public void A_total_holding_a_text_is_kept_and_named_while_the_others_add_up_and_a_null_one_starts_again()
     {
-        _db.UpdateAllTimeStats(new GameStats { TotalPoints = 500, TimePlayed = 900f });
-        Exec("UPDATE AllTimeStats SET twoMade = NULL");
+        _db.UpdateAllTimeStats(new GameStats { TotalPoints = 500, TimePlayed = 900f, TwoPointerMade = 40, ThreePointerMade = 7 });
+        Exec("UPDATE AllTimeStats SET twoMade = 'forty', threeMade = '7', twoAtt = NULL");
 
-        _db.UpdateAllTimeStats(new GameStats { TotalPoints = 3, TimePlayed = 10f });
+        _db.UpdateAllTimeStats(new GameStats { TotalPoints = 3, TimePlayed = 10f, TwoPointerMade = 2, TwoPointerAttempts = 5, ThreePointerMade = 1 });
 
-        Assert.Equal(new object?[] { 500L, 900.0 }, Rows("SELECT totalPoints, timePlayed FROM AllTimeStats")[0]);
-        Assert.True(Logged("ERROR : "));
+        Assert.Equal(new object?[] { 503L, 910.0, "forty", 8L, 5L },
+            Rows("SELECT totalPoints, timePlayed, twoMade, threeMade, twoAtt FROM AllTimeStats")[0]);
+        Assert.True(Logged("the all-time total 'twoMade' holds 'forty', which is not a number"));
+        Assert.False(Logged("'threeMade'"));
         Assert.False(_db.DatabaseLocked);
     }
 
@@ -88,7 +90,9 @@ public class GameResultsTests : DatabaseTestBase
     public void After_a_game_the_character_moves_forward_by_the_level_and_points_rule(int e, int a, int u, float gain,
         int experience, int level, int available, int used, int availableInMemory)
     {
-        Exec("INSERT INTO CharacterProfile(charid, playerName, objectName) VALUES (4, 'Other', 'other'), (2, 'Ladyfinger', 'ladyfinger')");
+        // One copy of the game: the row holds what the game began with.
+        Exec("INSERT INTO CharacterProfile(charid, playerName, objectName) VALUES (4, 'Other', 'other')");
+        Exec($"INSERT INTO CharacterProfile(charid, playerName, objectName, experience, level, pointsAvailable, pointsUsed) VALUES (2, 'Ladyfinger', 'ladyfinger', {e}, {e / 3000}, {a}, {u})");
         var player = new SceneObject("player_data").AddComponent<PlayerData>();
         player.CurrentExperience = e;
         player.CurrentLevel = e / 3000;
@@ -106,13 +110,16 @@ public class GameResultsTests : DatabaseTestBase
     }
 
     [Fact]
-    public void Without_player_data_the_progression_is_not_stored_and_that_is_logged()
+    public void The_experience_is_added_to_the_stored_row_even_without_player_data_and_a_missing_character_is_named()
     {
-        Exec("INSERT INTO CharacterProfile(charid, playerName, objectName) VALUES (1, 'Dr. Blood', 'drblood')");
+        Exec("INSERT INTO CharacterProfile(charid, playerName, objectName, experience) VALUES (1, 'Dr. Blood', 'drblood', 2500)");
         GameOptions.characterId = 1;
         _db.UpdatePlayerProfileProgression(4000f);
-        Assert.Equal(0L, Scalar("SELECT experience FROM CharacterProfile"));
-        Assert.True(Logged("ERROR : no player data"));
+        Assert.Equal(new object?[] { 6500L, 2L, 2L }, Rows("SELECT experience, level, pointsAvailable FROM CharacterProfile")[0]);
+
+        GameOptions.characterId = 9;
+        _db.UpdatePlayerProfileProgression(100f);
+        Assert.True(Logged("no character with id 9 is stored"));
     }
 
     [Fact]
@@ -164,7 +171,7 @@ public class GameResultsTests : DatabaseTestBase
     public void A_failed_all_time_read_logs_the_value_it_returns()
     {
         Assert.Equal(0, _db.getIntValueAllTimeFromTableByField("AllTimeStats", "nosuchcolumn"));
-        Assert.True(Logged("ERROR : 'nosuchcolumn' is not a column of AllTimeStats"));
+        Assert.True(Logged("ERROR : Dunkvale.Game.UnknownIdentifierException: 'nosuchcolumn' is not a column of AllTimeStats"));
         Assert.True(Logged(" value : 0"));
     }
 }

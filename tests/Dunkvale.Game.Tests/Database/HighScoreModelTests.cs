@@ -125,9 +125,10 @@ public class HighScoreModelTests : DatabaseTestBase
     private sealed class OneShotServer : IDisposable
     {
         private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource _stop = new();
         private readonly Task _serving;
 
-        public OneShotServer(string? response, int delayMs = 0)
+        public OneShotServer(string? response, int delayMs = 0, int holdOpenMs = 0)
         {
             _listener.Start();
             _serving = Task.Run(async () =>
@@ -140,8 +141,9 @@ public class HighScoreModelTests : DatabaseTestBase
                     _ = await stream.ReadAsync(buffer);
                     if (delayMs > 0) await Task.Delay(delayMs);
                     if (response is not null) await stream.WriteAsync(Encoding.ASCII.GetBytes(response));
+                    if (holdOpenMs > 0) await Task.Delay(holdOpenMs, _stop.Token); // silent, the connection left open
                 }
-                catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException) { }
+                catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException or OperationCanceledException) { }
             });
         }
 
@@ -149,6 +151,7 @@ public class HighScoreModelTests : DatabaseTestBase
 
         public void Dispose()
         {
+            _stop.Cancel();
             _listener.Stop();
             _serving.Wait(TimeSpan.FromSeconds(5));
         }
@@ -180,20 +183,26 @@ public class HighScoreModelTests : DatabaseTestBase
 
     public static TheoryData<string, string?, int, string> FailingServices => new()
     {
-        { "no address in the answer", Http("200 OK", "no address here"), 0, "holds no IPv4 address" },
+        { "no address in the answer", Http("200 OK", "no address here"), 0, "holds no IPv4 address: 'no address here'" },
+        { "parts above 255 are no address", Http("200 OK", "999.999.999.999"), 0, "holds no IPv4 address: '999.999.999.999'" },
         { "an error status", Http("503 Service Unavailable", "1.2.3.4"), 0, "answered 503" },
         { "no answer in time", null, 3000, "did not answer within 0.3 s" },
+        // The headers come at once, the promised body never: the time-out covers the body too.
+        { "headers, then silence", "HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: 40\r\n\r\n203.", 0, "did not answer within 0.3 s" },
+        { "raw bytes in the answer", Http("200 OK", "line one\r\nERROR : forged\u001b[31m"), 0, "'line one\\r\\nERROR : forged\\u001b[31m'" },
     };
 
     [Theory]
     [MemberData(nameof(FailingServices))]
     public void A_failing_lookup_is_logged_and_leaves_the_address_empty(string why, string? response, int delayMs, string logged)
     {
-        using var server = new OneShotServer(response, delayMs);
+        using var server = new OneShotServer(response, delayMs, holdOpenMs: 3000);
         GameSettings.Set(UtilityFunctions.PublicAddressServiceSetting, server.Address);
         GameSettings.Set(UtilityFunctions.PublicAddressTimeoutSetting, "0.3");
 
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.Null(new HighScoreModel().GetExternalIpAdress());
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2.5), $"the lookup took {watch.Elapsed}"); // bounded, not hung
         Assert.True(Logged("ERROR : "), why);
         Assert.True(Logged(logged), string.Join("\n", LogLines));
         Assert.Equal("", new HighScoreModel().convertBasketBallStatsToModel(new GameStats()).Ipaddress);
@@ -208,6 +217,46 @@ public class HighScoreModelTests : DatabaseTestBase
         GameSettings.Set(UtilityFunctions.PublicAddressServiceSetting, address);
         Assert.Null(new HighScoreModel().GetExternalIpAdress());
         Assert.True(Logged("ERROR : "));
+    }
+
+    [Fact]
+    public void The_address_is_looked_up_in_the_background_and_written_into_a_game_stored_before_it_came()
+    {
+        using var server = new OneShotServer(Http("200 OK", "Your address is 198.51.100.9."), delayMs: 400);
+        GameSettings.Set(UtilityFunctions.PublicAddressServiceSetting, server.Address);
+        var (connector, _) = StartDatabase(); // starts the lookup: it has not answered yet
+        Exec("INSERT INTO CharacterProfile(charid, playerName, objectName) VALUES (1, 'Dr. Blood', 'drblood')");
+        Assert.True(PublicAddress.LookingUp);
+
+        var record = new HighScoreModel().convertBasketBallStatsToModel(new GameStats { TotalPoints = 4 });
+        Assert.Equal("", record.Ipaddress);
+        Assert.True(connector.saveFinishedGame(new FinishedGame(record, new GameStats { TotalPoints = 4 }, 50, 1)).Stored);
+        PublicAddress.FillInWhenKnown(record.Scoreid, record.Ipaddress);
+
+        for (int frame = 0; frame < 500 && PublicAddress.LookingUp; frame++)
+        {
+            Sim.Step(); // frames go on while the answer is awaited; the connector takes it over in one of them
+            Thread.Sleep(10);
+        }
+        Sim.Step(); // the frame after the answer
+        Assert.Equal("198.51.100.9", PublicAddress.Known);
+        Assert.Equal("198.51.100.9", Scalar("SELECT ipaddress FROM HighScores"));
+        Assert.Equal("198.51.100.9", new HighScoreModel().convertBasketBallStatsToModel(new GameStats()).Ipaddress);
+    }
+
+    [Theory]
+    [InlineData("203.0.113.7", "203.0.113.7")]
+    [InlineData("Your address: 203.0.113.7.", "203.0.113.7")]
+    [InlineData("<b>0.0.0.0</b> and 255.255.255.255", "0.0.0.0")]
+    [InlineData("999.999.999.999", null)]
+    [InlineData("256.1.1.1 then 10.1.2.3", "10.1.2.3")]
+    [InlineData("1.2.3.4567", null)]
+    [InlineData("01.2.3.4", null)]
+    [InlineData("v1.2.3.4.5", null)]
+    [InlineData("", null)]
+    public void An_address_is_four_parts_of_0_to_255_and_no_piece_of_a_longer_number(string text, string? address)
+    {
+        Assert.Equal(address, Ipv4Text.FirstIn(text));
     }
 
     [Fact]

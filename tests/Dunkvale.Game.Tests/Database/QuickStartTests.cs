@@ -67,13 +67,10 @@ public class QuickStartTests : DatabaseTestBase
 
         for (int game = 1; game <= 2; game++)
         {
-            // What the end of a game does (the rules call these entry points).
+            // What the end of a game does (the rules call this entry point).
             var stats = new GameStats { TotalPoints = 14, TwoPointerMade = 4, TwoPointerAttempts = 7, ThreePointerMade = 2, ThreePointerAttempts = 5, ShotMade = 6, ShotAttempt = 12, TimePlayed = 180f, TotalDistance = 95.5f };
             var record = new HighScoreModel().convertBasketBallStatsToModel(stats);
-            connector.savePlayerGameStats(record);
-            if (!GameOptions.IsSignedIn) DBHelper.instance!.setGameScoreSubmitted(record.Scoreid, false);
-            connector.savePlayerAllTimeStats(stats);
-            connector.savePlayerProfileProgression(1800f);
+            Assert.True(connector.saveFinishedGame(new FinishedGame(record, stats, 1800, GameOptions.characterId)).Stored);
 
             Assert.Equal((long)game, Count("HighScores"));
         }
@@ -82,8 +79,9 @@ public class QuickStartTests : DatabaseTestBase
             Rows("SELECT modeid, characterid, character, totalPoints, maxShotMade, maxShotAtt, submittedToApi, userName FROM HighScores")[1]);
         Assert.Equal(new object?[] { 28L, 8L, 14L, 4L, 10L, 360.0, 191.0 },
             Rows("SELECT totalPoints, twoMade, twoAtt, threeMade, threeAtt, timePlayed, totalDistance FROM AllTimeStats")[0]);
-        // Each save starts from the values the game began with (the start screen copies them anew for every game).
-        Assert.Equal(1800L, Scalar("SELECT experience FROM CharacterProfile WHERE charid = 1"));
+        // Each game's experience adds to the stored value, and the holder follows the row for a restart.
+        Assert.Equal(3600L, Scalar("SELECT experience FROM CharacterProfile WHERE charid = 1"));
+        Assert.Equal((3600, 1), (PlayerData.instance!.CurrentExperience, PlayerData.instance.CurrentLevel));
     }
 
     [Fact]

@@ -12,7 +12,8 @@ public class SubmissionAndProfileTests : DatabaseTestBase
         _db.InsertGameScore(Score(1, points: 10, user: "amy", id: "s-amy"));
         _db.InsertGameScore(Score(1, points: 20, user: "", id: "s-anonymous"));
         _db.InsertGameScore(Score(99, points: 30, user: "amy", id: "s-free"));
-        _db.InsertGameScore(Score(2, points: 40, user: "amy", id: "s-unmarked"));   // submittedToApi stays null
+        _db.InsertGameScore(Score(2, points: 40, user: "amy", id: "s-unmarked"));
+        Exec("UPDATE HighScores SET submittedToApi = NULL WHERE scoreidUnique = 's-unmarked'"); // as earlier versions left it
         _db.InsertGameScore(Score(3, points: 50, user: "amy", id: "s-sent"));
         _db.InsertGameScore(Score(4, points: 60, user: "0", id: "s-zero"));
         foreach (var id in new[] { "s-amy", "s-anonymous", "s-free", "s-zero" }) _db.setGameScoreSubmitted(id, false);

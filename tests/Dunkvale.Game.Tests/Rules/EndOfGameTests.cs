@@ -48,7 +48,7 @@ public class EndOfGameTests : SavedGameTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_game_ended_event_carries_the_stored_record_and_a_record_claimed_for_the_score_server_is_not_marked_waiting(bool claimed)
+    public void The_game_ended_event_carries_the_stored_record_which_waits_as_not_sent_whether_claimed_or_not(bool claimed)
     {
         QuickStartInto(1);
         PlayedSome();
@@ -61,8 +61,10 @@ public class EndOfGameTests : SavedGameTestBase
         Assert.True(end.RecordStored);
         Assert.Same(Stats, end.Stats);
         Assert.Equal(14, end.Record.TotalPoints);
+        // Claimed or not, the record is stored as not yet sent, in the save itself: the score server's client marks it
+        // sent once the server has it, and a game whose sending never ends is offered again.
         var submitted = Scalar($"SELECT submittedToApi FROM HighScores WHERE scoreidUnique = '{end.Record.Scoreid}'");
-        Assert.Equal(claimed ? null : 0L, submitted);
+        Assert.Equal(0L, submitted);
     }
 
     [Fact]

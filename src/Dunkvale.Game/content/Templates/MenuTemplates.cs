@@ -94,18 +94,33 @@ public static partial class MenuTemplates
         return path;
     }
 
+    /// <summary>
+    /// The content of a game-data file, or null when it cannot be read, is not valid JSON or holds just null. Several
+    /// parts of the game read the same file; a problem with it is logged once, by whichever reads it first.
+    /// </summary>
     internal static T? Read<T>(string folder, string file) where T : class
     {
         var path = Path.Combine(folder, file);
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json);
+            var content = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json);
+            if (content is null) ReportOnce(path, $"the game data '{path}' holds null instead of its entries; it is not used");
+            return content;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
-            Log.Error($"the game data '{path}' cannot be read: {e.Message}");
+            ReportOnce(path, $"the game data '{path}' cannot be read: {e.Message}");
             return null;
         }
+    }
+
+    private static readonly HashSet<string> ReportedProblems = new(StringComparer.Ordinal);
+
+    private static void ReportOnce(string path, string problem)
+    {
+        lock (ReportedProblems)
+            if (!ReportedProblems.Add(path + "\n" + problem)) return;
+        Log.Error(problem);
     }
 
     /// <summary>The entries with a positive, unique id and a usable object name (the others logged, unless
