@@ -25,6 +25,19 @@ public sealed class RaylibUiLayer : IRaylibLayer
         public Vector2 Of(Vector2 p) => new(Origin.X + p.X * Scale, Origin.Y - p.Y * Scale);
     }
 
+    /// <summary>The interface font is drawn from its large atlas at every size: with mipmaps (and trilinear filtering)
+    /// small type in a small window stays smooth instead of breaking up.</summary>
+    public void Initialize()
+    {
+        foreach (var font in new[] { Fonts.Regular, Fonts.Bold })
+        {
+            var texture = font.Texture;
+            if (texture.Id == 0 || texture.Id == RL.GetFontDefault().Texture.Id || texture.Mipmaps > 1) continue;
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+    }
+
     public void Draw2D(CanvasScale canvasScale)
     {
         var ui = InputSystem.ForReading.Ui;
@@ -82,6 +95,14 @@ public sealed class RaylibUiLayer : IRaylibLayer
         }
     }
 
+    /// <summary>The smallest text on screen, in pixels: the canvas shrinks with a small window, the type stays legible.</summary>
+    public const float MinTextPixels = 11f;
+
+    /// <summary>A text's size in window pixels: its canvas size scaled with the window, never below
+    /// <see cref="MinTextPixels"/> (nor above its own size when that is smaller still, as in a tiny label).</summary>
+    public static float PixelSize(float fontSize, float scale) =>
+        MathF.Max(MathF.Min(fontSize, MinTextPixels), fontSize * scale);
+
     private static float Roundness(float radiusPixels, Rectangle r)
     {
         float side = Math.Min(r.Width, r.Height);
@@ -129,7 +150,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
         var color = text.DrawColor;
         if (color.A <= 0f) return;
         var rec = map.Of(text.RectTransform.CanvasRect);
-        float size = Math.Max(1f, text.FontSize * map.Scale);
+        float size = PixelSize(text.FontSize, map.Scale);
         var lines = _layout.Lines(text, rec.Width, size);
         float lineHeight = size * text.LineSpacing;
         float total = lineHeight * (lines.Count - 1) + size;
@@ -156,7 +177,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
         var rec = map.Of(field.RectTransform.CanvasRect);
         float pad = field.Padding * map.Scale;
         var inner = new Rectangle(rec.X + pad, rec.Y, Math.Max(0f, rec.Width - 2f * pad), rec.Height);
-        float size = Math.Max(1f, field.FontSize * map.Scale);
+        float size = PixelSize(field.FontSize, map.Scale);
         bool empty = field.Text.Length == 0;
         var shown = empty ? field.Placeholder : field.DisplayText;
         var color = empty ? field.PlaceholderColor : field.TextColor;
