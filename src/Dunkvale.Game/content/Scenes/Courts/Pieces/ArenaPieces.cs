@@ -88,7 +88,8 @@ internal static class ArenaPieces
         {
             if (CourtPieceSite.Hash(row * 1000 + i, salt + 2) > taken) continue;
             var skin = skins[(int)(CourtPieceSite.Hash(row * 1000 + i, salt + 3) * skins.Length) % skins.Length];
-            s.Shape("head_" + row + "_" + i, ShapeKind.Sphere, new Vector3(x0 + (i + 0.5f) * seat, top + 0.56f, z + 0.1f), new Vector3(0.24f), skin, side);
+            // A block, not a ball: hundreds of heads as spheres would cost more triangles than the rest of the court.
+            s.Box("head_" + row + "_" + i, new Vector3(x0 + (i + 0.5f) * seat, top + 0.55f, z + 0.1f), new Vector3(0.22f, 0.24f, 0.22f), skin, side);
         }
     }
 
@@ -119,6 +120,8 @@ internal static class ArenaPieces
         var steel = a.Color("color", new Color(0.25f, 0.26f, 0.3f));
         var light = a.Color("lightColor", new Color(1f, 0.97f, 0.88f));
         float beamAlpha = Math.Clamp(a.Float("beam", 0.09f), 0f, 0.5f);
+        // The beams are tall see-through columns: on a software renderer they cost a full blend over much of the view.
+        bool beams = a.Bool("beams", true);
         float h = a.Float("height", 9.5f);
         float z = a.Float("z", 1.5f);
         var root = s.Group("spotlights", Vector3.Zero);
@@ -133,7 +136,7 @@ internal static class ArenaPieces
             s.Glow("lens", ShapeKind.Cylinder, new Vector3(0, -0.12f, 0), new Vector3(0.5f, 0.04f, 0.5f), light, lamp.Transform);
             if (beamAlpha > 0f)
             {
-                s.Glow("beam", ShapeKind.Cylinder, new Vector3(0, -h / 2f, 0), new Vector3(1.6f, h - 0.3f, 1.6f), light.WithAlpha(beamAlpha), lamp.Transform);
+                if (beams) s.Glow("beam", ShapeKind.Cylinder, new Vector3(0, -h / 2f, 0), new Vector3(1.6f, h - 0.3f, 1.6f), light.WithAlpha(beamAlpha), lamp.Transform);
                 s.Glow("spot", ShapeKind.Cylinder, new Vector3(0, -h + 0.006f, 0), new Vector3(2.4f, 0.004f, 2.4f), light.WithAlpha(beamAlpha * 1.6f), lamp.Transform);
             }
         }
