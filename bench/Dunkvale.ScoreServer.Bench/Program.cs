@@ -39,18 +39,22 @@ if (options.Wrk)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"wrk -t4 -c64 -d{options.Duration.TotalSeconds:0}s --latency, after a {options.WarmUp.TotalSeconds:0} s warm-up per path"));
     Console.WriteLine();
-    Console.WriteLine("| endpoint | requests/s | of health | p50 ms | p99 ms | requests | errors |");
-    Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
-    double health = 0;
-    foreach (var (name, path) in new[] { ("health", "/health"), ("table page 0, all", AllPage), ("table page 0, filtered", FilteredPage) })
+    // Rounds alternate the paths, so that a burst of load from elsewhere on the machine hits one round, not one path.
+    Console.WriteLine("| round | endpoint | requests/s | of health | p50 ms | p99 ms | requests | errors |");
+    Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|");
+    for (var round = 1; round <= options.Rounds; round++)
     {
-        if (options.WarmUp > TimeSpan.Zero)
-            await WrkRun.RunAsync(server.Address, name, path, 4, 64, options.WarmUp);
-        var result = await WrkRun.RunAsync(server.Address, name, path, 4, 64, options.Duration);
-        if (health == 0)
-            health = result.RequestsPerSecond;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {result.Name} | {result.RequestsPerSecond:0} | {result.RequestsPerSecond / health:0%} | {result.P50Ms:0.00} | {result.P99Ms:0.00} | {result.Requests} | {result.Errors} |"));
+        double health = 0;
+        foreach (var (name, path) in new[] { ("health", "/health"), ("table page 0, all", AllPage), ("table page 0, filtered", FilteredPage) })
+        {
+            if (options.WarmUp > TimeSpan.Zero)
+                await WrkRun.RunAsync(server.Address, name, path, 4, 64, options.WarmUp);
+            var result = await WrkRun.RunAsync(server.Address, name, path, 4, 64, options.Duration);
+            if (health == 0)
+                health = result.RequestsPerSecond;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {round} | {result.Name} | {result.RequestsPerSecond:0} | {result.RequestsPerSecond / health:0%} | {result.P50Ms:0.00} | {result.P99Ms:0.00} | {result.Requests} | {result.Errors} |"));
+        }
     }
     return;
 }
