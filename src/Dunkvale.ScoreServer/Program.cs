@@ -1,11 +1,22 @@
 using Dunkvale.ScoreServer.Admin;
 using Dunkvale.ScoreServer.Hosting;
+using Microsoft.Extensions.Options;
 
 if (args.Length > 0 && args[0] == "admin")
     return await AdminCommand.RunAsync(args[1..], Console.Out, Console.Error);
 
 var app = ScoreServerHost.Build(args);
-await app.RunAsync();
+try
+{
+    await app.RunAsync();
+}
+catch (OptionsValidationException refused)
+{
+    // Settings the server cannot work with: say which and why, without a stack trace.
+    foreach (var failure in refused.Failures)
+        Console.Error.WriteLine("The score server does not start: " + failure);
+    return 1;
+}
 return 0;
 
 /// <summary>The score server's entry point: serves the game's protocol, or runs an admin command.</summary>

@@ -75,6 +75,15 @@ public sealed class HardeningTests
     }
 
     [Fact]
+    public async Task The_server_process_refuses_a_huge_token_lifetime_with_one_clear_line_and_exit_code_1()
+    {
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            ServerProcess.StartAsync(new ServerSettings().Set("ScoreServer:TokenLifetime", "3650000.00:00:00")));
+        Assert.Contains("The score server does not start: ScoreServer:TokenLifetime is 3650000.00:00:00; it must be more than zero", refused.Message);
+        Assert.Contains("exit code 1", refused.Message);
+    }
+
+    [Fact]
     public async Task A_typed_name_reaches_the_log_short_and_with_its_control_characters_escaped()
     {
         using var server = new InProcessServer();

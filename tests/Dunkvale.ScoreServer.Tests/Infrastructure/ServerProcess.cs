@@ -63,9 +63,11 @@ public sealed partial class ServerProcess : IAsyncDisposable
         {
             if (!process.HasExited)
                 process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+            var code = process.ExitCode;
             process.Dispose();
             folder.Dispose();
-            throw new InvalidOperationException("the server process did not start listening:\n" + string.Join('\n', output));
+            throw new InvalidOperationException($"the server process did not start listening (exit code {code}):\n" + string.Join('\n', output));
         }
         return new ServerProcess(process, folder, await listening.Task);
     }
