@@ -22,7 +22,9 @@ public sealed class OptionsManager : MenuScreen
     public static string AccountMenuButtonName => "account_menu";
 
     /// <summary>The scheme buttons and the scheme key each one shows.</summary>
-    public static readonly IReadOnlyList<(string Button, string Key, ControlScheme Scheme)> SchemeButtons = new[]
+    public static IReadOnlyList<(string Button, string Key, ControlScheme Scheme)> SchemeButtons => Schemes;
+
+    private static readonly (string Button, string Key, ControlScheme Scheme)[] Schemes =
     {
         ("controls_keyboard", "keyboardOnly", ControlScheme.KeyboardOnly),
         ("controls_keyboardMouse", "keyboardMouse", ControlScheme.KeyboardMouse),
@@ -49,8 +51,8 @@ public sealed class OptionsManager : MenuScreen
         KeepFocus();
         var focus = currentHighlightedButton;
         if (PressTriggered() && !Leaving) ActivateMenuButton(this, focus);
-        foreach (var b in SchemeButtons)
-            if (b.Button == focus) displayControls(b.Key);
+        for (int i = 0; i < Schemes.Length; i++)
+            if (Schemes[i].Button == focus) displayControls(Schemes[i].Key);
         NavigateFocus();
         if (BackTriggered()) loadMenu(StartManager.SceneName);
     }

@@ -210,6 +210,22 @@ public class ProgressionScreenTests : MenuScreenTestBase
     }
 
     [Fact]
+    public void The_mouse_takes_a_point_with_a_click_gives_it_back_with_a_right_click_and_steps_the_character_by_the_arrows()
+    {
+        Open(level: 2, available: 2);
+        ClickMouse(PointOf("4accuracyButton"));
+        Assert.Equal(("31", "+1"), (T("4accuracy"), ButtonText("4accuracyButton")));
+        var at = PointOf("4accuracyButton");
+        Sim.MoveMouse(at.X, at.Y).HoldMouseButton(MouseButton.Right).Step();
+        Sim.ReleaseMouseButton(MouseButton.Right).Step().Step();
+        Assert.Equal(("30", "points available : 2"), (T("4accuracy"), T(ProgressionManager.PointsAvailableName)));
+        ClickMouse(PointOf(ProgressionManager.PlayerSelectOptionButtonName, dy: -0.4f));   // the bottom arrow: the next
+        Assert.Equal(1, P.PlayerSelectedIndex);
+        ClickMouse(PointOf(ProgressionManager.PlayerSelectOptionButtonName, dy: 0.4f));    // the top arrow: back
+        Assert.Equal(0, P.PlayerSelectedIndex);
+    }
+
+    [Fact]
     public void Opened_without_the_game_data_the_screen_goes_through_the_loading_scene_to_the_start_screen_once()
     {
         Sim.Open(ProgressionManager.SceneName);

@@ -105,6 +105,18 @@ public class StatsScreenTests : MenuScreenTestBase
     }
 
     [Fact]
+    public void The_mouse_flips_a_filter_and_steps_a_selector_by_the_half_it_clicks()
+    {
+        Open(() => Insert(Score(1, points: 300, sniper: true), Score(1, points: 500)));
+        ClickMouse(PointOf(StatsManager.SniperOptionButtonName));
+        Assert.Equal(("ON", "300", ""), (Label(StatsManager.SniperOptionButtonName), Scores[0], Scores[1]));
+        ClickMouse(PointOf(StatsManager.ModeSelectButtonName, dx: 0.35f));
+        Assert.Equal(M.Modes[1].modeSelectedName, Label(StatsManager.ModeSelectButtonName));
+        ClickMouse(PointOf(StatsManager.ModeSelectButtonName, dx: -0.35f));
+        Assert.Equal(M.Modes[0].modeSelectedName, Label(StatsManager.ModeSelectButtonName));
+    }
+
+    [Fact]
     public void Without_a_score_server_the_online_selector_says_so_and_shows_an_empty_table()
     {
         Open(() => Insert(Score(1, points: 40)));
