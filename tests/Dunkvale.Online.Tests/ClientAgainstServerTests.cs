@@ -141,6 +141,10 @@ public class ClientAgainstServerTests : OnlineTestBase
         RunToEnd(APIHelper.PostHighscore(game));
         Assert.Equal(1, SubmittedMark(game.Scoreid));
 
+        // The menus' way: the outcome's text comes back for the screen.
+        Assert.Equal("HTTP POST successful : 201 Created", Await(new MenuScoreServerClient().PostReportAsync("the net is torn")));
+        Assert.Equal(token, APIHelper.BearerToken);
+
         GameOptions.userName = "";
         GameOptions.userid = 0;
         var report = new UserReportModel { Report = "signed out now" };

@@ -15,7 +15,14 @@ public static partial class APIHelper
     /// echoes that token) replaces the token only when it is not empty: a report never signs the player out.
     /// Without a public address the report is not sent (logged).
     /// </summary>
-    public static IEnumerator<Wait> PostReport(UserReportModel userReport, InputField? inputField)
+    public static IEnumerator<Wait> PostReport(UserReportModel userReport, InputField? inputField) =>
+        PostReport(userReport, text =>
+        {
+            if (inputField is { IsAlive: true }) inputField.Text = text;
+        });
+
+    /// <summary>The same, with the outcome's text handed to <paramref name="show"/>.</summary>
+    public static IEnumerator<Wait> PostReport(UserReportModel userReport, Action<string> show)
     {
         yield return UntilApiFree();
         apiLocked = true;
@@ -28,7 +35,7 @@ public static partial class APIHelper
         {
             var text = address.Exception!.GetBaseException().Message;
             Log.Error(text);
-            if (inputField is not null) inputField.Text = "ERROR : " + text;
+            show("ERROR : " + text);
             apiLocked = false;
             yield break;
         }
@@ -41,19 +48,19 @@ public static partial class APIHelper
         if (!answer.Answered)
         {
             Log.Write(ErrorPrefix + answer.ErrorText);
-            if (inputField is not null) inputField.Text = "ERROR : " + answer.ErrorText;
+            show("ERROR : " + answer.ErrorText);
             yield break;
         }
         if (answer.Is(HttpStatusCode.Created))
         {
             if (answer.Body.Trim().Length > 0) bearerToken = answer.Body.Trim();
-            if (inputField is not null) inputField.Text = "HTTP POST successful : " + answer.StatusText;
+            show("HTTP POST successful : " + answer.StatusText);
             Log.Write(PostSuccessfulPrefix + answer.StatusText);
         }
         else
         {
             if (!answer.IsSuccess) Log.Write(ErrorPrefix + answer.ErrorText);
-            if (inputField is not null) inputField.Text = "HTTP POST failed : " + answer.StatusText;
+            show("HTTP POST failed : " + answer.StatusText);
             Log.Write(PostFailedPrefix + answer.StatusText);
         }
         yield return UntilApiFree();

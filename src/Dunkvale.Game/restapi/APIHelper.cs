@@ -26,7 +26,19 @@ public static partial class APIHelper
     public static string? bearerToken;
 #pragma warning restore CA2211
 
-    private static volatile bool apiLocked;
+    private static long lockedUntil;
+
+    /// <summary>
+    /// The busy flag as a lease: set, it holds for at most twice a request's time-out, so a routine that ends without
+    /// clearing it (its screen was left mid-request) cannot hold back every later request.
+    /// </summary>
+    private static bool apiLocked
+    {
+        get => System.Diagnostics.Stopwatch.GetTimestamp() < Interlocked.Read(ref lockedUntil);
+        set => Interlocked.Exchange(ref lockedUntil, value
+            ? System.Diagnostics.Stopwatch.GetTimestamp() + (long)((ApiTransport.RequestTimeout.TotalSeconds * 2 + 1) * System.Diagnostics.Stopwatch.Frequency)
+            : 0);
+    }
     private static readonly object OutstandingGate = new();
     private static readonly List<PendingAnswer> Outstanding = new();
 

@@ -166,6 +166,7 @@ public abstract class OnlineTestBase : IDisposable
         GameOptions.ResetToInitialValues();
         GameSettings.Load(new Dictionary<string, string?>());
         MenuServerInfo.Reset();
+        MenuScoreServer.Client = null;
         DeviceInfo.Current = null!;
         Log.SetSinks();
         SqliteConnection.ClearAllPools();
