@@ -141,8 +141,9 @@ public class ClientAgainstServerTests : OnlineTestBase
         RunToEnd(APIHelper.PostHighscore(game));
         Assert.Equal(1, SubmittedMark(game.Scoreid));
 
-        // The menus' way: the outcome's text comes back for the screen.
-        Assert.Equal("HTTP POST successful : 201 Created", Await(new MenuScoreServerClient().PostReportAsync("the net is torn")));
+        // The menus' way, as the credits screen sends it.
+        RunToEnd(MenuScoreServer.Client.PostReport("the net is torn", field));
+        Assert.Equal("HTTP POST successful : 201 Created", field.Text);
         Assert.Equal(token, APIHelper.BearerToken);
 
         GameOptions.userName = "";

@@ -80,12 +80,9 @@ public class StatsScreenOnlineTests : OnlineTestBase
     public void Without_a_reachable_server_the_online_table_says_it_is_offline()
     {
         Launch();
-        GameSettings.Set(ApiTransport.ServerSetting, "http://127.0.0.1:9");
-        OnlineServices.Ensure().RefreshServerInfo();
-        Assert.True(RunUntil(() => OnlineServices.instance is { ServerInfoPending: false }));
+        GameSettings.Set(ApiTransport.ServerSetting, "http://127.0.0.1:9"); // nothing listens there
         OpenStats();
         EventSystem.Current!.SetSelected(SceneObject.Find(StatsManager.ModeSelectButtonOnlineName));
-        Sim.Step(3);
-        Assert.Equal(StatsManager.OfflineText, TextOf(StatsManager.OnlineStatusName));
+        Assert.True(RunUntil(() => TextOf(StatsManager.OnlineStatusName) == StatsManager.OfflineText), TextOf(StatsManager.OnlineStatusName));
     }
 }

@@ -254,14 +254,9 @@ public sealed class SubmissionPass
     public int AlreadyHeld { get; internal set; }
     public int Refused { get; internal set; }
     public int Skipped { get; internal set; }
-    private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
     public bool Running { get; private set; }
     public bool Done { get; private set; }
     public Exception? Error { get; private set; }
-
-    /// <summary>Ends when the pass has (its error, if any, stays in <see cref="Error"/>).</summary>
-    public Task Completion => completion.Task;
 
     /// <summary>At most this many submissions a minute (1 to 600), well inside the server's limit by default.</summary>
     public static int SubmissionsPerMinute => Math.Clamp(GameSettings.GetInt(PerMinuteSetting, DefaultPerMinute), 1, 600);
@@ -286,6 +281,5 @@ public sealed class SubmissionPass
     {
         Running = false;
         Done = true;
-        completion.TrySetResult();
     }
 }

@@ -32,7 +32,6 @@ public sealed class OnlineServices : Component
     /// <summary>Points the menus at this client (the start screen's user line, version line and busy flag).</summary>
     public static void Install()
     {
-        MenuScoreServer.Client = new MenuScoreServerClient();
         MenuServerInfo.BearerToken = () => APIHelper.BearerToken;
         MenuServerInfo.ApiLocked = () => APIHelper.ApiLocked || Ensure().ServerInfoPending;
         MenuServerInfo.IsConnectedToInternet = () => Ensure().Connected;
@@ -125,22 +124,9 @@ public sealed class OnlineServices : Component
         if (pass is { Running: true }) return pass;
         if (!GameOptions.IsSignedIn || !ApiTransport.Configured || DBHelper.instance is not { } db) return null;
         var kept = db.getUnsubmittedHighScoreFromDatabase();
-        return kept is null ? null : SubmitUnsent(kept);
-    }
-
-    /// <summary>The pass over the given kept games (or the one running). Without a signed-in player or a server it
-    /// ends at once and sends nothing.</summary>
-    public SubmissionPass SubmitUnsent(IReadOnlyList<HighScoreModel> kept)
-    {
-        if (pass is { Running: true }) return pass;
+        if (kept is null) return null;
         pass = new SubmissionPass();
-        if (!GameOptions.IsSignedIn || !ApiTransport.Configured)
-        {
-            pass.Begin(kept.Count);
-            pass.Finish();
-            return pass;
-        }
-        Run(APIHelper.PostUnsubmittedHighscores(kept.ToList(), pass));
+        Run(APIHelper.PostUnsubmittedHighscores(kept, pass));
         return pass;
     }
 }

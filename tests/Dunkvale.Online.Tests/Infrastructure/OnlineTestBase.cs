@@ -166,7 +166,7 @@ public abstract class OnlineTestBase : IDisposable
         GameOptions.ResetToInitialValues();
         GameSettings.Load(new Dictionary<string, string?>());
         MenuServerInfo.Reset();
-        MenuScoreServer.Client = null;
+        MenuScoreServer.Reset();
         DeviceInfo.Current = null!;
         Log.SetSinks();
         SqliteConnection.ClearAllPools();
