@@ -238,7 +238,7 @@ public class ClientAgainstServerTests : OnlineTestBase
         Assert.Equal(0, SubmittedMark(game.Scoreid));
 
         var pass = OnlineServices.Ensure().SubmitUnsent()!;
-        Assert.True(RunUntil(() => pass.Done));
+        Assert.True(RunUntil(() => pass.Done, 30));
         Assert.Equal(0, pass.Sent);
         Assert.Equal(0, SubmittedMark(game.Scoreid));
 

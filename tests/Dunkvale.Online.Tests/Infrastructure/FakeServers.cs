@@ -48,7 +48,14 @@ public sealed class FakeServer : IDisposable
                         lock (held) held.Add(client); // read nothing, say nothing
                         break;
                     case Behaviour.CloseAtOnce:
-                        client.Client.LingerState = new LingerOption(true, 0);
+                        try
+                        {
+                            client.Client.LingerState = new LingerOption(true, 0);
+                        }
+                        catch (SocketException)
+                        {
+                            // the caller went first: closing is all that is left
+                        }
                         client.Dispose();
                         break;
                     default:
