@@ -73,6 +73,7 @@ public sealed partial class EnemyController
         stateKnockDown = true;
         FreezeEnemyPosition();
         playAnimation("disintegrated");
+        if (anim is not null) StartRoutine(Dissolve(anim.Transform));
         yield return Wait.ForSeconds(RemovalSeconds);
         if (enemyDetection is { Attacking: true } detection && PlayerAttackQueue.instance is { IsAlive: true } queue)
         {
@@ -80,6 +81,18 @@ public sealed partial class EnemyController
             queue.removeEnemyFromQueue(detection, detection.AttackPositionId);
         }
         SceneObject.Destroy(Owner);
+    }
+
+    /// <summary>The figure sinks and thins away while "disintegrated" plays (it is gone with the object after 1.5 s).</summary>
+    private static IEnumerator<Wait> Dissolve(Transform figure)
+    {
+        float start = GameTime.Now;
+        while (true)
+        {
+            float left = 1f - Math.Clamp((GameTime.Now - start) / RemovalSeconds, 0f, 1f);
+            figure.LocalScale = new Vector3(MathF.Max(0.05f, left), MathF.Max(0.05f, left * left), MathF.Max(0.05f, left));
+            yield return Wait.NextFrame;
+        }
     }
 
     /// <summary>Death by lightning: the lightning rewards (+7 health for a boss, +3 for a minion), the kill counted.</summary>
