@@ -75,7 +75,9 @@ public sealed partial class Autoplayer
 
         var pools = player.PlayerHealth;
         bool specialReady = pools is not null && pools.Special == pools.MaxSpecial;
-        if (now - _lastStrike < AttackInterval) return;
+        // Low on health it strikes half as often and blocks in between.
+        float interval = pools is not null && pools.Health < 0.4f * pools.MaxHealth ? 2f * AttackInterval : AttackInterval;
+        if (now - _lastStrike < interval) return;
         _lastStrike = now;
         _fingers.TapFight(special: specialReady);
         _tapPending = true;
