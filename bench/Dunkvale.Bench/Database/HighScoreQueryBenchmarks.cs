@@ -5,7 +5,8 @@ namespace Dunkvale.Bench.Database;
 
 /// <summary>
 /// The statistics screen's questions and the personal bests on a table of 100,000 high scores (50,000 of mode 1,
-/// 30,000 of the time mode 7), with and without the indices the connector makes.
+/// 30,000 of the time mode 7), with and without the indices the connector makes. The tail of the screen's questions
+/// (p99, one by one) is timed by `-- stats-page-latency` (<see cref="StatsPageLatency"/>).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
@@ -36,6 +37,12 @@ public class HighScoreQueryBenchmarks
 
     [Benchmark(Description = "result count, mode 1")]
     public int Count() => _db.Helper.getNumberOfResults("totalPoints", 1, false, 0);
+
+    [Benchmark(Description = "statistics screen count, mode 1, all games")]
+    public int ScreenCount() => _db.Helper.getNumberOfResults(1, false, false, false, false);
+
+    [Benchmark(Description = "statistics screen count, mode 1, hardcore+traffic")]
+    public int ScreenFilteredCount() => _db.Helper.getNumberOfResults(1, true, true, false, false);
 
     [Benchmark(Description = "all 22 personal bests")]
     public float PersonalBests()

@@ -117,6 +117,27 @@ public class StatsScreenTests : MenuScreenTestBase
     }
 
     [Fact]
+    public void Touch_swipes_change_the_mode_and_either_swipe_on_a_page_selector_shows_the_next_page()
+    {
+        Open(() => Insert(Enumerable.Range(1, 25).Select(i => Score(1, points: i)).ToArray()));
+        FocusMenu(StatsManager.PageNumberLocalButtonName);
+        SwipeRight(up: false);
+        Assert.Equal("page 2 / 3", Label(StatsManager.PageNumberLocalButtonName));
+        SwipeRight(up: true);
+        Assert.Equal("page 3 / 3", Label(StatsManager.PageNumberLocalButtonName));
+        DoubleTapOn(StatsManager.PageNumberLocalButtonName);   // a double tap acts as a swipe up
+        Assert.Equal("page 1 / 3", Label(StatsManager.PageNumberLocalButtonName));
+
+        FocusMenu(StatsManager.ModeSelectButtonName);
+        SwipeRight(up: false);                                 // down: the next mode
+        Assert.Equal(M.Modes[1].modeSelectedId, M.CurrentMode!.modeSelectedId);
+        SwipeRight(up: true);
+        Assert.Equal((M.Modes[0].modeSelectedId, "page 1 / 3"), (M.CurrentMode!.modeSelectedId, Label(StatsManager.PageNumberLocalButtonName)));
+        SwipeRight(up: true, length: 0.15f);                   // too short: nothing
+        Assert.Equal(M.Modes[0].modeSelectedId, M.CurrentMode!.modeSelectedId);
+    }
+
+    [Fact]
     public void Without_a_score_server_the_online_selector_says_so_and_shows_an_empty_table()
     {
         Open(() => Insert(Score(1, points: 40)));
