@@ -30,6 +30,7 @@ public static class GameContent
         CourtTemplates.Register();
         RulesTemplates.Register();
         WeatherTemplates.Register();
+        VehicleTemplates.Register();
         CombatTemplates.Register();
         CourtScenes.Register();
         ScoreServerCourtExtension.Register();
@@ -37,6 +38,7 @@ public static class GameContent
         DesktopControls.Register();
         CombatCourtExtension.Register();
         DevFunctions.Register();
+        WorldExtension.Register();
     }
 
     public const string ReportGameKey = "game";
@@ -59,6 +61,8 @@ public static class GameContent
             ["experience"] = stats?.getExperienceGainedFromSession() ?? 0,
             ["stats"] = stats?.Counters() ?? new Dictionary<string, object>(),
         };
+        if (TrafficManager.instance is { TrafficEnabled: true } traffic)
+            report["traffic"] = new Dictionary<string, object?> { ["spawned"] = traffic.VehiclesSpawned, ["arrived"] = traffic.VehiclesArrived };
         return report;
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Dunkvale.Engine;
 
-/// <summary>A camera; the backend draws the scene through the main one (the enabled camera tagged "MainCamera",
-/// else the first enabled camera).</summary>
+/// <summary>A camera; the backend draws the scene through the main one: of the enabled cameras tagged "MainCamera"
+/// the one with the highest <see cref="Depth"/> (the first of equals), else the first enabled camera.</summary>
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
@@ -15,6 +15,9 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.05f;
     public float Far { get; set; } = 500f;
 
+    /// <summary>Draw order among live main cameras: the highest is the one the scene is drawn through.</summary>
+    public float Depth { get; set; }
+
     /// <summary>Where the camera looks, when set; otherwise along its forward axis.</summary>
     public Vector3? Target { get; set; }
 
@@ -22,16 +25,16 @@ public sealed class Camera : Component
     {
         get
         {
-            Camera? first = null;
+            Camera? first = null, main = null;
             foreach (var o in Runtime.Current.Objects)
             {
                 if (o.Destroyed || !o.ActiveInHierarchy) continue;
                 var cam = o.GetComponent<Camera>();
                 if (cam is null || !cam.Enabled) continue;
-                if (o.Tag == MainCameraTag) return cam;
+                if (o.Tag == MainCameraTag && (main is null || cam.Depth > main.Depth)) main = cam;
                 first ??= cam;
             }
-            return first;
+            return main ?? first;
         }
     }
 

@@ -146,6 +146,7 @@ public sealed partial class PlayerControls : IDisposable, IEnumerable<InputActio
         public InputAction change => wrapper.m_Other_change;
         public InputAction toggle_run_keyboard => wrapper.m_Other_toggle_run_keyboard;
         public InputAction toggle_stats_keyboard => wrapper.m_Other_toggle_stats_keyboard;
+        public InputAction toggle_camera_keyboard => wrapper.m_Other_toggle_camera_keyboard;
         public InputAction toggle_character_max_stats => wrapper.m_Other_toggle_character_max_stats;
         public InputAction toggle_fps_counter => wrapper.m_Other_toggle_fps_counter;
         public InputActionMap Get() => wrapper.m_Other;

@@ -16,7 +16,7 @@ public static class WeatherTemplates
     {
         Templates.Register(SnowTemplatePath, () =>
         {
-            var root = new SceneObject("snow");
+            var root = new SceneObject("snow") { Tag = WeatherSystemName };
             root.AddComponent<FallingSnow>();
             return root;
         });

@@ -129,24 +129,6 @@ public static partial class CourtBuilder
         Point(GameLevelManager.CheerleaderSpawnName, CourtLayout.Point(l.CheerleaderSpawn, CourtLayout.Point(d.CheerleaderSpawn, Vector3.Zero)));
     }
 
-    private static void BuildCamera(CourtLayout l)
-    {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var spawn = CourtLayout.Point(l.PlayerSpawn, new Vector3(4.5f, 0, 0));
-        camera.Transform.Position = new Vector3(spawn.X, l.CameraHeight, -l.CameraDistance);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = l.CameraFieldOfView;
-            c.Background = CourtLayout.Colour(l.SkyColor, new Color(0.55f, 0.77f, 0.93f));
-            c.Target = new Vector3(spawn.X, 1.1f, 0f);
-        });
-        camera.AddComponent<CourtCamera>(f =>
-        {
-            f.XMin = l.FloorStart + 2f;
-            f.XMax = l.FloorEnd - 2f;
-        });
-    }
-
     private static SceneObject Point(string name, Vector3 at)
     {
         var obj = new SceneObject(name);

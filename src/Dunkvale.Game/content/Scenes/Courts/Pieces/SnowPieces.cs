@@ -48,15 +48,23 @@ internal static class SnowPieces
                 new Vector3(3.2f, 0.5f, 1.8f), shade, root.Transform);
     }
 
-    /// <summary>The falling snow under the camera ("weather_system"); without a camera it falls over the court.</summary>
+    /// <summary>The falling snow under every court camera ("weather_system", the camera's updater shows or hides it);
+    /// without a camera it falls over the court.</summary>
     private static void Snowfall(CourtPieceSite s, PieceArgs a)
     {
         var template = Templates.Load(WeatherTemplates.SnowTemplatePath);
         if (template is null) return;
-        var camera = SceneObject.FindWithTag(Camera.MainCameraTag);
-        if (camera?.Transform.Find(WeatherTemplates.WeatherSystemName) is not null) return;
+        var cameras = SceneObject.FindAllWithTag(Camera.MainCameraTag);
+        if (cameras.Length == 0) Hang(template, null, s, a);
+        foreach (var camera in cameras)
+            if (camera.Transform.Find(WeatherTemplates.WeatherSystemName) is null) Hang(template, camera, s, a);
+    }
+
+    private static void Hang(Template template, SceneObject? camera, CourtPieceSite s, PieceArgs a)
+    {
         var weather = template.Instantiate(camera?.Transform);
         weather.Name = WeatherTemplates.WeatherSystemName;
+        weather.Tag = WeatherTemplates.WeatherSystemName;
         weather.Transform.LocalPosition = camera is null ? new Vector3(s.FloorCenterX, 0f, 0f) : Vector3.Zero;
         var snow = weather.GetComponent<FallingSnow>();
         if (snow is not null)

@@ -104,9 +104,17 @@ internal static class StreetPieces
         {
             float lz = (lane == 0 ? -1f : 1f) * width / 4f;
             var point = s.Group(LanePrefix + lane, new Vector3(0, 0, lz), road.Transform);
-            s.Group("start", new Vector3(lane == 0 ? -length / 2f : length / 2f, 0, 0), point.Transform);
+            var start = s.Group("start", new Vector3(lane == 0 ? -length / 2f : length / 2f, 0, 0), point.Transform);
             s.Group("end", new Vector3(lane == 0 ? length / 2f : -length / 2f, 0, 0), point.Transform);
+            // The traffic's points: eastbound vehicles start at the west end of the near lane, westbound at the east
+            // end of the far lane, and each drives to the other end of its lane.
+            start.Tag = lane == 0 ? TrafficManager.SpawnLeftTag : TrafficManager.SpawnRightTag;
+            s.Group(lane == 0 ? TrafficManager.EastBoundRightName : TrafficManager.WestBoundLeftName,
+                new Vector3(lane == 0 ? length / 2f : -length / 2f, 0, 0), point.Transform);
         }
+        var traffic = s.Group(TrafficManager.TrafficManagerTag, new Vector3(0, 0, 0), road.Transform);
+        traffic.Tag = TrafficManager.TrafficManagerTag;
+        traffic.AddComponent<TrafficManager>();
     }
 
     /// <summary>Street lamps on the road's near pavement (or "z" beyond the far edge), their arms over the road.</summary>
