@@ -14,14 +14,30 @@ public class AutoplayRunTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    private JsonElement Play(int mode, int seed, string dataDir, string scene = "level_01_playground", int frames = 20000)
+    private JsonElement Play(int mode, int seed, string dataDir, string scene = "level_01_playground", int frames = 20000, params string[] more) =>
+        Run(mode, seed, dataDir, scene, frames, more).GetProperty("game").Clone();
+
+    private JsonElement Run(int mode, int seed, string dataDir, string scene, int frames, params string[] more)
     {
         var report = Path.Combine(_dir, $"report-{mode}-{seed}.json");
         int code = Program.Main(new[] { "--headless", "--data-dir", dataDir, "--scene", scene, "--mode", mode.ToString(),
-            "--autoplay", "--frames", frames.ToString(), "--seed", seed.ToString(), "--report", report });
+            "--autoplay", "--frames", frames.ToString(), "--seed", seed.ToString(), "--report", report }.Concat(more).ToArray());
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        return doc.RootElement.GetProperty("game").Clone();
+        return doc.RootElement.Clone();
+    }
+
+    [Fact]
+    public void A_game_on_Downtown_with_traffic_ends_normally_with_vehicles_crossing_all_through_it()
+    {
+        var run = Run(1, seed: 4, Path.Combine(_dir, "data-traffic"), "level_02_downtown", 20000, "--option", "traffic=on");
+        var game = run.GetProperty("game");
+        Assert.True(game.GetProperty("gameOver").GetBoolean());
+        Assert.StartsWith("You scored ", game.GetProperty("summary").GetString());
+        // Three vehicles, each crossing the road's 83 units in well under half a minute and back after a few seconds.
+        var traffic = run.GetProperty("traffic");
+        Assert.True(traffic.GetProperty("arrived").GetInt32() >= 15, traffic.ToString());
+        Assert.True(traffic.GetProperty("spawned").GetInt32() > traffic.GetProperty("arrived").GetInt32());
     }
 
     [Theory]
