@@ -57,8 +57,8 @@ public sealed class OnlineServices : Component
 
     // ----- what the start screen shows -----
 
-    /// <summary>True while the connectivity probe or the version request of this run has not answered yet (asked
-    /// on first use, each off the frame).</summary>
+    /// <summary>True while the connectivity probe or the version request has not answered yet (asked on first use
+    /// and again when the last answers are older than <see cref="ServerInfoLifetime"/>, each off the frame).</summary>
     public bool ServerInfoPending
     {
         get
@@ -73,8 +73,18 @@ public sealed class OnlineServices : Component
     /// <summary>The published version, "" until it came or when it cannot be had.</summary>
     public string LatestVersion => latestVersion is { IsCompletedSuccessfully: true } v ? v.Result : "";
 
+    /// <summary>How long an answer of the probe and the version stands before a screen that reads them asks again
+    /// (so a server started after the game is seen on the next visit of the start screen).</summary>
+    public static readonly TimeSpan ServerInfoLifetime = TimeSpan.FromSeconds(60);
+
+    private long askedAt;
+
     private void AskServerInfo()
     {
+        bool stale = connectivity is { IsCompleted: true } && latestVersion is { IsCompleted: true }
+                     && System.Diagnostics.Stopwatch.GetElapsedTime(askedAt) > ServerInfoLifetime;
+        if (stale) RefreshServerInfo();
+        if (connectivity is null) askedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         connectivity ??= UtilityFunctions.IsConnectedToInternetAsync();
         latestVersion ??= AskLatestVersion(connectivity);
     }
