@@ -92,6 +92,19 @@ public class AccountScreenTests : OnlineTestBase
     }
 
     [Theory]
+    [InlineData("player@example.org", true)]
+    [InlineData("first.last+tag@sub.example.co", true)]
+    [InlineData("Player <player@example.org>", false)]
+    [InlineData("<player@example.org>", false)]
+    [InlineData(" player@example.org", false)]
+    [InlineData("player@example.org ", false)]
+    [InlineData("player.example.org", false)]
+    [InlineData("a@b@example.org", false)]
+    [InlineData("", false)]
+    public void An_email_is_valid_only_as_one_plain_address_written_back_exactly(string email, bool valid) =>
+        Assert.Equal(valid, UtilityFunctions.IsValidEmail(email));
+
+    [Theory]
     [InlineData("", "email address is empty or contains white space")]
     [InlineData("   ", "email address is empty or contains white space")]
     [InlineData("a@b.org", "email address is valid format")]
