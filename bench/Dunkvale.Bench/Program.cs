@@ -6,7 +6,7 @@ namespace Dunkvale.Bench;
 /// Runs the benchmarks: `dotnet run -c Release --project bench/Dunkvale.Bench -- --filter '*'`
 /// (or a pattern such as '*Frame*'); `--list flat` lists them; `-- stats-page-latency` times the statistics screen's
 /// questions one by one for their tail (p99); `-- battle-royal-frames` times a battle royal's headless frames with 20, 100
-/// and 200 contestants.
+/// and 200 contestants; `-- startup-time [rows]` times the built game's launch to its start screen on a large database.
 /// </summary>
 public static class Program
 {
@@ -15,6 +15,11 @@ public static class Program
         if (args is ["stats-page-latency"])
         {
             Database.StatsPageLatency.Run();
+            return;
+        }
+        if (args is ["startup-time", ..])
+        {
+            Startup.StartupTime.Run(args);
             return;
         }
         if (args is ["battle-royal-frames"])

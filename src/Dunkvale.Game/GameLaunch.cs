@@ -52,8 +52,10 @@ public sealed class GameLaunch
         OnlineServices.Install();
         Analytics.Configure();
         PublicAddress.Reset();
-        // Synthesizing the clips takes a moment: do it at launch rather than at the first sound of a game.
-        if (!headless) SoundBank.Prepare();
+        // Synthesizing the clips takes a moment (about 0.2 s): do it at launch rather than at the first sound of a game,
+        // beside the window's opening and the loading scene rather than before them (the bank is thread-safe; a sound
+        // asked for before it is done waits for it).
+        if (!headless) _ = Task.Run(SoundBank.Prepare);
         // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
         Input.Install(runtime).Emulation.Enabled = GameSettings.GetBool("Input:DesktopEmulation", true);
         return new GameLaunch(runtime, settings, headless);

@@ -4,9 +4,9 @@ using Dunkvale.Game;
 namespace Dunkvale.Bench.Database;
 
 /// <summary>
-/// The saves of one game's end on a table of 100,000 high scores, as the rules make them: the record, its
-/// not-yet-sent mark, the all-time totals and the character's progression (the public-address lookup, which is bounded
-/// by its own time-out, is not part of it).
+/// The save of one game's end on a table of 100,000 high scores, as the rules make it: the record marked as not yet
+/// sent, the all-time totals and the character's progression, in one transaction (the public address is looked up in
+/// the background and is not part of it).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
@@ -40,9 +40,6 @@ public class GameEndSaveBenchmarks
     public void GameEndSave()
     {
         _record.Scoreid = "save-" + _game++;
-        _db.Connector.savePlayerGameStats(_record);
-        _db.Helper.setGameScoreSubmitted(_record.Scoreid, false);
-        _db.Connector.savePlayerAllTimeStats(_stats);
-        _db.Connector.savePlayerProfileProgression(1500f);
+        _db.Connector.saveFinishedGame(new FinishedGame(_record, _stats, 1500, 1));
     }
 }

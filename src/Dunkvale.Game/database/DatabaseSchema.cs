@@ -64,6 +64,9 @@ public static class DatabaseSchema
         "CREATE INDEX if not exists idx_HighScores_mode_time ON HighScores(modeid, time);",
         "CREATE INDEX if not exists idx_HighScores_scoreidUnique ON HighScores(scoreidUnique);",
         "CREATE INDEX if not exists idx_HighScores_submittedToApi ON HighScores(submittedToApi);",
+        // The statistics screen's bests over every mode: without these each reads the whole table.
+        "CREATE INDEX if not exists idx_HighScores_consecutiveShots ON HighScores(consecutiveShots);",
+        "CREATE INDEX if not exists idx_HighScores_longestShot ON HighScores(longestShot);",
     ];
 
     public static readonly IReadOnlyList<string> CharacterProfileColumns =

@@ -22,6 +22,10 @@ public sealed class LoadManager : Component
     public const string SceneName = "level_00_loading";
     public const string StartSceneName = "level_00_start";
 
+    /// <summary>The line written as the loader opens the start screen, followed by the time since the process
+    /// started (the start-up measurement waits for it).</summary>
+    public const string StartScreenOpensLine = "loading: the game data are ready; the start screen opens, ";
+
     public const string MenuCharactersFolder = "Prefabs/menu_start/player_selected_objects";
     public const string DefaultCharactersFolder = "Prefabs/menu_start/default_shooter_profiles";
     public const string DefaultCharacterPrefix = "Prefabs/menu_start/default_shooter_profiles/player_selected_";
@@ -77,6 +81,7 @@ public sealed class LoadManager : Component
         if (Scenes.Exists(StartSceneName))
         {
             _handedOver = Scenes.Load(StartSceneName);
+            if (_handedOver) Log.Write(StartScreenOpensLine + StartupClock.SinceProcessStart());
             return;
         }
         if (_reportedMissingStartScene) return;

@@ -1,0 +1,22 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Dunkvale.Game;
+
+/// <summary>How long the process has run, for the start-up's own log line.</summary>
+internal static class StartupClock
+{
+    public static string SinceProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            return string.Create(CultureInfo.InvariantCulture, $"{ms:0} ms after the process started");
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return "(the process's start time is not known)";
+        }
+    }
+}
