@@ -83,7 +83,7 @@ public sealed partial class DBHelper
         }
         catch (Exception e) when (e is CryptographicException or KeyStoreException)
         {
-            Log.Error($"the stored password of '{userName}' cannot be recovered: {e.Message}");
+            Log.Error($"the stored password of '{userName}' cannot be recovered: {e}");
             return "";
         }
     }
