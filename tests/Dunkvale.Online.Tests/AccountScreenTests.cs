@@ -125,7 +125,15 @@ public class AccountScreenTests : OnlineTestBase
         using (var client = new HttpClient { BaseAddress = Server!.Address })
             Await(client.PostAsync("/api/users", new StringContent("""{"UserName":"bank_shot","Password":"glass-7","Email":"b@example.org","FirstName":"Bea"}""", System.Text.Encoding.UTF8, "application/json")));
         OpenScreen(AccountManager.LoginExistingSceneName);
-        // The first field has the focus; Enter moves on field by field, as a keyboard player goes.
+        // The first field has the focus; typing "s" and "w" stays text, Down walks on, Enter moves on to the next control.
+        Sim.TypeText("swish").Step();
+        Sim.PressKey(Key.S).Step();
+        Assert.Equal(AccountManager.UserNameFieldName, EventSystem.Current!.SelectedObject!.Name);
+        Sim.PressKey(Key.DownArrow).Step();
+        Assert.Equal(AccountManager.PasswordFieldName, EventSystem.Current!.SelectedObject!.Name);
+        Sim.PressKey(Key.UpArrow).Step();
+        var nameField = SceneObject.Find(AccountManager.UserNameFieldName)!.GetComponent<InputField>()!;
+        nameField.Text = "";
         Sim.TypeText("bank_shot").Step();
         Sim.PressKey(Key.Enter).Step();
         Assert.Equal(AccountManager.CheckUserNameButtonName, EventSystem.Current!.SelectedObject!.Name);

@@ -155,10 +155,13 @@ public sealed partial class AccountManager : Component
                 buttonPressed = false;
             }
         }
-        if (!events.IsEditingText)
+        // While a field is being typed in, letters are text (W and S too) and Left and Right move the caret: only
+        // the arrow keys and the gamepad walk Up and Down out of it.
+        bool typing = events.IsEditingText;
+        if (nav.Up.Triggered && !(typing && Engine.Input.GetKeyDown(Key.W))) events.Navigate(MoveDirection.Up);
+        if (nav.Down.Triggered && !(typing && Engine.Input.GetKeyDown(Key.S))) events.Navigate(MoveDirection.Down);
+        if (!typing)
         {
-            if (nav.Up.Triggered) events.Navigate(MoveDirection.Up);
-            if (nav.Down.Triggered) events.Navigate(MoveDirection.Down);
             if (nav.Left.Triggered) events.Navigate(MoveDirection.Left);
             if (nav.Right.Triggered) events.Navigate(MoveDirection.Right);
         }
