@@ -14,7 +14,7 @@ internal sealed class MemoryWindowCounters(TimeProvider clock) : IWindowCounters
     public ValueTask<WindowCount> HitAsync(string key, TimeSpan window, CancellationToken cancel)
     {
         var now = clock.GetUtcNow();
-        var (index, end) = Windows.At(now, window);
+        var (index, end) = FixedWindows.At(now, window);
         var counter = counters.GetOrAdd((key, window.Ticks), _ => new Counter());
         long hits;
         lock (counter)

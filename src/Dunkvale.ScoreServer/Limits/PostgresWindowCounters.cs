@@ -17,7 +17,7 @@ internal sealed class PostgresWindowCounters(SqlScoreStore store, TimeProvider c
     public async ValueTask<WindowCount> HitAsync(string key, TimeSpan window, CancellationToken cancel)
     {
         var now = clock.GetUtcNow();
-        var (index, end) = Windows.At(now, window);
+        var (index, end) = FixedWindows.At(now, window);
         var counterKey = string.Create(CultureInfo.InvariantCulture, $"{key}|{window.Ticks}|{index}");
         var hits = await store.HitCounterAsync(counterKey, end.ToUnixTimeMilliseconds(), cancel);
 

@@ -16,7 +16,7 @@ internal interface IWindowCounters
     ValueTask<WindowCount> HitAsync(string key, TimeSpan window, CancellationToken cancel);
 }
 
-internal static class Windows
+internal static class FixedWindows
 {
     /// <summary>The window of the given length that holds the instant: its number and its end.</summary>
     public static (long Index, DateTimeOffset End) At(DateTimeOffset now, TimeSpan window)
