@@ -33,6 +33,7 @@ public static partial class CourtBuilder
         BuildSpawnPoints(layout);
         BuildDunkZones(layout);
         BuildCamera(layout);
+        BuildTimeOfDay(layout);
         CourtPieces.Build(new CourtPieceSite(court.SceneName, layout, context));
 
         var sound = new SceneObject("sfx");

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game.Content;
+
+/// <summary>
+/// The sky of the time of day, "time_of_day": four layers far beyond the camera in use (they turn with it), day in front of sunset, night and
+/// sunrise, each three bands from the horizon up; and the court's light under it, a tint over the view below the
+/// interface. The time of day switches itself off on courts that do not ask for it (their sky stays the camera's).
+/// </summary>
+public static partial class CourtBuilder
+{
+    public const string TimeOfDayName = "time_of_day";
+    public const string SkyLightName = "time_of_day_light";
+    /// <summary>How far beyond the court the sky stands, and how wide and high it reaches.</summary>
+    private const float SkyZ = 300f, SkyWidth = 1400f;
+
+    private static void BuildTimeOfDay(CourtLayout l)
+    {
+        var root = new SceneObject(TimeOfDayName);
+        var sky = CourtLayout.Colour(l.SkyColor, new Color(0.55f, 0.77f, 0.93f));
+        // Back to front, so that the renderer's transparent pass blends the front layers over the ones behind.
+        var sunrise = SkyLayerObject(root, "sunrise", 3f, new Color(0.44f, 0.55f, 0.78f), new Color(0.94f, 0.65f, 0.63f), new Color(0.98f, 0.85f, 0.65f),
+            new Color(0.55f, 0.32f, 0.3f, 0.12f));
+        var night = SkyLayerObject(root, "night", 2f, new Color(0.02f, 0.03f, 0.1f), new Color(0.06f, 0.09f, 0.2f), new Color(0.13f, 0.17f, 0.3f),
+            new Color(0.02f, 0.04f, 0.16f, 0.5f));
+        var sunset = SkyLayerObject(root, "sunset", 1f, new Color(0.25f, 0.24f, 0.5f), new Color(0.88f, 0.47f, 0.3f), new Color(0.97f, 0.75f, 0.42f),
+            new Color(0.6f, 0.25f, 0.1f, 0.22f));
+        var day = SkyLayerObject(root, "day", 0f, Color.Lerp(sky, new Color(0.25f, 0.45f, 0.8f), 0.35f), sky, Color.Lerp(sky, Color.White, 0.3f), Color.Clear);
+
+        var canvas = Ui.CreateCanvas(SkyLightName, sortOrder: -20);
+        canvas.Owner.Transform.SetParent(root.Transform, keepWorld: false);
+        var shade = Ui.CreateStretched(canvas.Transform, "light").Owner.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.RaycastTarget = false;
+        });
+        shade.Owner.SetActive(false);
+
+        root.AddComponent<timeOfDay>(t =>
+        {
+            t.dayObject = day;
+            t.sunsetObject = sunset;
+            t.nightObject = night;
+            t.sunriseObject = sunrise;
+            t.lightImage = shade;
+        });
+    }
+
+    private static SceneObject SkyLayerObject(SceneObject root, string name, float behind, Color top, Color middle, Color horizon, Color light)
+    {
+        var layer = new SceneObject(name);
+        layer.Transform.SetParent(root.Transform, keepWorld: false);
+        float z = SkyZ + behind;
+        Shape("sky_top", ShapeKind.Box, new Vector3(0f, 270f, z), new Vector3(SkyWidth, 400f, 0.1f), top, layer.Transform);
+        Shape("sky_middle", ShapeKind.Box, new Vector3(0f, 47.5f, z), new Vector3(SkyWidth, 45f, 0.1f), middle, layer.Transform);
+        Shape("sky_horizon", ShapeKind.Box, new Vector3(0f, -87.5f, z), new Vector3(SkyWidth, 225f, 0.1f), horizon, layer.Transform);
+        layer.AddComponent<SkyLayer>(s => s.LightTint = light);
+        return layer;
+    }
+}
