@@ -4,8 +4,10 @@ namespace Dunkvale.Game;
 
 /// <summary>
 /// The court's sound library: every named clip the game plays, taken from the engine's synthesized sound bank, and a
-/// shared source for <see cref="playSFX"/>. Other components play the clips of <see cref="instance"/> on their own
-/// sources. The music player joins later; until then <see cref="musicEnabled"/> stays off.
+/// shared source for <see cref="playSFX"/>; other components play the clips of <see cref="instance"/> on their own
+/// sources. And the court's music: a random song of <see cref="musicList"/> at the start, the next one whenever a song
+/// ends, and the next one at once on Left Shift + 0. Music is on unless the configuration mutes it
+/// ("Audio:Music" false), at "Audio:MusicVolume" (0 to 1).
 /// </summary>
 public sealed class SFXBB : Component
 {
@@ -16,7 +18,16 @@ public sealed class SFXBB : Component
         set { if (CourtContext.Current is { } court) court.Sound = value; }
     }
 
+    public const string MusicSettingKey = "Audio:Music";
+    public const string MusicVolumeSettingKey = "Audio:MusicVolume";
+    public const float DefaultMusicVolume = 0.5f;
+    public const string MusicSourceName = "music";
+
     public bool musicEnabled;
+    public List<AudioClip> musicList = new();
+    public int currentSongIndex;
+    public float musicVolume = DefaultMusicVolume;
+    private AudioSource? musicSource;
 
     public AudioClip? basketballBounce, basketballHitRim, basketballHitFence, basketballNetSwish, cameraFlash,
         alien_walk, gamechanger, werewolfHowl, worker_parasite, airhorn, lightningStrike, rimShot, knockedDown,
@@ -40,7 +51,55 @@ public sealed class SFXBB : Component
         LoadClips();
     }
 
-    protected override void OnStart() => audioSource = GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
+    protected override void OnStart()
+    {
+        audioSource = GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
+        musicEnabled = GameSettings.GetBool(MusicSettingKey, true);
+        musicVolume = Math.Clamp(GameSettings.GetFloat(MusicVolumeSettingKey, DefaultMusicVolume), 0f, 1f);
+        if (musicList.Count == 0) musicList.AddRange(SoundBank.Songs);
+        if (musicEnabled) playRandomSong();
+    }
+
+    protected override void OnUpdate()
+    {
+        // Read straight from the keyboard, not through the action maps.
+        bool skip = Input.GetKey(Key.LeftShift) && Input.GetKeyDown(Key.Digit0);
+        if (skip || (musicEnabled && musicSource is { IsPlaying: false, IsPaused: false } && !Audio.IsPaused)) playNextSong();
+    }
+
+    /// <summary>A song drawn uniformly from the list.</summary>
+    public void playRandomSong()
+    {
+        if (musicList.Count == 0) return;
+        // Not the game's seeded random source: which song plays must not shift the draws of play.
+        PlaySong(Random.Shared.Next(musicList.Count));
+    }
+
+    /// <summary>The song after the current one, wrapping to the first (with one song, the same again).</summary>
+    public void playNextSong()
+    {
+        if (musicList.Count == 0) return;
+        PlaySong(currentSongIndex + 1 >= musicList.Count ? 0 : currentSongIndex + 1);
+    }
+
+    /// <summary>The song playing (or last played), null before any.</summary>
+    public AudioClip? CurrentSong => musicSource?.Clip;
+
+    private void PlaySong(int index)
+    {
+        currentSongIndex = index;
+        if (musicSource is null)
+        {
+            // The music has a source of its own, so that sound effects played over it never cut it.
+            var music = new SceneObject(MusicSourceName);
+            music.Transform.SetParent(Transform, keepWorld: false);
+            musicSource = music.AddComponent<AudioSource>();
+        }
+        musicSource.Loop = false;
+        musicSource.Volume = musicVolume;
+        musicSource.Clip = musicList[index];
+        musicSource.Play();
+    }
 
     protected override void OnDestroy()
     {

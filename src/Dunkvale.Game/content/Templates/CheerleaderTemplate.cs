@@ -14,6 +14,12 @@ internal static class CheerleaderTemplate
         var root = new SceneObject("cheerleader_" + c.ObjectName) { Tag = GameLevelManager.CheerleaderTag };
         root.AddComponent<CheerleaderProfile>(p => ProfilesFromData.Fill(p, c));
         root.AddComponent<Animator>(a => a.Controller = CourtAnimators.Cheerleader());
+        // Key 9 swaps to a second pair of clips: a calmer idle and a quicker cheer.
+        root.AddComponent<CheerleaderSwapAnimation>(s => s.animations = new AnimationClip?[]
+        {
+            new(CheerleaderSwapAnimation.IdleSlot, 2f, loop: true), new(CheerleaderSwapAnimation.SuccessSlot, 1.2f, loop: true),
+            new(CheerleaderSwapAnimation.IdleSlot + "_calm", 3f, loop: true), new(CheerleaderSwapAnimation.SuccessSlot + "_quick", 0.8f, loop: true),
+        });
 
         var figure = new SceneObject("figure");
         figure.Transform.SetParent(root.Transform, keepWorld: false);

@@ -121,8 +121,8 @@ internal static class CourtAnimators
         var c = new AnimatorController("cheerleader_court");
         c.AddBool("cheer");
         var layer = c.AddLayer("base");
-        var idle = layer.AddState("idle", new AnimationClip("idle", 2f, loop: true));
-        var cheer = layer.AddState("cheer", new AnimationClip("cheer", 1.2f, loop: true));
+        var idle = layer.AddState("idle", new AnimationClip(CheerleaderSwapAnimation.IdleSlot, 2f, loop: true));
+        var cheer = layer.AddState("cheer", new AnimationClip(CheerleaderSwapAnimation.SuccessSlot, 1.2f, loop: true));
         layer.DefaultState = cheer;
         idle.AddTransition(cheer).When("cheer", AnimatorConditionMode.If);
         cheer.AddTransition(idle).When("cheer", AnimatorConditionMode.IfNot);

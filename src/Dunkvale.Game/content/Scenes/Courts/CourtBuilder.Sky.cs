@@ -13,7 +13,7 @@ public static partial class CourtBuilder
     public const string TimeOfDayName = "time_of_day";
     public const string SkyLightName = "time_of_day_light";
     /// <summary>How far beyond the court the sky stands, and how wide and high it reaches.</summary>
-    private const float SkyZ = 300f, SkyWidth = 1400f;
+    private const float SkyZ = 240f, SkyWidth = 1200f;
 
     private static void BuildTimeOfDay(CourtLayout l)
     {
@@ -47,14 +47,22 @@ public static partial class CourtBuilder
         });
     }
 
+    /// <summary>One band of a layer from <paramref name="bottom"/> to <paramref name="top"/>: a single upright face toward
+    /// the camera (a box's two faces would fight for depth this far out).</summary>
+    private static void Band(string name, float bottom, float top, float z, Color color, Transform layer)
+    {
+        var band = Shape(name, ShapeKind.Plane, new Vector3(0f, (bottom + top) / 2f, z), new Vector3(SkyWidth, 0f, top - bottom), color, layer);
+        band.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+    }
+
     private static SceneObject SkyLayerObject(SceneObject root, string name, float behind, Color top, Color middle, Color horizon, Color light)
     {
         var layer = new SceneObject(name);
         layer.Transform.SetParent(root.Transform, keepWorld: false);
-        float z = SkyZ + behind;
-        Shape("sky_top", ShapeKind.Box, new Vector3(0f, 270f, z), new Vector3(SkyWidth, 400f, 0.1f), top, layer.Transform);
-        Shape("sky_middle", ShapeKind.Box, new Vector3(0f, 47.5f, z), new Vector3(SkyWidth, 45f, 0.1f), middle, layer.Transform);
-        Shape("sky_horizon", ShapeKind.Box, new Vector3(0f, -87.5f, z), new Vector3(SkyWidth, 225f, 0.1f), horizon, layer.Transform);
+        float z = SkyZ + behind * 2f;
+        Band("sky_top", 70f, 470f, z, top, layer.Transform);
+        Band("sky_middle", 25f, 70f, z, middle, layer.Transform);
+        Band("sky_horizon", -200f, 25f, z, horizon, layer.Transform);
         layer.AddComponent<SkyLayer>(s => s.LightTint = light);
         return layer;
     }

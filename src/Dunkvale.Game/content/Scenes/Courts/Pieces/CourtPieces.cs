@@ -25,6 +25,7 @@ public static class CourtPieces
         ArenaPieces.Register();
         CagePieces.Register();
         SkyPieces.Register();
+        WorldPieces.Register();
     }
 
     /// <summary>The names of every registered piece.</summary>
