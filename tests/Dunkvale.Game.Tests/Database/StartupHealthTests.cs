@@ -78,6 +78,22 @@ public class StartupHealthTests : DatabaseTestBase
         Assert.Equal(new object?[] { 0L, 1L }, Rows("SELECT submittedToApi FROM HighScores ORDER BY scoreid").Select(r => r[0]));
     }
 
+    [Fact]
+    public void Seeding_a_table_another_copy_of_the_game_has_just_seeded_stores_no_character_or_cheerleader_twice()
+    {
+        RunLoadingScene(); // seeds both tables
+        long characters = Count("CharacterProfile"), cheerleaders = Count("CheerleaderProfile");
+        var data = LoadedData.instance!;
+
+        // The second copy found the tables empty a moment before the first one filled them, and seeds them too.
+        DBHelper.instance!.StartRoutine(DBHelper.instance.InsertCharacterProfile(data.PlayerSelectedData!));
+        DBHelper.instance!.StartRoutine(DBHelper.instance.InsertCheerleaderProfile(data.CheerleaderSelectedData!));
+        Sim.Step(3);
+
+        Assert.Equal((characters, cheerleaders), (Count("CharacterProfile"), Count("CheerleaderProfile")));
+        Assert.Equal(0L, Scalar("SELECT count(*) FROM (SELECT charid FROM CharacterProfile GROUP BY charid HAVING count(*) > 1)"));
+    }
+
     // ----- a file that cannot be written -----
 
     public static TheoryData<string> ReadOnlyPlaces => new() { "file", "folder" };
