@@ -5,8 +5,8 @@ namespace Dunkvale.Game.Content;
 
 /// <summary>
 /// Builds a court scene from its layout: level set-up first (it places the character, the ball and the cheerleader
-/// when the court is created), then the world — ground, lines, goal, fences, spawn points, decoration — the camera,
-/// the sound bank, the interface, and the development shooter.
+/// when the court is created), then the world — ground, lines, goal, fences, spawn points — the camera, the court's
+/// pieces (its look, <see cref="CourtPieces"/>), the sound bank, the interface, and the development shooter.
 /// </summary>
 public static partial class CourtBuilder
 {
