@@ -26,8 +26,11 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null, main = null;
-            foreach (var o in Runtime.Current.Objects)
+            // By index: a foreach over the read-only list would allocate its enumerator every frame.
+            var objects = Runtime.Current.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                var o = objects[i];
                 if (o.Destroyed || !o.ActiveInHierarchy) continue;
                 var cam = o.GetComponent<Camera>();
                 if (cam is null || !cam.Enabled) continue;
