@@ -244,4 +244,39 @@ public class AccountScreenTests : OnlineTestBase
         Sim.Tap(at).Tap(at);
         Assert.True(RunUntil(() => Scenes.ActiveName == AccountManager.LoginLocalSceneName));
     }
+
+    [Theory]
+    [InlineData(AccountManager.AccountSceneName, LoadManager.StartSceneName)]
+    [InlineData(AccountManager.CreateNewSceneName, AccountManager.AccountSceneName)]
+    [InlineData(AccountManager.LoginExistingSceneName, AccountManager.AccountSceneName)]
+    [InlineData(AccountManager.LoginLocalSceneName, AccountManager.AccountSceneName)]
+    public void Esc_leads_back_but_first_ends_typing_and_cancels_the_removal_box(string scene, string back)
+    {
+        OpenScreen(scene);
+        if (scene == AccountManager.LoginLocalSceneName)
+        {
+            StoreLocalAccounts(1);
+            Scenes.Load(scene);
+            Assert.True(RunUntil(() => UserAccountManager.instance is { ListBuilt: true } m && m.Entries.Count == 1
+                                       && m.Entries[0].GetComponentInChildren<Text>()!.Content == "player00"));
+            Sim.Click(LocalList.Entries[0].FindDeepChild(LocalAccount.RemoveButtonName)!).Step();
+            var box = SceneObject.FindObjectOfType<AccountRemovalDialog>()!;
+            Assert.True(box.Asking);
+            Sim.PressKey(Key.Escape).Step();
+            Assert.True(RunUntil(() => !box.Asking));
+            Assert.Equal(scene, Scenes.ActiveName);
+            Assert.Equal(1L, Scalar("SELECT count(*) FROM User"));
+        }
+        else if (scene != AccountManager.AccountSceneName)
+        {
+            // The first field has the focus and takes the letters: Esc ends the edit and stays.
+            Sim.TypeText("someone").Step();
+            Assert.True(EventSystem.Current!.IsEditingText);
+            Sim.PressKey(Key.Escape).Step(5);
+            Assert.Equal(scene, Scenes.ActiveName);
+            Assert.False(EventSystem.Current!.IsEditingText);
+        }
+        Sim.PressKey(Key.Escape).Step();
+        Assert.True(RunUntil(() => Scenes.ActiveName == back));
+    }
 }

@@ -62,6 +62,7 @@ public sealed partial class AccountManager : Component
     private bool userNameIsValid;
     private bool buttonPressed;
     private bool busy;
+    private bool typedLastFrame;
     private Text? messageDisplay;
     private APIConnector? apiConnector;
     private PlayerControls controls = null!;
@@ -158,6 +159,14 @@ public sealed partial class AccountManager : Component
         // While a field is being typed in, letters are text (W and S too) and Left and Right move the caret: only
         // the arrow keys and the gamepad walk Up and Down out of it.
         bool typing = events.IsEditingText;
+        // Esc ends an edit first (the field takes it, this frame or the last); otherwise it is the way back.
+        bool wasTyping = typedLastFrame;
+        typedLastFrame = typing;
+        if (nav.Cancel.Triggered && !typing && !wasTyping)
+        {
+            OpenScreen(BackTarget(Scenes.ActiveName));
+            return;
+        }
         if (nav.Up.Triggered && !(typing && Engine.Input.GetKeyDown(Key.W))) events.Navigate(MoveDirection.Up);
         if (nav.Down.Triggered && !(typing && Engine.Input.GetKeyDown(Key.S))) events.Navigate(MoveDirection.Down);
         if (!typing)
@@ -191,6 +200,10 @@ public sealed partial class AccountManager : Component
             return;
         }
     }
+
+    /// <summary>Where Esc leads: from the account menu to the start screen, from its screens to the account menu.</summary>
+    public static string BackTarget(string scene) =>
+        scene == AccountSceneName ? LoadManager.StartSceneName : AccountSceneName;
 
     /// <summary>Opens a menu screen in the background; one that does not exist yet is logged and skipped.</summary>
     public static void OpenScreen(string scene)

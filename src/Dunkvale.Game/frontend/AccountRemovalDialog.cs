@@ -31,6 +31,12 @@ public sealed class AccountRemovalDialog : Component
         if (Owner.FindDeepChild(YesButtonName) is { } yes) EventSystem.Current?.SetSelected(yes);
     }
 
+    /// <summary>Esc on the box: the same as its cancel button.</summary>
+    public void Cancel()
+    {
+        if (Asking) Answer = Result.Cancel;
+    }
+
     public void Close()
     {
         Asking = false;

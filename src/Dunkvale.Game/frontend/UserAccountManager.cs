@@ -175,6 +175,13 @@ public sealed class UserAccountManager : Component
         if (events is null) return;
         if (events.SelectedObject is null && events.FirstSelected is { IsDestroyed: false } first) events.SetSelected(first);
         var nav = controls.UINavigation;
+        // Esc leads back to the account menu; while the removal box asks, it cancels the box.
+        if (nav.Cancel.Triggered)
+        {
+            if (SceneObject.FindObjectOfType<AccountRemovalDialog>() is { Asking: true } box) box.Cancel();
+            else AccountManager.OpenScreen(AccountManager.BackTarget(Scenes.ActiveName));
+            return;
+        }
         if (nav.Up.Triggered) events.Navigate(MoveDirection.Up);
         if (nav.Down.Triggered) events.Navigate(MoveDirection.Down);
         if (nav.Left.Triggered) events.Navigate(MoveDirection.Left);
