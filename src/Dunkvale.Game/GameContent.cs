@@ -45,7 +45,7 @@ public static class GameContent
 
     /// <summary>
     /// Extra members for the run report written at exit: when a court's rules ran, "game" with the mode, whether the
-    /// game is over, the end screen's summary ("" before the end), the experience earned and every statistics
+    /// game is over (its end screen has opened, also after the player's death), the end screen's summary ("" before the end), the experience earned and every statistics
     /// counter by its property name.
     /// </summary>
     public static IReadOnlyDictionary<string, object?> DescribeForReport()
@@ -56,7 +56,8 @@ public static class GameContent
         report[ReportGameKey] = new Dictionary<string, object?>
         {
             ["modeId"] = rules.GameModeId,
-            ["gameOver"] = rules.GameOver,
+            // Over by the rules' flag (clock, markers) or by the player's death: both open the end screen.
+            ["gameOver"] = rules.GameOver || rules.EndOfGameDone,
             ["summary"] = rules.Summary,
             ["experience"] = stats?.getExperienceGainedFromSession() ?? 0,
             ["stats"] = stats?.Counters() ?? new Dictionary<string, object>(),

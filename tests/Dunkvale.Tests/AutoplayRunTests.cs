@@ -68,7 +68,8 @@ public class AutoplayRunTests : IDisposable
         Assert.Equal(stats.GetProperty("EnemiesKilled").GetInt32(), stats.GetProperty("MinionsKilled").GetInt32() + stats.GetProperty("BossKilled").GetInt32());
         // Ended by the clock or by the player's death, the end screen shows the mode's summary.
         Assert.StartsWith(summaryStart, game.GetProperty("summary").GetString());
-        Assert.True(game.GetProperty("gameOver").GetBoolean() || stats.GetProperty("TimePlayed").GetSingle() is > 0f and (< 180f or 999f));
+        Assert.True(game.GetProperty("gameOver").GetBoolean());
+        Assert.True(stats.GetProperty("TimePlayed").GetSingle() > 0f);
         if (summaryStart.Length > 0) Assert.Contains("nerds", game.GetProperty("summary").GetString());
         Assert.True(game.GetProperty("experience").GetInt32() > 0);
     }
