@@ -125,9 +125,23 @@ public sealed class HardeningTests
             var user = await game.SignUpAsync("private files");
             Assert.Equal(HttpStatusCode.Created, await game.SubmitAsync(GameScore.Of(user)));
 
+            // SQLite removes the side files when the last connection to the database closes (the tests running
+            // beside this one clear the process's connection pools): an open connection keeps them for the check.
+            using var open = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+            {
+                DataSource = Path.Combine(folder, "scores.db"), Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite, Pooling = false,
+            }.ToString());
+            open.Open();
+            using (var read = open.CreateCommand())
+            {
+                read.CommandText = "SELECT count(*) FROM sqlite_master";
+                read.ExecuteScalar();
+            }
+
             Assert.Equal(DataFolder.FolderMode, File.GetUnixFileMode(folder));
             foreach (var file in new[] { "scores.db", "scores.db-wal", "scores.db-shm", "token-signing.key" })
                 Assert.Equal((file, DataFolder.FileMode), (file, File.GetUnixFileMode(Path.Combine(folder, file))));
+            open.Close();
         }
 
         // A database left readable by an earlier version is closed at the next start.
