@@ -30,12 +30,13 @@ public static class WeatherTemplates
 /// </summary>
 public sealed class FallingSnow : Component
 {
-    public int Flakes { get; set; } = 70;
+    /// <summary>Every flake moves, so each is a draw of its own: a few dozen, large and near, read as snow.</summary>
+    public int Flakes { get; set; } = 26;
     public float FallSpeed { get; set; } = 0.9f;
 
     /// <summary>The box the flakes fall through, in the object's space (in front of a camera that looks along +z).</summary>
-    public Vector3 BoxMin { get; set; } = new(-6.5f, -3.2f, 2.5f);
-    public Vector3 BoxMax { get; set; } = new(6.5f, 4.5f, 9f);
+    public Vector3 BoxMin { get; set; } = new(-5f, -2.6f, 2.2f);
+    public Vector3 BoxMax { get; set; } = new(5f, 3.6f, 7f);
 
     public Color FlakeColor { get; set; } = new(1f, 1f, 1f);
 
@@ -54,7 +55,7 @@ public sealed class FallingSnow : Component
         for (int i = 0; i < _flakes.Length; i++)
         {
             var at = BoxMin + new Vector3(CourtPieceSite.Hash(i, 21) * size.X, CourtPieceSite.Hash(i, 22) * size.Y, CourtPieceSite.Hash(i, 23) * size.Z);
-            float d = 0.04f + CourtPieceSite.Hash(i, 24) * 0.035f;
+            float d = 0.05f + CourtPieceSite.Hash(i, 24) * 0.04f;
             // A thin flake tilted up toward the light: the face the camera sees is lit white.
             _flakes[i] = CourtBuilder.Shape("flake_" + i, ShapeKind.Box, at, new Vector3(d, d, 0.004f), FlakeColor, Transform).Transform;
             _flakes[i].LocalEulerAngles = new Vector3(FlakeTilt, 0f, 45f);
