@@ -33,6 +33,8 @@ public static class GameContent
         VehicleTemplates.Register();
         CombatTemplates.Register();
         CourtScenes.Register();
+        RacingTemplates.Register();
+        RacingCourse.Register();
         ScoreServerCourtExtension.Register();
         GameSounds.Register();
         DesktopControls.Register();
@@ -51,6 +53,11 @@ public static class GameContent
     public static IReadOnlyDictionary<string, object?> DescribeForReport()
     {
         var report = new Dictionary<string, object?>();
+        if (RacingGameManager.instance is { IsAlive: true } race)
+        {
+            report[ReportGameKey] = race.Describe();
+            return report;
+        }
         if (GameRules.instance is not { IsAlive: true } rules) return report;
         var stats = rules.GameStats ?? GameLevelManager.instance?.GameStats;
         report[ReportGameKey] = new Dictionary<string, object?>

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>The side-on camera of the racing course: it keeps the vehicle a little left of the middle, so that more
+/// of the road ahead shows, and eases after it along the course.</summary>
+public sealed class RacingCamera : Component
+{
+    public static readonly Vector3 Offset = new(3.2f, 2.6f, -9.5f);
+    public static readonly Vector3 LookOffset = new(3.2f, 0.7f, 0.4f);
+    public const float Follow = 6f;
+
+    public Transform? Target { get; set; }
+
+    private Camera? camera;
+    private float x;
+
+    protected override void OnStart()
+    {
+        camera = GetComponent<Camera>();
+        x = Target?.Position.X ?? 0f;
+        Place();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (Target is { } target)
+        {
+            float dt = GameTime.Delta;
+            x += (target.Position.X - x) * MathF.Min(1f, Follow * dt);
+        }
+        Place();
+    }
+
+    private void Place()
+    {
+        var at = new Vector3(x, 0f, 0f);
+        Transform.Position = at + Offset;
+        if (camera is not null) camera.Target = at + LookOffset;
+    }
+}
