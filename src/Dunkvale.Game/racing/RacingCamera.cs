@@ -7,8 +7,8 @@ namespace Dunkvale.Game;
 /// of the road ahead shows, and eases after it along the course.</summary>
 public sealed class RacingCamera : Component
 {
-    public static readonly Vector3 Offset = new(3.2f, 2.6f, -9.5f);
-    public static readonly Vector3 LookOffset = new(3.2f, 0.7f, 0.4f);
+    public static readonly Vector3 Offset = new(3.4f, 5.2f, -10.5f);
+    public static readonly Vector3 LookOffset = new(3.4f, 0.2f, 0.8f);
     public const float Follow = 6f;
 
     public Transform? Target { get; set; }

@@ -20,7 +20,7 @@ public static partial class RacingCourse
     /// <summary>The rails: x of the start, z of the line.</summary>
     internal static readonly (float X, float Z)[] Rails = { (120f, 0f), (250f, 1.8f), (370f, -1.8f), (490f, 0.4f), (585f, -1f) };
 
-    /// <summary>The obstacles: x, z and whether a crate (else a cone).</summary>
+    /// <summary>The obstacles: x, z and whether a crate (else a barrel).</summary>
     internal static readonly IReadOnlyList<(float X, float Z, bool Crate)> Obstacles = BuildObstacleList();
 
     private static List<(float X, float Z, bool Crate)> BuildObstacleList()
@@ -65,12 +65,12 @@ public static partial class RacingCourse
         foreach (float side in new[] { -1f, 1f })
         {
             var barrier = new SceneObject(side < 0 ? "barrier_near" : "barrier_far");
-            barrier.Transform.Position = new Vector3(total / 2f - 30f, 0.25f, side * (HalfDepth + 0.45f));
-            barrier.AddComponent<BoxCollider>(b => b.Size = new Vector3(total, 0.5f, 0.3f));
+            barrier.Transform.Position = new Vector3(total / 2f - 30f, 0.2f, side * (HalfDepth + 0.45f));
+            barrier.AddComponent<BoxCollider>(b => b.Size = new Vector3(total, 0.4f, 0.25f));
             barrier.AddComponent<ShapeRenderer>(r =>
             {
                 r.Shape = ShapeKind.Box;
-                r.Size = new Vector3(total, 0.5f, 0.3f);
+                r.Size = new Vector3(total, 0.4f, 0.25f);
                 r.Color = side < 0 ? new Color(0.8f, 0.22f, 0.2f) : new Color(0.86f, 0.86f, 0.84f);
             });
         }
@@ -124,8 +124,7 @@ public static partial class RacingCourse
             var size = crate ? new Vector3(0.8f, 0.8f, 0.8f) : new Vector3(0.45f, 0.7f, 0.45f);
             var obstacle = crate
                 ? Shape("crate", ShapeKind.Box, new Vector3(x, size.Y / 2f, z), size, new Color(0.62f, 0.42f, 0.22f))
-                : Shape("cone", ShapeKind.Cone, new Vector3(x, size.Y / 2f, z), size, new Color(0.98f, 0.45f, 0.08f));
-            if (!crate && obstacle.GetComponent<ShapeRenderer>() is { } cone) cone.TopRadius = 0.04f;
+                : Shape("barrel", ShapeKind.Cylinder, new Vector3(x, size.Y / 2f, z), size, new Color(0.98f, 0.45f, 0.08f));
             obstacle.Tag = RacingVehicleCollisions.ObstacleTag;
             obstacle.AddComponent<BoxCollider>(b =>
             {

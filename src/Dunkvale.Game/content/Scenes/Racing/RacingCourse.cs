@@ -5,7 +5,7 @@ namespace Dunkvale.Game.Content;
 
 /// <summary>
 /// The racing course "level_08_racecourse": a 620-unit road seen from the side, six units deep between two low
-/// barriers, with ramps and rails on the ground layer's course, cones and crates tagged "obstacle" to steer around,
+/// barriers, with ramps on the ground layer, rails, barrels and crates tagged "obstacle" to steer around,
 /// and the finish line at the far end. Every piece of the course is static (the renderer merges them); what moves is
 /// the vehicle, the cinder block and the camera. The scene also holds the racing manager, the joystick, the race's
 /// read-outs and the pause menu that is also the end screen.
