@@ -6,7 +6,9 @@ namespace Dunkvale.Bench;
 /// Runs the benchmarks: `dotnet run -c Release --project bench/Dunkvale.Bench -- --filter '*'`
 /// (or a pattern such as '*Frame*'); `--list flat` lists them; `-- stats-page-latency` times the statistics screen's
 /// questions one by one for their tail (p99); `-- battle-royal-frames` times a battle royal's headless frames with 20, 100
-/// and 200 contestants; `-- startup-time [rows]` times the built game's launch to its start screen on a large database.
+/// and 200 contestants; `-- startup-time [rows]` times the built game's launch to its start screen on a large database;
+/// `-- window-frames [NAME]` measures the window on the start screen and every court (run it under a display),
+/// `-- headless-games [NAME]` whole headless games (frame figures as the run report gives them).
 /// </summary>
 public static class Program
 {
@@ -25,6 +27,16 @@ public static class Program
         if (args is ["battle-royal-frames"])
         {
             Combat.BattleRoyalFrames.Run();
+            return;
+        }
+        if (args is ["window-frames", .. var windowFilter])
+        {
+            Frames.FrameRuns.Window(windowFilter);
+            return;
+        }
+        if (args is ["headless-games", .. var gameFilter])
+        {
+            Frames.FrameRuns.Headless(gameFilter);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

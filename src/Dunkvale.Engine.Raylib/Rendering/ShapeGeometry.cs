@@ -7,6 +7,7 @@ namespace Dunkvale.Engine.Raylib;
 internal static class ShapeGeometry
 {
     public const int RingSegments = 64;
+    private const float SmallSphere = 0.35f, MediumSphere = 1f;
 
     /// <summary>The shape's own frame: its object's world matrix with the shape's offset.</summary>
     public static Matrix4x4 Frame(ShapeRenderer s)
@@ -28,9 +29,16 @@ internal static class ShapeGeometry
                 b.Box();
                 break;
             case ShapeKind.Sphere:
+            {
                 b.Set(Matrix4x4.CreateScale(size.X) * window, color);
-                b.Sphere(Primitives.SphereRings, Primitives.SphereSlices);
+                // Small balls (heads in a crowd, bulbs, knobs) are a few pixels across from the court's cameras: fewer
+                // faces for them keep a merged court's triangles down without a visible change.
+                float diameter = size.X * new Vector3(world.M11, world.M12, world.M13).Length();
+                if (diameter < SmallSphere) b.Sphere(4, 7);
+                else if (diameter < MediumSphere) b.Sphere(7, 11);
+                else b.Sphere(Primitives.SphereRings, Primitives.SphereSlices);
                 break;
+            }
             case ShapeKind.Capsule:
                 b.Set(window, color);
                 b.Capsule(size.X, size.Y, Primitives.CapsuleSlices, Primitives.CapsuleCapRings);
