@@ -84,6 +84,21 @@ public class ExecutableRunTests : IDisposable
     }
 
     [WindowFact]
+    public void A_court_in_the_window_draws_its_still_parts_merged_and_each_figure_in_one_call()
+    {
+        var report = Path.Combine(_dir, "court.json");
+        var (code, output) = RunExecutable("--frames", "240", "--scene", "level_01_playground", "--mode", "1", "--autoplay",
+            "--no-vsync", "--report", report, "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, output);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.True(root.GetProperty("steadyFrames").GetInt64() > 0);
+        // About twenty figures, one call each, and a few merged meshes for the hundreds of still shapes.
+        Assert.InRange(root.GetProperty("drawCalls").GetDouble(), 20, 60);
+        Assert.InRange(root.GetProperty("triangles").GetDouble(), 1000, 60_000);
+    }
+
+    [WindowFact]
     public void The_window_draws_the_sample_controls_screen()
     {
         var shot = Path.Combine(_dir, "controls.png");

@@ -43,10 +43,14 @@ public static class BusyCourt
     public const int Walkers = 60;
     public const int Triggers = 40;
 
-    public static void Build()
+    /// <summary>The court with <paramref name="walkers"/> walking capsules (rows of 15, 2.5 apart, on a floor deep
+    /// enough for them all).</summary>
+    public static void Build(int walkers = Walkers)
     {
+        int rows = (walkers + 14) / 15;
+        float depth = Math.Max(16f, 2f * (rows * 2.5f + 2f));
         var floor = new SceneObject("court_floor") { Tag = "ground", Layer = Dunkvale.Game.CourtLayers.Ground };
-        floor.AddComponent<FloorCollider>(f => { f.Size = new Vector2(40, 16); f.Material = new PhysicsMaterial(0.6f, 0.6f); });
+        floor.AddComponent<FloorCollider>(f => { f.Size = new Vector2(40, depth); f.Material = new PhysicsMaterial(0.6f, 0.6f); });
 
         var board = new SceneObject("backboard");
         board.Transform.Position = new Vector3(-0.25f, 1.9f, 0);
@@ -69,7 +73,7 @@ public static class BusyCourt
         Child(player, "ground_check", Vector3.Zero, new Vector3(0.3f, 0.1f, 0.3f), "Untagged");
 
         int carried = 0;
-        for (int i = 0; i < Walkers; i++)
+        for (int i = 0; i < walkers; i++)
         {
             float x = -12f + (i % 15) * 1.6f;
             float z = -5f + (i / 15) * 2.5f;

@@ -35,6 +35,33 @@ public class EndOfGameTests : SavedGameTestBase
     }
 
     [Fact]
+    public void The_end_is_spread_over_three_frames_in_its_order_and_a_court_left_in_between_still_saves()
+    {
+        QuickStartInto(1);
+        PlayedSome();
+        Rules.GameOver = true;
+        Sim.Step();                 // the end screen with the summary; nothing stored yet
+        Assert.True(Menu.paused);
+        Assert.StartsWith("You scored 14 total points", Rules.Summary);
+        Assert.Equal(0L, Count("HighScores"));
+        Assert.False(Manager.GameOver);
+        Sim.Step();                 // saved, and only then...
+        Assert.Equal(1L, Count("HighScores"));
+        Assert.False(Manager.GameOver);
+        Sim.Step();                 // ...marked over
+        Assert.True(Manager.GameOver && Rules.EndOfGameFinished);
+
+        Choose(Pause.LoadSceneName);
+        Assert.True(Sim.RunUntil(() => GameRules.instance is { GameRulesEnabled: true } && !Manager.GameOver, 30));
+        PlayedSome();
+        Rules.GameOver = true;
+        Sim.Step();                 // the end has begun: the court is left before its save
+        Scenes.Load(LoadManager.StartSceneName);
+        Sim.Step();
+        Assert.Equal(2L, Count("HighScores"));
+    }
+
+    [Fact]
     public void A_signed_in_players_game_is_stored_under_the_name_and_kept_to_be_sent()
     {
         QuickStartInto(1);
