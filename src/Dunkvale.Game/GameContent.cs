@@ -39,6 +39,8 @@ public static class GameContent
         GameSounds.Register();
         DesktopControls.Register();
         CombatCourtExtension.Register();
+        CpuShooterTemplate.Register();
+        CpuCourtExtension.Register();
         DevFunctions.Register();
         WorldExtension.Register();
     }
@@ -47,8 +49,9 @@ public static class GameContent
 
     /// <summary>
     /// Extra members for the run report written at exit: when a court's rules ran, "game" with the mode, whether the
-    /// game is over (its end screen has opened, also after the player's death), the end screen's summary ("" before the end), the experience earned and every statistics
-    /// counter by its property name.
+    /// game is over (its end screen has opened, also after the player's death), the end screen's summary ("" before the
+    /// end), the experience earned and every statistics counter by its property name; with a CPU shooter, "cpu" with its
+    /// points, attempts, made shots and record.
     /// </summary>
     public static IReadOnlyDictionary<string, object?> DescribeForReport()
     {
@@ -69,6 +72,7 @@ public static class GameContent
             ["experience"] = stats?.getExperienceGainedFromSession() ?? 0,
             ["stats"] = stats?.Counters() ?? new Dictionary<string, object>(),
         };
+        if (CpuReport.Describe() is { } cpu) ((Dictionary<string, object?>)report[ReportGameKey]!)["cpu"] = cpu;
         if (TrafficManager.instance is { TrafficEnabled: true } traffic)
             report["traffic"] = new Dictionary<string, object?> { ["spawned"] = traffic.VehiclesSpawned, ["arrived"] = traffic.VehiclesArrived };
         return report;

@@ -82,6 +82,8 @@ public sealed class PlausibilityTests : IClassFixture<PlausibilityTests.Server>
     [InlineData("Modeid=5;LongestShot=70", "less than LongestShot")]
     [InlineData("Modeid=19;TotalPoints=182", "TotalPoints")]          // 25 x 7 + 60.25 ft / 10
     [InlineData("Modeid=55;TotalPoints=357", "TotalPoints")]          // unknown modes: 14 a shot and the distance points
+    [InlineData("Modeid=23;TotalPoints=176", "TotalPoints")]          // you vs CPU: the player's 25 made shots, 7 at most
+    [InlineData("Modeid=23;Time=301", "Time")]
     public async Task Records_no_game_can_produce_are_refused_with_400_naming_the_member(string changes, string reason)
     {
         var (status, text) = await SubmitAsync(Game(changes));
@@ -91,6 +93,7 @@ public sealed class PlausibilityTests : IClassFixture<PlausibilityTests.Server>
 
     [Theory]
     [InlineData("Modeid=1;TotalPoints=175")]
+    [InlineData("Modeid=23;TotalPoints=175")]
     [InlineData("Modeid=15;TotalPoints=250")]
     [InlineData("Modeid=16;TotalPoints=440;BonusPoints=90")]         // every made ball a rack's last, the bonus of a full clock
     [InlineData("Modeid=19;TotalPoints=181")]

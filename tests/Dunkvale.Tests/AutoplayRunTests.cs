@@ -98,6 +98,27 @@ public class AutoplayRunTests : IDisposable
         Assert.Equal(gained, experience[0][0]);
     }
 
+    [Fact]
+    public void Against_the_CPU_both_shoot_to_the_end_and_the_stored_record_holds_the_players_shots_only()
+    {
+        var data = Path.Combine(_dir, "data-cpu");
+        var game = Play(23, seed: 3, data, frames: 12000);
+        Assert.True(game.GetProperty("gameOver").GetBoolean());
+        Assert.StartsWith("You scored ", game.GetProperty("summary").GetString());
+        var cpu = game.GetProperty("cpu");
+        Assert.True(cpu.GetProperty("attempts").GetInt32() >= 10);
+        Assert.True(cpu.GetProperty("made").GetInt32() >= 1);
+        Assert.True(cpu.GetProperty("points").GetInt32() >= 2 * cpu.GetProperty("made").GetInt32());
+        Assert.True(Attempts(game) >= 10 && Made(game) >= 1);
+
+        using var db = new SqliteConnection($"Data Source={Path.Combine(data, "dunkvale.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        var rows = Query(db, "SELECT modeid, totalPoints, maxShotMade, maxShotAtt FROM HighScores");
+        Assert.Equal(new long[] { 23, Points(game), Made(game), Attempts(game) }, Assert.Single(rows));
+        var totals = Query(db, "SELECT totalPoints FROM AllTimeStats");
+        Assert.Equal(Points(game), totals[0][0]);
+    }
+
     private static long Stat(JsonElement g, string name) => g.GetProperty("stats").GetProperty(name).GetInt64();
     private static long Points(JsonElement g) => g.GetProperty("stats").GetProperty("TotalPoints").GetInt64();
     private static long Made(JsonElement g) => g.GetProperty("stats").GetProperty("ShotMade").GetInt64();

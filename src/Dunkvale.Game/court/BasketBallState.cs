@@ -76,8 +76,8 @@ public sealed partial class BasketBallState : Component
     protected override void OnStart()
     {
         var manager = GameLevelManager.instance;
-        var shooter = manager is { IsAutoPlayer: true, AutoPlayer: { } auto } ? auto : manager?.Player;
-        _basketBallPosition = shooter?.FindDeepChild(BasketBallPositionName);
+        // The player's hold point, also on a court with a CPU shooter: the CPU's ball keeps its own.
+        _basketBallPosition = manager?.Player?.FindDeepChild(BasketBallPositionName);
         _basketBallTarget = SceneObject.Find(BasketBallTargetName);
     }
 

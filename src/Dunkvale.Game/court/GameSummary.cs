@@ -18,7 +18,7 @@ public static class GameSummary
         string Totals() => StatsTotals(s, contest, sniper);
         return modeId switch
         {
-            1 or 15 or 16 or 17 or 18 or 19 => "You scored " + I(s.TotalPoints) + " total points\n\n" + Totals(),
+            1 or 15 or 16 or 17 or 18 or 19 or CpuMode.Id => "You scored " + I(s.TotalPoints) + " total points\n\n" + Totals(),
             2 => "You made " + I(s.ThreePointerMade) + " total 3 pointers\n\n" + Totals(),
             3 => "You made " + I(s.FourPointerMade) + " total 4 pointers\n\n" + Totals(),
             4 => "You made " + I(s.SevenPointerMade) + " total 7 pointers\n\n" + Totals(),

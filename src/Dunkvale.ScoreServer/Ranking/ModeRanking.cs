@@ -80,6 +80,7 @@ internal static class ModeRankings
         new(20, "Enemies", RankedValue.EnemiesKilled, false),
         new(21, "Battle royal", RankedValue.EnemiesKilled, false),
         new(22, "Cage match", RankedValue.EnemiesKilled, false),
+        new(23, "You vs CPU", RankedValue.TotalPoints, false),
         new(98, "Arcade", RankedValue.LongestShot, false),
         new(99, "Free play", RankedValue.LongestShot, false),
     }.ToDictionary(m => m.ModeId);

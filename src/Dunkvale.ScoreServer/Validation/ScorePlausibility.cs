@@ -60,6 +60,8 @@ internal sealed record ModeBounds(
         [20] = CountDown,
         [21] = CountDown with { SurvivalTime = true },
         [22] = CountDown,
+        // You vs CPU: total points against the clock; the record holds the player's shots only.
+        [23] = CountDown,
     };
 
     public static ModeBounds For(int modeId) => Known.GetValueOrDefault(modeId, Unknown);

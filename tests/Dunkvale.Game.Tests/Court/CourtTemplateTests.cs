@@ -76,6 +76,7 @@ public class CourtTemplateTests : CourtTestBase
         var auto = Templates.Load("Prefabs/basketball/basketballAuto")!.Prototype;
         Assert.Equal("basketballAuto", auto.Tag);
         Assert.Null(auto.GetComponent<BasketBall>());
-        Assert.NotNull(auto.GetComponent<BasketBallState>());
+        Assert.NotNull(auto.GetComponent<BasketBallAuto>());
+        Assert.Null(auto.GetComponent<BasketBallState>()); // one state per shooter: the court's is the player's
     }
 }

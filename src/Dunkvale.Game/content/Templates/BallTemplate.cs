@@ -5,8 +5,8 @@ namespace Dunkvale.Game.Content;
 
 /// <summary>
 /// The ball templates: "Prefabs/basketball/basketball", the player's ball (tagged "basketball", with its state and
-/// behaviour), and "Prefabs/basketball/basketballAuto", the same ball for a CPU shooter (tagged "basketballAuto", its
-/// behaviour joins with the CPU shooter). A regulation ball: 0.13 units (9.4 in) across.
+/// behaviour), and "Prefabs/basketball/basketballAuto", the CPU shooter's own ball (tagged "basketballAuto", with its
+/// own behaviour and no share in the court ball's state). A regulation ball: 0.13 units (9.4 in) across.
 /// </summary>
 internal static class BallTemplate
 {
@@ -31,8 +31,15 @@ internal static class BallTemplate
             b.Mass = Mass;
             b.AngularDrag = 0.3f;
         });
-        root.AddComponent<BasketBallState>();
-        if (playersBall) root.AddComponent<BasketBall>();
+        if (playersBall)
+        {
+            root.AddComponent<BasketBallState>();
+            root.AddComponent<BasketBall>();
+        }
+        else
+        {
+            root.AddComponent<BasketBallAuto>();
+        }
         root.AddComponent<AudioSource>();
         root.AddComponent<Animator>(a => a.Controller = CourtAnimators.Ball());
 

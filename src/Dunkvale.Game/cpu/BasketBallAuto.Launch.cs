@@ -1,0 +1,112 @@
+using System.Numerics;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+public sealed partial class BasketBallAuto
+{
+    /// <summary>Draws a whole number from the first bound to the second, the upper bound excluded (tests script it).</summary>
+    internal Func<int, int, int> Draw { get; set; } = GameRandom.Range;
+
+    /// <summary>
+    /// The CPU's shot, released at the top of its jump with <paramref name="reading"/> (0 to 99): the attempt goes to
+    /// the zone of the CPU's distance from the rim in the CPU's record, and the ball launches from the hold point.
+    /// </summary>
+    public void shootBasketBall(float reading)
+    {
+        var cpu = autoPlayerState;
+        cpu?.SetPlayerAnimTrigger(cpu.FacingFront ? BasketBall.ShootTriggerFront : BasketBall.ShootTrigger);
+        rigidbody?.ResetRotation();
+
+        ZoneAtShot = ZonePoints(cpu?.DistanceFromRim ?? 0f);
+        if (gameStats is { } stats)
+        {
+            switch (ZoneAtShot)
+            {
+                case 2: stats.TwoPointerAttempts++; break;
+                case 3: stats.ThreePointerAttempts++; break;
+                case 4: stats.FourPointerAttempts++; break;
+                case 7: stats.SevenPointerAttempts++; break;
+            }
+            stats.ShotAttempt++;
+        }
+
+        var hold = basketBallPosition;
+        var target = basketBallTarget;
+        if (hold is not null && target is not null)
+        {
+            var aim = target.Transform.Position;
+            lastShotDistance = Vector3.Distance(new Vector3(aim.X, 0f, aim.Z), hold.Transform.Position);
+        }
+        _thrown = true;
+        if (hold is null || target is null)
+        {
+            Log.Error("the CPU's ball cannot be launched: the court has no hold point or aim point");
+            return;
+        }
+        Launch(hold.Transform.Position, target.Transform.Position, reading);
+    }
+
+    /// <summary>The points of the zone at distance <paramref name="d"/> from the rim (strict limits; 0 on a limit).</summary>
+    public static int ZonePoints(float d) =>
+        d < BasketBallState.ThreePointDistance ? 2
+        : d > BasketBallState.ThreePointDistance && d < BasketBallState.FourPointDistance ? 3
+        : d > BasketBallState.FourPointDistance && d < BasketBallState.SevenPointDistance ? 4
+        : d > BasketBallState.SevenPointDistance ? 7 : 0;
+
+    /// <summary>Launches from <paramref name="p"/> toward <paramref name="t"/>, as the player's ball does.</summary>
+    public void Launch(Vector3 p, Vector3 t, float reading)
+    {
+        var profile = characterProfile ?? new CharacterProfile();
+        var flat = new Vector3(t.X - p.X, 0f, t.Z - p.Z);
+        float d = flat.Length();
+        var facing = d > 1e-4f ? Transform.LookRotation(flat, Vector3.UnitY) : Quaternion.Identity;
+        Transform.Position = p;
+        Transform.Rotation = facing;
+        float k = ShotModifiers.LaunchSlope(lastShotDistance, profile.ShootAngle);
+
+        bool critical = ShotModifiers.IsCritical(profile.Luck, Draw(1, 100));
+        bool good = !critical && reading >= ShotModifiers.GoodReading;
+        float x = 0f, y = 0f;
+        if (critical)
+        {
+            if (gameStats is not null) gameStats.CriticalRolled++;
+        }
+        else if (good)
+        {
+            y = ReleaseModifier(profile.Release);
+        }
+        else
+        {
+            x = ShotModifiers.AccuracyModifier(reading, ZoneAtShot, profile, Sign());
+            y = ReleaseModifier(profile.Release);
+        }
+        float z = ShotModifiers.BeyondRange(profile.Range, lastShotDistance)
+            ? ShotModifiers.RangeModifier(profile.Range, lastShotDistance, Draw(1, 100))
+            : 0f;
+
+        var local = BasketBall.LocalLaunchVelocity(d, t.Y - p.Y, k, Physics.Gravity.Y, x, y, z);
+        var velocity = Vector3.Transform(local, facing);
+        if (rigidbody is not null)
+        {
+            rigidbody.AngularVelocity = Vector3.Zero;
+            rigidbody.Velocity = velocity;
+        }
+        LastReading = reading;
+        LastMessage = ShotModifiers.Message(critical, good, x, y, z);
+        Launches++;
+        if (autoPlayerState is not null)
+        {
+            autoPlayerState.hasBasketball = false;
+            autoPlayerState.SetPlayerAnim("hasBasketball", false);
+        }
+    }
+
+    private float ReleaseModifier(int release)
+    {
+        int r = Draw(1, 100);
+        return r <= release ? 0f : ShotModifiers.ReleaseModifier(release, r, Sign());
+    }
+
+    private int Sign() => Draw(0, 2) == 0 ? -1 : 1;
+}

@@ -1,0 +1,51 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// Beside the net's own counter, on the net volume: counts the CPU ball's made shots into the CPU's statistics record
+/// (made, the zone's made and points, the distance and the streak). The net's counter only takes the player's ball,
+/// so a CPU basket never scores for the player.
+/// </summary>
+public sealed class CpuShotMade : Component
+{
+    private long _lastCountedFrame = -1;
+    private int _streak;
+    private int _expectedMade = 1, _expectedAttempts = 1;
+
+    /// <summary>The CPU's made shots counted here.</summary>
+    public int Counted { get; private set; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(CpuMode.BallTag)) return;
+        var ball = other.Root.GetComponent<BasketBallAuto>() ?? BasketBallAuto.instance;
+        if (ball is null || ball.AutoPlayerState is { hasBasketball: true } || !ball.Thrown) return;
+        if (_lastCountedFrame == GameTime.FrameCount) return;
+        _lastCountedFrame = GameTime.FrameCount;
+        if (ball.GameStats is { } stats) Count(stats, ball.ZoneAtShot, ball.LastShotDistance * 6f);
+        Counted++;
+        if (SFXBB.instance?.basketballNetSwish is { } swish) GetComponent<AudioSource>()?.PlayOneShot(swish);
+    }
+
+    /// <summary>One made shot of the CPU from zone <paramref name="zone"/>, <paramref name="feet"/> long.</summary>
+    internal void Count(GameStats stats, int zone, float feet)
+    {
+        stats.ShotMade++;
+        bool extends = stats.ShotMade == _expectedMade && stats.ShotAttempt == _expectedAttempts && zone != 2;
+        _streak = extends ? _streak + 1 : 1;
+        _expectedMade = stats.ShotMade + 1;
+        _expectedAttempts = stats.ShotAttempt + 1;
+        if (_streak > stats.MostConsecutiveShots) stats.MostConsecutiveShots = _streak;
+        switch (zone)
+        {
+            case 2: stats.TwoPointerMade++; break;
+            case 3: stats.ThreePointerMade++; break;
+            case 4: stats.FourPointerMade++; break;
+            case 7: stats.SevenPointerMade++; break;
+        }
+        stats.TotalPoints += zone;
+        stats.TotalDistance += feet;
+        if (feet > stats.LongestShotMade) stats.LongestShotMade = feet;
+    }
+}
