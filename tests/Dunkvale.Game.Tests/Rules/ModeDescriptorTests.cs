@@ -28,7 +28,7 @@ public class ModeDescriptorTests : IDisposable
     [Fact]
     public void Every_mode_the_rules_know_has_a_descriptor_with_a_name_a_description_and_a_ranked_column()
     {
-        var ids = Enumerable.Range(1, 12).Concat(Enumerable.Range(14, 9)).Append(98).Append(99);
+        var ids = Enumerable.Range(1, 12).Concat(Enumerable.Range(14, 10)).Append(98).Append(99);
         Assert.Equal(ids, Modes.Select(m => m.ModeId));
         Assert.All(Modes, m =>
         {
