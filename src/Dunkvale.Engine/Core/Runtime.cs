@@ -99,10 +99,11 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float realDelta)
     {
-        long frameStart = Stopwatch.GetTimestamp();
         int loadsBefore = SceneManager.LoadCount;
         Clock.BeginFrame(realDelta);
         FrameTimes.BeginFrame(loadsBefore, Clock.RealTime);
+        // After the frame's own start mark: the phases stay inside the frame time even when the thread is held up there.
+        long frameStart = Stopwatch.GetTimestamp();
         foreach (var s in _systemSnapshot) s.BeginFrame();
 
         long physicsStart = Stopwatch.GetTimestamp();
