@@ -59,7 +59,7 @@ public class AutoplayRunTests : IDisposable
     [Theory]
     [InlineData(20, "level_05_alley", "You Bashed up ")]
     [InlineData(21, "level_06_arena", "You Bashed up ")]
-    [InlineData(22, "level_07_cage", "")]             // the cage match has no sentence of its own
+    [InlineData(22, "level_07_cage", "You Bashed up ")]
     public void The_built_in_player_fights_a_fighting_game_to_its_end_screen(int mode, string scene, string summaryStart)
     {
         var game = Play(mode, seed: 3, Path.Combine(_dir, "data-" + mode), scene, frames: 40000);

@@ -26,7 +26,9 @@ public static class GameSummary
             6 => "Your total distance for shots made was " + F2(s.TotalDistance) + " ft.\n\n" + Totals(),
             >= 7 and <= 12 => "Your time was " + Time(s.TimePlayed) + "\n\n" + Totals(),
             14 => "Your most consecutive shots was " + I(s.MostConsecutiveShots) + "\n\n" + Totals(),
-            20 => "You Bashed up " + I(s.EnemiesKilled) + " nerds\n\nexperience gained : " + I(s.getExperienceGainedFromSession()),
+            // The cage match has no sentence of its own: it counts the nerds as Nerd Bash does, rather than leave
+            // its end screen empty.
+            20 or 22 => "You Bashed up " + I(s.EnemiesKilled) + " nerds\n\nexperience gained : " + I(s.getExperienceGainedFromSession()),
             21 => "You Bashed up " + I(s.EnemiesKilled) + " nerds\n\nYou survived for  : " + Time(s.TimePlayed)
                   + "\n\n\n\nexperience gained : " + I(s.getExperienceGainedFromSession()),
             98 => "Arcade mode\n\n" + Totals(),

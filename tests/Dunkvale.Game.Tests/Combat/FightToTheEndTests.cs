@@ -20,7 +20,7 @@ public class FightToTheEndTests : CombatTestBase
         Assert.False(Rules.GameOver);   // ended by the death, not by the clock
         if (mode == 21) Assert.Equal(999f, Stats.TimePlayed);   // survival lost
         else Assert.True(Stats.TimePlayed < 180f);
-        if (mode == 20) Assert.StartsWith("You Bashed up 0 nerds", Rules.Summary);
+        if (mode is 20 or 22) Assert.StartsWith("You Bashed up 0 nerds", Rules.Summary);
         if (mode == 21) Assert.Contains("You survived for  : 16:39.000", Rules.Summary);
         Assert.Equal(0, Stats.EnemiesKilled);
     }

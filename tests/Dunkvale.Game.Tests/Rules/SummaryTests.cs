@@ -48,7 +48,7 @@ public class SummaryTests : IDisposable
     [Theory]
     [InlineData(20, "You Bashed up 5 nerds\n\nexperience gained : 1012")]
     [InlineData(21, "You Bashed up 5 nerds\n\nYou survived for  : 1:15.500\n\n\n\nexperience gained : 1012")]
-    [InlineData(22, "")]
+    [InlineData(22, "You Bashed up 5 nerds\n\nexperience gained : 1012")]
     [InlineData(13, "")]
     [InlineData(50, "")]
     public void Fighting_modes_count_the_nerds_and_modes_without_a_sentence_show_nothing(int mode, string expected) =>
