@@ -28,6 +28,9 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
     public const string PausedTitle = "PAUSED";
     public const string GameOverTitle = "GAME OVER";
 
+    /// <summary>The part of the menu's hint that only holds while the game goes on.</summary>
+    public const string ResumeHint = "   ·   Esc: resume";
+
     public static string ToggleCameraName => "toggle_camera";
     public static string ToggleUiStatsName => "toggle_stats";
     public static string ToggleMaxStatsName => "toggle_max_stats";
@@ -42,6 +45,7 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
     private Text? toggleStatsText, toggleMaxStatsText, toggleFpsText, toggleCameraText;
     private Button? toggleStatsButton, toggleMaxStatsButton, toggleFpsButton, toggleCameraButton;
     private Text? titleText, hintText;
+    private string pausedHint = "", gameOverHint = "";
     private SceneObject? firstSelected;
     private SceneObject? currentHighlightedButton;
     private List<AudioSource> allAudioSources = new();
@@ -194,6 +198,15 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
     {
         var title = GameIsOver || GameRules.instance is { IsAlive: true, GameOver: true } ? GameOverTitle : PausedTitle;
         if (titleText is not null && titleText.Content != title) titleText.Content = title;
+        if (hintText is null) return;
+        // On the end screen Esc no longer closes the menu: its hint leaves that part out.
+        if (pausedHint.Length == 0)
+        {
+            pausedHint = hintText.Content;
+            gameOverHint = pausedHint.Replace(ResumeHint, "", StringComparison.Ordinal);
+        }
+        var hint = ReferenceEquals(title, GameOverTitle) ? gameOverHint : pausedHint;
+        if (hintText.Content != hint) hintText.Content = hint;
     }
 
     /// <summary>Shows or hides the fade image.</summary>

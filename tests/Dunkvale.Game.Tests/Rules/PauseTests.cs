@@ -89,6 +89,9 @@ public class PauseTests : RulesTestBase
         Sim.Step(2);
         Assert.True(Menu.paused && MenuShown && Manager.GameOver && Rules.EndOfGameFinished);
         Assert.Equal(Pause.GameOverTitle, TextOf(Pause.TitleName).Content);
+        var hint = TextOf(Pause.HintName).Content;
+        Assert.DoesNotContain("Esc", hint);                        // the hint does not offer what cancel no longer does
+        Assert.StartsWith("Up / Down, Left / Right: choose", hint);
         var summary = TextOf(GameRules.DisplayScoreName).Content;
         Assert.StartsWith("You scored 12 total points\n\nshots  : 0 / 0 0.00%", summary);
         Assert.Equal(summary, Rules.Summary);
