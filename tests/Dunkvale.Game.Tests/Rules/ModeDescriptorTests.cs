@@ -85,13 +85,9 @@ public class ModeDescriptorTests : IDisposable
     }
 
     [Fact]
-    public void Every_mode_but_the_cage_match_has_a_summary()
+    public void Every_mode_has_a_summary()
     {
         foreach (var m in Modes)
-        {
-            var text = GameSummary.DisplayText(m.ModeId, new GameStats(), contest: false, sniper: false);
-            if (m.ModeId == 22) Assert.Equal("", text);
-            else Assert.Contains("experience gained : 500", text);
-        }
+            Assert.Contains("experience gained : 500", GameSummary.DisplayText(m.ModeId, new GameStats(), contest: false, sniper: false));
     }
 }
