@@ -75,6 +75,27 @@ public class AutoplayRunTests : IDisposable
     }
 
     [Fact]
+    public void A_fight_with_the_sniper_on_counts_its_shots_and_stores_the_bullet_as_the_sniper_kind()
+    {
+        var data = Path.Combine(_dir, "data-sniper");
+        var game = Play(20, seed: 3, data, "level_05_alley", 40000, "--option", "sniper=on");
+        var stats = game.GetProperty("stats");
+        int shots = stats.GetProperty("SniperShots").GetInt32(), hits = stats.GetProperty("SniperHits").GetInt32();
+        Assert.True(shots > 0);
+        Assert.InRange(hits, 0, shots);
+
+        using var db = new SqliteConnection($"Data Source={Path.Combine(data, "dunkvale.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT sniperEnabled, sniperMode, sniperModeName, sniperShots, sniperHits FROM HighScores";
+        using var row = cmd.ExecuteReader();
+        Assert.True(row.Read());
+        Assert.Equal((1L, 1L, "single bullet", (long)shots, (long)hits),
+            (row.GetInt64(0), row.GetInt64(1), row.GetString(2), row.GetInt64(3), row.GetInt64(4)));
+        Assert.False(row.Read());
+    }
+
+    [Fact]
     public void Two_games_leave_two_high_score_rows_summed_totals_and_the_experience_on_the_character()
     {
         var data = Path.Combine(_dir, "data");

@@ -21,7 +21,12 @@ public static class ProjectilePaths
     public const string ImpactGround = "Prefabs/projectile/projectile_impact_ground";
     public const string ImpactPlayer = "Prefabs/projectile/projectile_impact_player";
 
+    public const string SniperBullet = "Prefabs/projectile/projectile_sniper_bullet";
+    public const string SniperLaser = "Prefabs/projectile/projectile_sniper_laser";
+    public const string SniperMuzzleFlash = "Prefabs/projectile/sniper_muzzle_flash";
+
     public static readonly string[] PlayerProjectiles = { LaserPlayer, BulletPlayer, AutomaticBullet, Molotov, Rocket, Rabbit, Cigarette };
     public static readonly string[] EnemyProjectiles = { LaserEnemy, BulletEnemy, DartEnemy, FlameThrower };
+    public static readonly string[] SniperShots = { SniperBullet, SniperLaser };
     public static readonly string[] Impacts = { ImpactExplosion, ImpactRabbit, ImpactGround, ImpactPlayer };
 }

@@ -50,6 +50,11 @@ internal static class ProjectileTemplates
         }
         Templates.Register(ProjectilePaths.ImpactGround, () => Puff("impact_ground", new Color(0.6f, 0.55f, 0.45f, 0.7f)));
         Templates.Register(ProjectilePaths.ImpactPlayer, () => Puff("impact_player", new Color(0.9f, 0.1f, 0.1f, 0.7f)));
+        Templates.Register(ProjectilePaths.SniperBullet, () => Sniper("sniper_bullet", SniperBulletDamage, new Color(1f, 0.92f, 0.55f), 0.035f));
+        Templates.Register(ProjectilePaths.SniperLaser, () => Sniper("sniper_laser", SniperLaserDamage, new Color(1f, 0.2f, 0.25f), 0.06f));
+        Templates.Register(ProjectilePaths.SniperMuzzleFlash, MuzzleFlash);
+        paths.AddRange(ProjectilePaths.SniperShots);
+        paths.Add(ProjectilePaths.SniperMuzzleFlash);
         paths.Add(ProjectilePaths.ImpactGround);
         paths.Add(ProjectilePaths.ImpactPlayer);
         return paths;
@@ -126,6 +131,69 @@ internal static class ProjectileTemplates
             p.impactProjectile = k.Impact;
             p.lifetime = k.Lifetime;
         });
+        return root;
+    }
+
+    /// <summary>What a sniper's bullet and its laser cost the player they hit; both knock down.</summary>
+    public const int SniperBulletDamage = 10, SniperLaserDamage = 20;
+
+    /// <summary>
+    /// A sniper's shot: a bright streak trailing its head along the aim (the sniper turns the shot's forward, z, to
+    /// its target), the trigger at the head, no gravity; it keeps to its line by looking ahead each step.
+    /// </summary>
+    private static SceneObject Sniper(string name, int damage, Color color, float thickness)
+    {
+        var root = new SceneObject(name) { Layer = CombatLayers.ProjectileBody, Tag = EnemyCollisions.EnemyProjectileTag };
+        root.AddComponent<SphereCollider>(s => s.Radius = 0.02f);
+        root.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 0.05f;
+            b.UseGravity = false;
+            b.Constraints = RigidBodyConstraints.FreezeRotation;
+        });
+        root.AddComponent<AudioSource>();
+        root.AddComponent<SniperShotSweep>();
+        var look = new SceneObject(name + "_look") { Layer = CombatLayers.ProjectileBody };
+        look.Transform.SetParent(root.Transform, keepWorld: false);
+        look.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f);
+        look.AddComponent<ShapeRenderer>(r =>
+        {
+            r.Shape = ShapeKind.Box;
+            r.Size = new Vector3(thickness, thickness, 1.8f);
+            r.Color = color;
+        });
+        var box = new SceneObject(name + "_box") { Layer = CombatLayers.Projectile, Tag = EnemyAttackBox.EnemyTag };
+        box.Transform.SetParent(root.Transform, keepWorld: false);
+        box.AddComponent<SphereCollider>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = 0.08f;
+        });
+        box.AddComponent<EnemyAttackBox>(b =>
+        {
+            b.attackDamage = damage;
+            b.knockDownAttack = true;
+        });
+        box.AddComponent<EnemyProjectile>(p =>
+        {
+            p.sniperProjectile = true;
+            p.impactProjectile = true;
+            p.lifetime = 1f;
+        });
+        return root;
+    }
+
+    /// <summary>The sniper's muzzle flash on its point: a short yellow-white burst, seen from the court.</summary>
+    private static SceneObject MuzzleFlash()
+    {
+        var root = new SceneObject("sniper_muzzle_flash");
+        root.AddComponent<ShapeRenderer>(r =>
+        {
+            r.Shape = ShapeKind.Sphere;
+            r.Size = new Vector3(0.6f);
+            r.Color = new Color(1f, 0.95f, 0.6f, 0.9f);
+        });
+        root.AddComponent<TimedRemoval>(t => t.seconds = 0.12f);
         return root;
     }
 

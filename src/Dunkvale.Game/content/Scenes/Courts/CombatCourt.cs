@@ -47,12 +47,36 @@ internal static class CombatCourt
         gate.Transform.Position = Clamp(entry.BattleRoyalSpawn is null ? new Vector3(layout.FloorEnd - 6f, 0f, 0f)
             : CombatDataReading.Point(entry.BattleRoyalSpawn), layout);
 
+        BuildSniperPoint(spawn, layout);
         new SceneObject("fight_keys").AddComponent<FightKeys>();
         new SceneObject(SpawnerName).AddComponent<EnemySpawner>(s =>
         {
             s.spawnPositions = points;
             s.minionTemplates = Templates.LoadAll(EnemyTemplate.MinionsFolder).ToList();
             s.bossTemplates = Templates.LoadAll(EnemyTemplate.BossesFolder).ToList();
+        });
+    }
+
+    /// <summary>How high over the floor the sniper sits, and how far beyond the far edge.</summary>
+    public const float SniperHeight = 3.5f, SniperBeyondFarEdge = 1.5f;
+
+    /// <summary>
+    /// The sniper's point: up behind the far edge of the floor, a few units towards the court's open end from where the
+    /// character starts, so its shots come down across the court in view of the camera. It switches itself off
+    /// unless the sniper option is on.
+    /// </summary>
+    private static void BuildSniperPoint(Vector3 playerSpawn, CourtLayout l)
+    {
+        var sniper = new SceneObject(SniperManager.ObjectName);
+        sniper.Transform.Position = new Vector3(Math.Clamp(playerSpawn.X + 3f, l.FloorStart + 1f, l.FloorEnd - 1f), SniperHeight,
+            l.FloorDepth / 2f + SniperBeyondFarEdge);
+        sniper.AddComponent<AudioSource>();
+        sniper.AddComponent<SniperManager>(m =>
+        {
+            m.bulletTemplate = Templates.Load(ProjectilePaths.SniperBullet);
+            m.laserTemplate = Templates.Load(ProjectilePaths.SniperLaser);
+            m.muzzleFlashTemplate = Templates.Load(ProjectilePaths.SniperMuzzleFlash);
+            m.bulletDelay = 0.3f;
         });
     }
 
