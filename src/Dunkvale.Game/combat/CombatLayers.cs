@@ -20,6 +20,13 @@ public static class CombatLayers
     /// <summary>The small solid core of a projectile's body, which meets nothing (its box does the hitting).</summary>
     public const int ProjectileBody = 18;
 
+    /// <summary>A bodyguard's attack box: it meets enemies' hit boxes only (never the player or the ball).</summary>
+    public const int AllyAttack = 19;
+
+    /// <summary>A bodyguard's hit box: enemies' boxes and projectiles meet it; the ball, the markers and pickups,
+    /// which answer the player's own hit box, do not.</summary>
+    public const int AllyHitbox = 20;
+
     /// <summary>Sets the combat part of a court's layer table (after the court's own layers).</summary>
     public static void Apply()
     {
@@ -27,13 +34,15 @@ public static class CombatLayers
         {
             Physics.IgnoreLayerCollision(EnemyBody, layer, ignore: layer != CourtLayers.Ground && layer != CourtLayers.Default);
             Physics.IgnoreLayerCollision(EnemyHitbox, layer,
-                ignore: layer is not (PlayerAttack or EnemyAttack or Projectile or CourtLayers.Default));
+                ignore: layer is not (PlayerAttack or EnemyAttack or Projectile or AllyAttack or CourtLayers.Default));
             Physics.IgnoreLayerCollision(EnemyAttack, layer,
-                ignore: layer is not (CourtLayers.PlayerHitbox or EnemyHitbox));
+                ignore: layer is not (CourtLayers.PlayerHitbox or EnemyHitbox or AllyHitbox));
             Physics.IgnoreLayerCollision(PlayerAttack, layer, ignore: layer is not (EnemyHitbox or CourtLayers.Ground));
             Physics.IgnoreLayerCollision(Projectile, layer,
-                ignore: layer is not (EnemyHitbox or CourtLayers.PlayerHitbox or CourtLayers.Ground));
+                ignore: layer is not (EnemyHitbox or CourtLayers.PlayerHitbox or AllyHitbox or CourtLayers.Ground));
             Physics.IgnoreLayerCollision(ProjectileBody, layer);
+            Physics.IgnoreLayerCollision(AllyAttack, layer, ignore: layer != EnemyHitbox);
+            Physics.IgnoreLayerCollision(AllyHitbox, layer, ignore: layer is not (EnemyAttack or Projectile or CourtLayers.Default));
         }
     }
 }

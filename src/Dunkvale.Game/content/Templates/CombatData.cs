@@ -31,10 +31,14 @@ internal sealed record SpecialEntry(string Name = "special", string Projectile =
 
 internal sealed record FighterEntry(List<AttackEntry>? CloseAttacks = null, SpecialEntry? Special = null);
 
-internal sealed record CombatCourtEntry(List<float[]>? SpawnPoints = null, float[]? BattleRoyalSpawn = null);
+internal sealed record CombatCourtEntry(List<float[]>? SpawnPoints = null, float[]? BattleRoyalSpawn = null,
+    List<BodyGuardPlacement>? BodyGuards = null);
+
+/// <summary>A bodyguard placed on a court: which kind, where, and in which modes (none listed: every mode).</summary>
+internal sealed record BodyGuardPlacement(string Kind = "", float[]? At = null, List<int>? Modes = null);
 
 internal sealed record EnemiesFile(List<EnemyEntry>? Enemies, Dictionary<string, FighterEntry>? Fighters,
-    Dictionary<string, CombatCourtEntry>? Courts);
+    Dictionary<string, CombatCourtEntry>? Courts, List<EnemyEntry>? BodyGuards = null);
 
 internal static class CombatDataReading
 {

@@ -29,6 +29,13 @@ public static class CombatTemplates
             Templates.Register(path, () => EnemyTemplate.Build(entry));
             paths.Add(path);
         }
+        foreach (var e in MenuTemplates.Entries(_data?.BodyGuards, EnemiesFile, e => e.Id, e => e.ObjectName))
+        {
+            var entry = e;
+            var path = EnemyTemplate.BodyGuardPathOf(entry);
+            Templates.Register(path, () => EnemyTemplate.BuildBodyGuard(entry));
+            paths.Add(path);
+        }
         paths.AddRange(ProjectileTemplates.Register());
         return paths;
     }

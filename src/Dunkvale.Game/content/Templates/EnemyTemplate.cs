@@ -18,13 +18,28 @@ internal static class EnemyTemplate
     public const string HitboxName = "enemy_hitbox";
     public const string HealthBarName = "enemy_health_bar";
     public const float BodyRadius = 0.17f;
+    public const string BodyGuardsFolder = "Prefabs/bodyguards";
+    public const string BodyGuardHitboxName = "bodyguard_hitbox";
 
     public static string PathOf(EnemyEntry e) => (e.IsBoss ? BossesFolder : MinionsFolder) + "/" + e.ObjectName;
 
-    public static SceneObject Build(EnemyEntry e)
+    public static string BodyGuardPathOf(EnemyEntry e) => BodyGuardsFolder + "/" + e.ObjectName;
+
+    /// <summary>
+    /// A bodyguard is built as an enemy is, with its own pieces: tagged "bodyGuard", its controller and sight, its
+    /// attack box on the allies' layer (it meets enemies only), its hit box tagged "playerHitbox" on the allies' hit
+    /// box layer (enemies' boxes and projectiles meet it; the ball and the markers do not), and a green bar.
+    /// </summary>
+    public static SceneObject BuildBodyGuard(EnemyEntry e) => Build(e, bodyGuard: true);
+
+    public static SceneObject Build(EnemyEntry e) => Build(e, bodyGuard: false);
+
+    private static SceneObject Build(EnemyEntry e, bool bodyGuard)
     {
         float h = Math.Clamp(e.Height, 0.5f, 2.5f);
-        var root = new SceneObject("enemy_" + e.ObjectName) { Tag = EnemyController.EnemyTag, Layer = CombatLayers.EnemyBody };
+        var root = bodyGuard
+            ? new SceneObject("bodyguard_" + e.ObjectName) { Tag = PlayerAttackQueue.BodyGuardTag, Layer = CombatLayers.EnemyBody }
+            : new SceneObject("enemy_" + e.ObjectName) { Tag = EnemyController.EnemyTag, Layer = CombatLayers.EnemyBody };
         root.AddComponent<CapsuleCollider>(col =>
         {
             col.Radius = BodyRadius * h;
@@ -41,7 +56,20 @@ internal static class EnemyTemplate
         var close = (e.CloseAttacks is { Count: > 0 } list ? list : new List<AttackEntry> { new() })
             .Select(a => CombatAnimators.EnemyAttackClip(a)).ToArray();
         var ranged = e.Ranged is { } r ? CombatAnimators.EnemyRangedClip(r) : null;
-        root.AddComponent<EnemyController>(c =>
+        if (bodyGuard)
+        {
+            root.AddComponent<BodyGuardController>(c =>
+            {
+                c.knockDownTime = e.KnockDownTime > 0f ? e.KnockDownTime : 1f;
+                c.minDistanceCloseAttack = MathF.Max(0.3f, (e.CloseAttacks?.FirstOrDefault()?.Reach ?? 0.45f) + 0.15f);
+                c.hasLongRangeAttack = e.Ranged is not null;
+                c.minDistanceLongRangeAttack = e.Ranged?.Min ?? 0f;
+                c.maxDistanceLongRangeAttack = e.Ranged?.Max ?? 0f;
+                c.walkMovementSpeed = 2.2f;
+            });
+            root.AddComponent<BodyGuardDetection>();
+        }
+        else root.AddComponent<EnemyController>(c =>
         {
             c.isBoss = e.IsBoss;
             c.isMinion = !e.IsBoss;
@@ -54,7 +82,7 @@ internal static class EnemyTemplate
                 c.maxDistanceLongRangeAttack = band.Max;
             }
         });
-        root.AddComponent<EnemyDetection>();
+        if (!bodyGuard) root.AddComponent<EnemyDetection>();
         root.AddComponent<PlayerSwapAttack>(s =>
         {
             s.closeAttacks = close;
@@ -64,7 +92,8 @@ internal static class EnemyTemplate
         var body = Child(root, AnimatorObjectName, Vector3.Zero);
         body.AddComponent<Animator>(a => a.Controller = new AnimatorOverrideController(CombatAnimators.Enemy(e)));
         body.AddComponent<AudioSource>();
-        body.AddComponent<EnemyAnimationEvents>();
+        if (bodyGuard) body.AddComponent<BodyGuardAnimationEvents>();
+        else body.AddComponent<EnemyAnimationEvents>();
         var figure = Child(body, "figure", Vector3.Zero);
         figure.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f); // the figure faces +x, as the enemy does at start
         var paint = e.Colors ?? new FigurePaint();
@@ -87,7 +116,7 @@ internal static class EnemyTemplate
         float reach = e.CloseAttacks?.Max(a => a.Reach) ?? 0.45f;
         var box = Child(body, EnemyAnimationEvents.AttackBoxName, new Vector3(reach * 0.6f, 0.55f * h, 0f));
         box.Tag = EnemyAttackBox.EnemyTag;
-        box.Layer = CombatLayers.EnemyAttack;
+        box.Layer = bodyGuard ? CombatLayers.AllyAttack : CombatLayers.EnemyAttack;
         box.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -101,9 +130,9 @@ internal static class EnemyTemplate
         });
         if (e.Ranged is not null) Child(body, EnemyAnimationEvents.ProjectileSpawnName, new Vector3(0.5f, 0.62f * h, 0f));
 
-        var hitbox = Child(root, HitboxName, Vector3.Zero);
-        hitbox.Tag = EnemyCollisions.HitboxTag;
-        hitbox.Layer = CombatLayers.EnemyHitbox;
+        var hitbox = Child(root, bodyGuard ? BodyGuardHitboxName : HitboxName, Vector3.Zero);
+        hitbox.Tag = bodyGuard ? PlayerCollisions.HitboxTag : EnemyCollisions.HitboxTag;
+        hitbox.Layer = bodyGuard ? CombatLayers.AllyHitbox : CombatLayers.EnemyHitbox;
         hitbox.AddComponent<CapsuleCollider>(col =>
         {
             col.IsTrigger = true;
@@ -111,8 +140,16 @@ internal static class EnemyTemplate
             col.Height = h * 1.1f;
             col.Center = new Vector3(0f, h * 0.55f, 0f);
         });
-        hitbox.AddComponent<EnemyHealth>();
-        hitbox.AddComponent<EnemyCollisions>(c => c.luck = e.Luck);
+        if (bodyGuard)
+        {
+            hitbox.AddComponent<BodyGuardHealth>();
+            hitbox.AddComponent<BodyGuardCollisions>(c => c.luck = e.Luck);
+        }
+        else
+        {
+            hitbox.AddComponent<EnemyHealth>();
+            hitbox.AddComponent<EnemyCollisions>(c => c.luck = e.Luck);
+        }
 
         var shadow = Child(root, "drop_shadow", new Vector3(0f, 0.01f, 0f));
         shadow.AddComponent<ShapeRenderer>(r =>
@@ -122,7 +159,8 @@ internal static class EnemyTemplate
             r.Color = new Color(0f, 0f, 0f, 0.35f);
         });
 
-        BuildBar(root, h, e.IsBoss);
+        if (bodyGuard) BuildBodyGuardBar(root, h);
+        else BuildBar(root, h, e.IsBoss);
         return root;
     }
 
@@ -151,6 +189,26 @@ internal static class EnemyTemplate
         text.RaycastTarget = false;
         bar.healthSlider = slider;
         bar.heathBarMessageDisplayText = text;
+    }
+
+    /// <summary>A bodyguard's bar over the head: green, no damage text.</summary>
+    private static void BuildBodyGuardBar(SceneObject root, float h)
+    {
+        var bar = root.AddComponent<BodyGuardHealthBar>();
+        var canvasObject = Child(root, "bodyguard_health_bar", new Vector3(0f, h + 0.22f, 0f));
+        canvasObject.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(90f, 30f));
+        canvasObject.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.WorldSpace;
+            c.SortOrder = 5;
+        });
+        var slider = Ui.CreateSlider(canvasObject.Transform, "bodyguard_health_slider", new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(80f, 11f), 0f, BodyGuardHealth.Maximum, BodyGuardHealth.Maximum);
+        slider.Interactable = false;
+        if (slider.FillRect?.GetComponent<Image>() is { } fill) fill.Color = new Color(0.25f, 0.85f, 0.35f);
+        if (slider.HandleRect is { } handle) handle.Owner.SetActive(false);
+        foreach (var graphic in slider.GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.RaycastTarget = false;
+        bar.healthSlider = slider;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 local)

@@ -48,6 +48,7 @@ internal static class CombatCourt
             : CombatDataReading.Point(entry.BattleRoyalSpawn), layout);
 
         BuildSniperPoint(spawn, layout);
+        PlaceBodyGuards(entry, layout);
         new SceneObject("fight_keys").AddComponent<FightKeys>();
         new SceneObject(SpawnerName).AddComponent<EnemySpawner>(s =>
         {
@@ -55,6 +56,22 @@ internal static class CombatCourt
             s.minionTemplates = Templates.LoadAll(EnemyTemplate.MinionsFolder).ToList();
             s.bossTemplates = Templates.LoadAll(EnemyTemplate.BossesFolder).ToList();
         });
+    }
+
+    /// <summary>The court's bodyguards for the mode being played (before the queue starts, which collects them).</summary>
+    private static void PlaceBodyGuards(CombatCourtEntry entry, CourtLayout layout)
+    {
+        foreach (var placement in entry.BodyGuards ?? new List<BodyGuardPlacement>())
+        {
+            if (placement.Modes is { Count: > 0 } modes && !modes.Contains(GameOptions.gameModeSelectedId)) continue;
+            var template = Templates.Load(EnemyTemplate.BodyGuardsFolder + "/" + placement.Kind);
+            if (template is null)
+            {
+                Log.Error($"{CombatTemplates.EnemiesFile}: no bodyguard '{placement.Kind}' to place");
+                continue;
+            }
+            template.Instantiate(Clamp(CombatDataReading.Point(placement.At), layout));
+        }
     }
 
     /// <summary>How high over the floor the sniper sits, and how far beyond the far edge.</summary>
