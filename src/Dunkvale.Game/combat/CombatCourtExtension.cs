@@ -14,7 +14,11 @@ public static class CombatCourtExtension
     {
         court.Register<ICloseAttackChooser>(CloseAttacks.Instance);
         court.Register<IObstacleArming>(ObstacleArming.Instance);
+        // The cheering character celebrates every perfect shot.
+        court.PerfectShotLaunched.Subscribe(Celebrate);
     });
+
+    private static void Celebrate(BasketBall _) => BehaviorNpcCritical.instance?.playAnimationCriticalSuccesful();
 
     private sealed class CloseAttacks : ICloseAttackChooser
     {

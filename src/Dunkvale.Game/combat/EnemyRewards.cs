@@ -12,6 +12,7 @@ public static class EnemyRewards
         if (manager?.Player?.GetComponentInChildren<PlayerHealth>(includeInactive: true) is { } pools && pools.Health < pools.MaxHealth)
             pools.Health = MathF.Min(pools.Health + health, pools.MaxHealth);
         if (PlayerHealthBar.instance is { IsAlive: true } bar) bar.setHealthSliderValue();
+        BehaviorNpcCritical.instance?.playAnimationCriticalSuccesful();
         if (manager?.GameStats is { } stats)
         {
             stats.EnemiesKilled++;

@@ -37,6 +37,7 @@ public static class CombatTemplates
             paths.Add(path);
         }
         paths.AddRange(ProjectileTemplates.Register());
+        paths.AddRange(NpcTemplates.Register());
         return paths;
     }
 
