@@ -23,7 +23,7 @@ public static class CombatLayers
     /// <summary>A bodyguard's attack box: it meets enemies' hit boxes only (never the player or the ball).</summary>
     public const int AllyAttack = 19;
 
-    /// <summary>A bodyguard's hit box: enemies' boxes and projectiles meet it; the ball, the markers and pickups,
+    /// <summary>A bodyguard's hit box: only enemies' boxes and projectiles meet it; the ball, the markers, pickups and obstacles,
     /// which answer the player's own hit box, do not.</summary>
     public const int AllyHitbox = 20;
 
@@ -42,7 +42,7 @@ public static class CombatLayers
                 ignore: layer is not (EnemyHitbox or CourtLayers.PlayerHitbox or AllyHitbox or CourtLayers.Ground));
             Physics.IgnoreLayerCollision(ProjectileBody, layer);
             Physics.IgnoreLayerCollision(AllyAttack, layer, ignore: layer != EnemyHitbox);
-            Physics.IgnoreLayerCollision(AllyHitbox, layer, ignore: layer is not (EnemyAttack or Projectile or CourtLayers.Default));
+            Physics.IgnoreLayerCollision(AllyHitbox, layer, ignore: layer is not (EnemyAttack or Projectile));
         }
     }
 }
