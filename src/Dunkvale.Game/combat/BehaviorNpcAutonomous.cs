@@ -4,7 +4,7 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game;
 
 /// <summary>
-/// A roaming bystander (tagged "auto_npc") moved by the navigation agent over the court's walkable grid: it stays
+/// A roaming bystander (tagged "auto_npc") moved by the navigation agent over the court's walkable floor: it stays
 /// near the first of the court's return positions, walks back to a random one five seconds after it strays too far,
 /// and when bumped by the player, an enemy, the ball or a knock-down blow it runs off — or, if it can fight and the
 /// bump was the player's or an enemy's, swings back first. When it arrives it turns to the rim's side.
@@ -108,7 +108,7 @@ public sealed class BehaviorNpcAutonomous : Component
     {
         fleeing = run;
         SetFacing(at.X >= Transform.Position.X);
-        agent?.SetDestination(at);
+        agent?.SetDestination(WalkableFloor.Current.Clamp(at));
     }
 
     private void SetFacing(bool right)

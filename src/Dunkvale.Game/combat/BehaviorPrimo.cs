@@ -147,7 +147,7 @@ public sealed class BehaviorPrimo : Component
     {
         reachedDestination = false;
         var away = new Vector3(Transform.Position.X > (pos1?.Transform.Position.X ?? 0f) ? 2.5f : -2.5f, 0f, 1.2f);
-        agent?.SetDestination(Transform.Position + away);
+        agent?.SetDestination(WalkableFloor.Current.Clamp(Transform.Position + away));
         facingRight = away.X > 0f;
         NpcFacing.Face(sprite, facingRight);
     }

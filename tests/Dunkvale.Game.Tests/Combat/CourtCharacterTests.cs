@@ -57,7 +57,7 @@ public class CourtCharacterTests : CombatTestBase
         Assert.True(npc.movingToTarget);
         Sim.StepSeconds(1.5f);
         Assert.True(Vector3.Distance(from, npc.Transform.Position) > 0.5f, "it stayed where it was bumped");
-        Assert.True(NavGrid.Active!.IsWalkable(npc.Transform.Position));
+        Assert.True(WalkableFloor.Current.Contains(npc.Transform.Position));
     }
 
     /// <summary>A fresh pet in place of the court's, <paramref name="offSpot"/> units from the court's pet home, with a

@@ -34,8 +34,9 @@ internal sealed record FighterEntry(List<AttackEntry>? CloseAttacks = null, Spec
 internal sealed record CombatCourtEntry(List<float[]>? SpawnPoints = null, float[]? BattleRoyalSpawn = null,
     List<BodyGuardPlacement>? BodyGuards = null);
 
-/// <summary>A bodyguard placed on a court: which kind, where, and in which modes (none listed: every mode).</summary>
-internal sealed record BodyGuardPlacement(string Kind = "", float[]? At = null, List<int>? Modes = null);
+/// <summary>A bodyguard placed on a court: which kind, where, in which modes (none listed: every mode), and whether
+/// it also stands by the player in hardcore games.</summary>
+internal sealed record BodyGuardPlacement(string Kind = "", float[]? At = null, List<int>? Modes = null, bool Hardcore = true);
 
 internal sealed record EnemiesFile(List<EnemyEntry>? Enemies, Dictionary<string, FighterEntry>? Fighters,
     Dictionary<string, CombatCourtEntry>? Courts, List<EnemyEntry>? BodyGuards = null);

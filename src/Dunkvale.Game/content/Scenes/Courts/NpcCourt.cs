@@ -4,13 +4,12 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game.Content;
 
 /// <summary>
-/// The characters that live on a court beside the game: the walkable grid the navigation agents use (the floor, less
-/// a margin at its edges), the bystanders' return positions, and the characters that suit the court (docs/content.md
+/// The characters that live on a court beside the game: the walkable floor their navigation agents keep to (the
+/// floor less half a unit at its edges), the bystanders' return positions, and the characters that suit the court (docs/content.md
 /// lists them); the random events that bring the lightning-calling character to fighting games are on every court.
 /// </summary>
 internal static class NpcCourt
 {
-    public const string GridName = "court_walkable_grid";
     public const string ReturnPrefix = "flash_return_position_";
     public const string PetHomeName = "primo_home";
 
@@ -28,12 +27,13 @@ internal static class NpcCourt
         ["level_07_cage"] = new(0, false, true),
     };
 
-    private static readonly Cast Default = new(1, false, true);
+    /// <summary>A court not listed here (a new or a test court) has none of them.</summary>
+    private static readonly Cast Default = new(0, false, false);
 
     public static void Build(string sceneName, CourtLayout l)
     {
         var cast = Casts.GetValueOrDefault(sceneName, Default);
-        BuildGrid(l);
+        WalkableFloor.Current = new WalkableFloor(l.FloorStart + 0.5f, l.FloorEnd - 0.5f, -l.FloorDepth / 2f + 0.5f, l.FloorDepth / 2f - 0.5f);
         new SceneObject("random_events").AddComponent<RandomEvents>();
 
         float far = l.FloorDepth / 2f - 0.7f;
@@ -60,26 +60,5 @@ internal static class NpcCourt
         }
         if (cast.Cheering)
             Templates.Load(NpcTemplates.CheeringPath)?.Instantiate(new Vector3(l.FloorStart + 1.2f, 0f, far + 0.2f));
-    }
-
-    /// <summary>The floor as half-unit cells, its outer half-unit blocked so that nobody walks off the edge.</summary>
-    private static void BuildGrid(CourtLayout l)
-    {
-        const float cell = 0.5f;
-        var origin = new Vector3(l.FloorStart, 0f, -l.FloorDepth / 2f);
-        int columns = Math.Max(1, (int)MathF.Ceiling((l.FloorEnd - l.FloorStart) / cell));
-        int rows = Math.Max(1, (int)MathF.Ceiling(l.FloorDepth / cell));
-        var grid = new SceneObject(GridName).AddComponent<NavGrid>();
-        grid.Configure(origin, columns, rows, cell);
-        for (int c = 0; c < columns; c++)
-        {
-            grid.SetBlocked(c, 0);
-            grid.SetBlocked(c, rows - 1);
-        }
-        for (int r = 0; r < rows; r++)
-        {
-            grid.SetBlocked(0, r);
-            grid.SetBlocked(columns - 1, r);
-        }
     }
 }
