@@ -33,6 +33,8 @@ internal static class CombatCourt
 
         var flash = new SceneObject(EnemyController.CameraFlashName);
         flash.AddComponent<Animator>(a => a.Controller = CameraFlashGraph());
+        flash.AddComponent<AudioSource>();
+        flash.AddComponent<CameraFlashSound>();
 
         var entry = CombatTemplates.CourtFor(sceneName);
         var points = new List<SceneObject>();

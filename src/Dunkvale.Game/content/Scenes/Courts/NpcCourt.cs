@@ -59,6 +59,10 @@ internal static class NpcCourt
                 primo.pos1 = home;
         }
         if (cast.Cheering)
-            Templates.Load(NpcTemplates.CheeringPath)?.Instantiate(new Vector3(l.FloorStart + 1.2f, 0f, far + 0.2f));
+        {
+            // Behind the character's start, where the camera sees it while the game is played.
+            float x = Math.Clamp(CourtLayout.Point(l.PlayerSpawn, new Vector3(4.5f, 0f, 0f)).X - 1.5f, l.FloorStart + 1f, l.FloorEnd - 1f);
+            Templates.Load(NpcTemplates.CheeringPath)?.Instantiate(new Vector3(x, 0f, far + 0.2f));
+        }
     }
 }
