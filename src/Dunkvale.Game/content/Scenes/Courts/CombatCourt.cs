@@ -52,6 +52,7 @@ internal static class CombatCourt
         BuildSniperPoint(spawn, layout);
         PlaceBodyGuards(entry, layout);
         NpcCourt.Build(sceneName, layout);
+        BillboardCourt.Build(sceneName, layout);
         new SceneObject("fight_keys").AddComponent<FightKeys>();
         new SceneObject(SpawnerName).AddComponent<EnemySpawner>(s =>
         {
