@@ -21,11 +21,11 @@ public static class CombatLayers
     public const int ProjectileBody = 18;
 
     /// <summary>A bodyguard's attack box: it meets enemies' hit boxes only (never the player or the ball).</summary>
-    public const int AllyAttack = 19;
+    public const int AllyAttack = 21;
 
     /// <summary>A bodyguard's hit box: only enemies' boxes and projectiles meet it; the ball, the markers, pickups and obstacles,
     /// which answer the player's own hit box, do not.</summary>
-    public const int AllyHitbox = 20;
+    public const int AllyHitbox = 22;
 
     /// <summary>Sets the combat part of a court's layer table (after the court's own layers).</summary>
     public static void Apply()
