@@ -70,7 +70,10 @@ public class StatsScreenOnlineTests : OnlineTestBase
         Assert.Equal("no scores to submit", ButtonText(StatsManager.SubmitScoresButtonName));
         EventSystem.Current!.SetSelected(SceneObject.Find(StatsManager.ModeSelectButtonOnlineName));
         // The rows show the online answer once the status line is cleared and the pages are counted.
-        Assert.True(RunUntil(() => ButtonText(StatsManager.PageNumberOnlineButtonName) == "page 1 / 1"), TextOf(StatsManager.OnlineStatusName));
+        // The answer to the request made when the screen opened may arrive before the online selector's own request:
+        // wait until the table shown is the online one and its pages are counted.
+        Assert.True(RunUntil(() => M.ShowingOnline && ButtonText(StatsManager.PageNumberOnlineButtonName) == "page 1 / 1"),
+            TextOf(StatsManager.OnlineStatusName));
         Assert.Equal("", TextOf(StatsManager.OnlineStatusName));
         Assert.True(M.ShowingOnline);
         Assert.Equal(("swish", "24"), (M.Rows[0].UserName, M.Rows[0].Score));
