@@ -48,8 +48,9 @@ public sealed partial class StartManager
 
     /// <summary>
     /// The next mode that way, any mode. A battle royal then moves the court to a battle-royal court (the same way),
-    /// a cage match to a cage (always seeking upwards); no other court rule is applied on a mode change, so leaving a
-    /// battle royal keeps its court until the court is changed.
+    /// a cage match to a cage (always seeking upwards), and a race to a racing course (and any other mode off one,
+    /// seeking downwards); no other court rule is applied on a mode change, so leaving a battle royal keeps its court
+    /// until the court is changed.
     /// </summary>
     private void StepMode(int direction)
     {
@@ -62,6 +63,7 @@ public sealed partial class StartManager
             else changeSelectedLevelDown();
         }
         if (mode.IsCageMatch && SelectedLevel is { IsCageMatchLevel: false }) changeSelectedLevelUp();
+        if (SelectedLevel is { } level && mode.IsRace != level.IsRacingLevel) changeSelectedLevelDown();
         GameOptions.gameModeSelectedId = mode.ModeId;
         GameOptions.gameModeSelectedName = mode.ModeDisplayName;
         intializeModeDisplay();

@@ -19,6 +19,7 @@ public sealed partial class StartScreenLevelSelected : Component
     private bool isShootingLevel;
     private bool isBattleRoyalLevel;
     private bool isCageMatchLevel;
+    private bool isRacingLevel;
     private bool customCamera;
 
     public int LevelId { get => levelId; set => levelId = value; }
@@ -42,6 +43,9 @@ public sealed partial class StartScreenLevelSelected : Component
     /// <summary>Required by the cage-match modes.</summary>
     public bool IsCageMatchLevel => isCageMatchLevel;
 
+    /// <summary>A racing course: allowed for, and only for, the race modes.</summary>
+    public bool IsRacingLevel => isRacingLevel;
+
     /// <summary>The court scene's name: object name, "_", description.</summary>
     public string SceneName => levelObjectName + "_" + levelDescription;
 
@@ -53,4 +57,7 @@ public sealed partial class StartScreenLevelSelected : Component
         isBattleRoyalLevel = battleRoyal;
         isCageMatchLevel = cageMatch;
     }
+
+    /// <summary>Marks the level a racing course (authored data only).</summary>
+    internal void SetRacing(bool racing) => isRacingLevel = racing;
 }

@@ -27,6 +27,7 @@ public sealed partial class StartScreenModeSelected : Component
     private bool enemiesOnlyEnabled;
     private bool isBattleRoyal;
     private bool isCageMatch;
+    private bool isRace;
     private bool gameModeRequiresPlayerSurvive;
 
     public int ModeId { get => modeId; set => modeId = value; }
@@ -55,6 +56,12 @@ public sealed partial class StartScreenModeSelected : Component
     public bool EnemiesOnlyEnabled => enemiesOnlyEnabled;
     public bool IsBattleRoyal => isBattleRoyal;
     public bool IsCageMatch => isCageMatch;
+
+    /// <summary>A race: played on, and only on, racing courses.</summary>
+    public bool IsRace => isRace;
+
+    /// <summary>Marks the mode a race (authored data only).</summary>
+    internal void SetRace(bool race) => isRace = race;
     public bool GameModeRequiresPlayerSurvive => gameModeRequiresPlayerSurvive;
 
     /// <summary>Sets the fighting kinds of the mode (authored data only; the menus never change them).</summary>

@@ -21,9 +21,11 @@ public static class StartScreenRules
         enemiesInPlay ? character.IsFighter : character.IsShooter;
 
     /// <summary>The court serves the mode: cage matches need a cage, enemies-only modes a fighting court, the others a
-    /// shooting court; battle royals play on battle-royal courts and nothing else does.</summary>
+    /// shooting court; battle royals play on battle-royal courts and nothing else does; races run on racing courses,
+    /// which serve nothing else.</summary>
     public static bool LevelAllowed(StartScreenLevelSelected level, StartScreenModeSelected mode)
     {
+        if (mode.IsRace || level.IsRacingLevel) return mode.IsRace && level.IsRacingLevel;
         if (mode.IsCageMatch && !level.IsCageMatchLevel) return false;
         if (!mode.EnemiesOnlyEnabled && !level.IsShootingLevel) return false;
         if (mode.EnemiesOnlyEnabled && !level.IsFightingLevel) return false;
@@ -109,7 +111,8 @@ public static class StartScreenRules
     public static string LevelTraitsText(StartScreenLevelSelected l)
     {
         var parts = new List<string>(4);
-        if (l.IsCageMatchLevel) parts.Add("cage match");
+        if (l.IsRacingLevel) parts.Add("racing");
+        else if (l.IsCageMatchLevel) parts.Add("cage match");
         else if (l.IsBattleRoyalLevel) parts.Add("battle royal");
         else if (l.IsFightingLevel && !l.IsShootingLevel) parts.Add("fighting");
         if (l.LevelHasTraffic) parts.Add("traffic");

@@ -90,6 +90,8 @@ public sealed partial class RacingGameManager : Component
     /// <summary>Takes the player object and its parts; without one the terrain height is the scene's fall-back.</summary>
     internal void TakePlayer(SceneObject? found, string sceneName)
     {
+        // The vehicle's ground check is tagged "Player" too: the player object is the root it hangs from.
+        found = found?.Transform.Root.Owner;
         player = found;
         if (found is not null)
         {

@@ -9,7 +9,7 @@ public class LoadingSceneTests : DatabaseTestBase
     // The ids of content/data: characters.json, cheerleaders.json, courts.json.
     private static readonly int[] CharacterIds = { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
     private static readonly int[] CheerleaderIds = { 1, 2, 3, 4, 5 };
-    private static readonly int[] CourtIds = { 1, 2, 3, 4, 5, 6, 7 };
+    private static readonly int[] CourtIds = { 1, 2, 3, 4, 5, 6, 7, 8 };
 
     [Fact]
     public void First_launch_rebuilds_both_tables_lists_the_default_profiles_and_seeds_them_a_frame_later()
@@ -26,7 +26,7 @@ public class LoadingSceneTests : DatabaseTestBase
         Assert.Equal(defaults, data.PlayerSelectedData);           // the templates' own records
         Assert.Equal(CheerleaderIds, data.CheerleaderSelectedData!.Select(c => c.CheerleaderId));
         Assert.Equal(CourtIds, data.LevelSelectedData!.Select(l => l.LevelId));
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 98, 99 }, data.ModeSelectedData!.Select(m => m.ModeId));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 30, 98, 99 }, data.ModeSelectedData!.Select(m => m.ModeId));
 
         Sim.Step();
         Assert.Equal(new object?[] { 1L, "Dr. Blood", "drblood", 80L, 0L }, Rows("SELECT charid, playerName, objectName, accuracy2, experience FROM CharacterProfile ORDER BY charid")[0]);

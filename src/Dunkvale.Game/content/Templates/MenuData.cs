@@ -29,14 +29,15 @@ internal sealed record CheerleaderEntry(
 internal sealed record CourtEntry(
     int Id, string ObjectName = "", string Description = "", string DisplayName = "",
     bool TimeOfDay = true, bool Traffic = false, bool Weather = false, bool CustomCamera = false,
-    bool Fighting = false, bool Shooting = true, bool BattleRoyal = false, bool CageMatch = false);
+    bool Fighting = false, bool Shooting = true, bool BattleRoyal = false, bool CageMatch = false, bool Racing = false);
 
 internal sealed record ModeEntry(
     int Id, string ObjectName = "", string DisplayName = "", string Description = "",
     bool Counter = false, bool CountDown = false, bool ShotMarkers3s = false, bool ShotMarkers4s = false,
     bool ThreePointContest = false, bool FourPointContest = false, bool AllPointContest = false,
     float CustomTimer = 0, bool MoneyBall = false, bool ConsecutiveShots = false, string HighScoreField = "totalPoints",
-    bool Arcade = false, bool EnemiesOnly = false, bool BattleRoyal = false, bool CageMatch = false, bool PlayerMustSurvive = false);
+    bool Arcade = false, bool EnemiesOnly = false, bool BattleRoyal = false, bool CageMatch = false, bool PlayerMustSurvive = false,
+    bool Race = false);
 
 internal sealed record CharactersFile(List<CharacterEntry>? Characters);
 internal sealed record CheerleadersFile(List<CheerleaderEntry>? Cheerleaders);

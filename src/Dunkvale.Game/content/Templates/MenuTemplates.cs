@@ -183,6 +183,7 @@ public static partial class MenuTemplates
             d.LevelHasWeather = l.Weather;
             d.CustomCamera = l.CustomCamera;
             d.SetKinds(l.Fighting, l.Shooting, l.BattleRoyal, l.CageMatch);
+            d.SetRacing(l.Racing);
         });
         return root;
     }
@@ -209,6 +210,7 @@ public static partial class MenuTemplates
             d.HighScoreField = m.HighScoreField;
             d.ArcadeModeActive = m.Arcade;
             d.SetFightingKinds(m.EnemiesOnly, m.BattleRoyal, m.CageMatch, m.PlayerMustSurvive);
+            d.SetRace(m.Race);
         });
         return root;
     }

@@ -103,7 +103,8 @@ public sealed record CourtLayout
 }
 
 /// <summary>One court entry as the court scenes read it (the menus read the same entry for their descriptor).</summary>
-internal sealed record CourtSceneEntry(int Id, string ObjectName = "", string Description = "", string DisplayName = "", CourtLayout? Layout = null)
+internal sealed record CourtSceneEntry(int Id, string ObjectName = "", string Description = "", string DisplayName = "", CourtLayout? Layout = null,
+    bool Racing = false)
 {
     /// <summary>The court scene's name: the object name, "_", and the description ("level_01_playground").</summary>
     public string SceneName => ObjectName + "_" + Description;

@@ -17,6 +17,8 @@ public static class CourtScenes
         var names = new List<string>();
         foreach (var court in MenuTemplates.Entries(file?.Courts, MenuTemplates.CourtsFile, e => e.Id, e => e.ObjectName, report: false))
         {
+            // A racing course's scene is built by its own builder, not as a court.
+            if (court.Racing) continue;
             var name = court.SceneName;
             if (names.Contains(name))
             {
