@@ -28,7 +28,7 @@ public class ModeDescriptorTests : IDisposable
     [Fact]
     public void Every_mode_the_rules_know_has_a_descriptor_with_a_name_a_description_and_a_ranked_column()
     {
-        var ids = Enumerable.Range(1, 12).Concat(Enumerable.Range(14, 10)).Append(98).Append(99);
+        var ids = Enumerable.Range(1, 12).Concat(Enumerable.Range(14, 10)).Append(30).Append(98).Append(99);
         Assert.Equal(ids, Modes.Select(m => m.ModeId));
         Assert.All(Modes, m =>
         {
@@ -81,13 +81,15 @@ public class ModeDescriptorTests : IDisposable
         Assert.True(Mode(21).IsBattleRoyal && Mode(21).GameModeRequiresPlayerSurvive);
         Assert.True(Mode(22).IsCageMatch);
         Assert.All(new[] { 20, 21, 22 }, id => Assert.Equal("enemiesKilled", Mode(id).HighScoreField));
-        Assert.All(Modes.Where(m => m.ModeId is not (98 or 99)), m => Assert.True(m.ModeRequiresCounter || m.ModeRequiresCountDown, $"mode {m.ModeId} never ends"));
+        // The race (30) ends at its finish or its own time limit, not by a court clock.
+        Assert.All(Modes.Where(m => m.ModeId is not (30 or 98 or 99)), m => Assert.True(m.ModeRequiresCounter || m.ModeRequiresCountDown, $"mode {m.ModeId} never ends"));
     }
 
     [Fact]
     public void Every_mode_has_a_summary()
     {
-        foreach (var m in Modes)
+        // The race has its own end screen (its time, distance and knock-downs), not a court summary.
+        foreach (var m in Modes.Where(m => m.ModeId != 30))
             Assert.Contains("experience gained : 500", GameSummary.DisplayText(m.ModeId, new GameStats(), contest: false, sniper: false));
     }
 }
