@@ -170,7 +170,7 @@ public sealed partial class GameLevelManager : Component
     protected override void OnStart()
     {
         GameOptions.previousSceneName = LoadManager.SceneName;
-        if (!string.IsNullOrEmpty(GameOptions.levelSelectedName)) AnaylticsManager.LevelLoaded(GameOptions.levelSelectedName);
+        if (!string.IsNullOrEmpty(GameOptions.levelSelectedName) && !GameOptions.storesNothing) AnaylticsManager.LevelLoaded(GameOptions.levelSelectedName);
         _locked = false;
 
         if (SceneObject.FindWithTag(PlayerTag) is { } player)

@@ -72,6 +72,7 @@ public static class GameOptions
     public static bool battleRoyalEnabled { get => Current.BattleRoyalEnabled; set { Current.BattleRoyalEnabled = value; if (CourtContext.Current is { } court) court.Selections.BattleRoyalEnabled = value; } }
     public static bool gameModeRequiresPlayerSurvive { get => Current.GameModeRequiresPlayerSurvive; set { Current.GameModeRequiresPlayerSurvive = value; if (CourtContext.Current is { } court) court.Selections.GameModeRequiresPlayerSurvive = value; } }
     public static bool cageMatchEnabled { get => Current.CageMatchEnabled; set { Current.CageMatchEnabled = value; if (CourtContext.Current is { } court) court.Selections.CageMatchEnabled = value; } }
+    public static bool storesNothing { get => Current.StoresNothing; set { Current.StoresNothing = value; if (CourtContext.Current is { } court) court.Selections.StoresNothing = value; } }
     public static bool customCamera { get => Current.CustomCamera; set { Current.CustomCamera = value; if (CourtContext.Current is { } court) court.Selections.CustomCamera = value; } }
 #pragma warning restore IDE1006, CA1707
 }

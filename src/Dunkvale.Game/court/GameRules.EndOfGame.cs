@@ -71,8 +71,11 @@ public sealed partial class GameRules
             {
                 // The record was stored marked as not yet sent, in the save itself; the score server's client marks it
                 // sent once the server has it.
-                if (GameOptions.enemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(e.Stats);
-                else AnaylticsManager.PointsScoredEnemiesDisabled(e.Stats);
+                if (!GameOptions.storesNothing)
+                {
+                    if (GameOptions.enemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(e.Stats);
+                    else AnaylticsManager.PointsScoredEnemiesDisabled(e.Stats);
+                }
 
                 if (GameLevelManager.instance is { } manager) manager.GameOver = true;
                 Log.Write($"game over: mode {gameModeId}, {e.Stats.TotalPoints} points, {e.Stats.ShotMade} / {e.Stats.ShotAttempt} shots, {e.Stats.TimePlayed:0.###} s");
@@ -91,11 +94,12 @@ public sealed partial class GameRules
     /// <summary>
     /// Stores a finished game, when the court has its database object, through the one save of the database layer:
     /// the high-score record (not in mode 99) marked as not yet sent, the all-time totals and the experience, all in
-    /// one transaction. True when the high-score record was stored.
+    /// one transaction. True when the high-score record was stored. A game that stores nothing (a replay's playback,
+    /// a demo) is never saved, so nothing of it is sent either.
     /// </summary>
     private bool SaveFinishedGame(HighScoreModel record, GameStats stats)
     {
-        if (_gameSaved) return false;
+        if (_gameSaved || GameOptions.storesNothing) return false;
         if (SceneObject.FindWithTag(DBConnector.DatabaseTag) is null) return false;
         if (DBConnector.instance is not { } db)
         {
@@ -113,11 +117,11 @@ public sealed partial class GameRules
     /// <summary>
     /// Saves the running free-play game as it is left through the pause menu: the time played, a high-score record,
     /// the all-time totals and the experience, in the same one save as a finished game. Nothing when there is no
-    /// connector, or when this game was saved already (it ended, or was left once before).
+    /// connector, for a game that stores nothing, or when this game was saved already (it ended, or was left once before).
     /// </summary>
     internal void SaveFreePlay()
     {
-        if (_gameSaved || DBConnector.instance is not { } db) return;
+        if (_gameSaved || GameOptions.storesNothing || DBConnector.instance is not { } db) return;
         _gameSaved = true;
         setTimePlayed();
         var stats = BasketBall.instance?.GameStats ?? gameStats;

@@ -140,7 +140,7 @@ public sealed partial class GameRules
     {
         if (longest <= best.LongestShotMadeFreePlay) return;
         best.LongestShotMadeFreePlay = longest;
-        if (DBHelper.instance is not { } db) return;
+        if (GameOptions.storesNothing || DBHelper.instance is not { } db) return;
         if (longest > db.getFloatValueAllTimeFromTableByField(DatabaseSchema.AllTimeStats, LongestShotColumn))
             db.updateFloatValueByTableAndField(DatabaseSchema.AllTimeStats, LongestShotColumn, longest);
     }

@@ -62,6 +62,13 @@ public sealed record Selections
     public bool CageMatchEnabled { get; set; }
     public bool CustomCamera { get; set; }
 
+    /// <summary>
+    /// A game that keeps and sends nothing: no high score, totals, experience or progression, no analytics, no
+    /// submission to the score server and no replay file. Set for a replay's playback and for demos (the attract
+    /// mode); every place that stores or sends a game's results checks it.
+    /// </summary>
+    public bool StoresNothing { get; set; }
+
     /// <summary>A short description for the log; the bearer token is never part of it.</summary>
     public override string ToString() =>
         $"Selections {{ mode {GameModeSelectedId} '{GameModeSelectedName}', level '{LevelSelected}', character '{CharacterObjectName}', " +

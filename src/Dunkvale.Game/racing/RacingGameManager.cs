@@ -80,7 +80,7 @@ public sealed partial class RacingGameManager : Component
     protected override void OnStart()
     {
         GameOptions.previousSceneName = LoadManager.SceneName;
-        if (!string.IsNullOrEmpty(GameOptions.levelSelectedName)) AnaylticsManager.LevelLoaded(GameOptions.levelSelectedName);
+        if (!string.IsNullOrEmpty(GameOptions.levelSelectedName) && !GameOptions.storesNothing) AnaylticsManager.LevelLoaded(GameOptions.levelSelectedName);
         TakePlayer(SceneObject.FindWithTag(PlayerTag), Scenes.ActiveName);
         if (SceneObject.Find(ShotClockName)?.GetComponent<Canvas>() is { } canvas) canvas.WorldCamera = Camera.Main;
         if (GameSettings.GetBool(GameLaunch.AutoplaySetting, false)) AutoPlayer = Owner.AddComponent<RacingAutoPlayer>();

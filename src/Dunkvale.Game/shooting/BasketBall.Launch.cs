@@ -158,7 +158,7 @@ public sealed partial class BasketBall
             playerState.hasBasketball = false;
             playerState.SetPlayerAnim("hasBasketball", false);
         }
-        AnaylticsManager.PlayerShoot(reading);
+        if (!GameOptions.storesNothing) AnaylticsManager.PlayerShoot(reading);
     }
 
     /// <summary>

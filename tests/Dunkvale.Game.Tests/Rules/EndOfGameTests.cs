@@ -35,6 +35,23 @@ public class EndOfGameTests : SavedGameTestBase
     }
 
     [Fact]
+    public void A_game_that_stores_nothing_ends_with_its_summary_but_leaves_no_row_totals_or_experience()
+    {
+        QuickStartInto(1);
+        GameOptions.storesNothing = true;
+        PlayedSome();
+        RunTheClockOut();
+        Sim.Step(3);
+
+        Assert.StartsWith("You scored 14 total points", Rules.Summary);
+        Assert.True(Manager.GameOver && Rules.EndOfGameFinished);
+        Assert.False(Rules.GameSaved);
+        Assert.Equal(0L, Count("HighScores"));
+        Assert.Equal(0L, StoredExperience());
+        Assert.Equal(0L, (long)Scalar("SELECT COALESCE(SUM(totalPoints), 0) FROM AllTimeStats")!);
+    }
+
+    [Fact]
     public void The_end_is_spread_over_three_frames_in_its_order_and_a_court_left_in_between_still_saves()
     {
         QuickStartInto(1);

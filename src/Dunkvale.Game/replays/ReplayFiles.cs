@@ -1,0 +1,32 @@
+using System.Security.Cryptography;
+using System.Text;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// Where the game keeps replays in its data folder: the last finished game as replays/last.replay, and a copy of
+/// each finished game named after its high-score record's score id, so that the record and its replay can be matched
+/// (the score server's upload finds the file this way). Only the most recent <see cref="KeptGames"/> copies stay.
+/// </summary>
+public static class ReplayFiles
+{
+    public const string Extension = ".replay";
+    public const string FolderName = "replays";
+
+    /// <summary>How many per-game copies are kept; older ones are deleted when a new one is written.</summary>
+    public const int KeptGames = 10;
+
+    public static string Folder => Path.Combine(Platform.PersistentDataPath, FolderName);
+
+    /// <summary>The replay of the last finished game.</summary>
+    public static string LastPath => Path.Combine(Folder, "last" + Extension);
+
+    /// <summary>The replay of the game whose high-score record has <paramref name="scoreId"/>: the first 32 hex
+    /// digits (lower case) of the SHA-256 of the id's UTF-8 bytes, so any id makes a safe, fixed-length file name.</summary>
+    public static string PathFor(string scoreId)
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(scoreId ?? ""));
+        return Path.Combine(Folder, Convert.ToHexStringLower(hash)[..32] + Extension);
+    }
+}
