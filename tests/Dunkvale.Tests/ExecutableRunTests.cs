@@ -48,9 +48,10 @@ public class ExecutableRunTests : IDisposable
     {
         var shot = Path.Combine(_dir, "court.png");
         var report = Path.Combine(_dir, "window.json");
-        // The frame figures count from one second into the scene: enough frames for that even at a high frame rate.
+        // The frame figures count from one second into the scene: paced at 60 fps, 300 frames pass that on any machine
+        // (without the pacing a fast machine runs them all inside the first second and no frame counts).
         var (code, output) = RunExecutable("--frames", "300", "--scene", "court_placeholder", "--screenshot", shot,
-            "--no-vsync", "--report", report, "--data-dir", Path.Combine(_dir, "data"));
+            "--report", report, "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(code == 0, output);
         using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
         {
