@@ -53,7 +53,9 @@ public sealed class PersistenceTests
         {
             await connection.OpenAsync();
             await using var command = connection.CreateCommand();
-            command.CommandText = "DROP TABLE score_counts; DROP TABLE rate_counters; UPDATE schema_version SET version = 1;";
+            command.CommandText = "DROP TABLE score_counts; DROP TABLE rate_counters; DROP TABLE score_replays; " +
+                "DROP INDEX scores_verified_rank; DROP INDEX scores_verified_options_rank; " +
+                "ALTER TABLE scores DROP COLUMN verified; UPDATE schema_version SET version = 1;";
             await command.ExecuteNonQueryAsync();
         }
 
@@ -64,6 +66,8 @@ public sealed class PersistenceTests
         var user2 = await again.SignUpAsync("late bird");
         Assert.Equal(HttpStatusCode.Created, await again.SubmitAsync(GameScore.Of(user2, mode: 2)));
         Assert.Equal(4, await again.CountAsync(2));
+        using var verified = await again.Http.GetAsync("/api/highscores/modeid/all/2?verified=true");
+        Assert.Equal("[]", await verified.Content.ReadAsStringAsync());
     }
 
     [Fact]

@@ -66,26 +66,52 @@ internal static class HighScoreEndpoints
         if (!TryReadMode(modeText, out var modeId, out var error)
             || !TryReadFilter(context.Request.Query, filtered, out var filter, out error)
             || !QueryValues.TryRead(context.Request.Query, "page", 0, 0, InputLimits.MaxPage, out var page, out error)
-            || !QueryValues.TryRead(context.Request.Query, "results", 10, 1, InputLimits.MaxPageResults, out var results, out error))
+            || !QueryValues.TryRead(context.Request.Query, "results", 10, 1, InputLimits.MaxPageResults, out var results, out error)
+            || !TryReadVerified(context.Request.Query, out var verified, out error))
         {
             return Answers.BadRequest(error!);
         }
 
-        var json = await pages.ReadAsync(store, new TableQuery(modeId, filter, page, results), context.RequestAborted);
+        var json = await pages.ReadAsync(store, new TableQuery(modeId, filter, page, results, verified), context.RequestAborted);
         return Results.Bytes(json, Answers.JsonContentType);
     }
 
     private static async Task<IResult> Count(HttpContext context, string modeid, IScoreStore store)
     {
         if (!TryReadMode(modeid, out var modeId, out var error)
-            || !TryReadFilter(context.Request.Query, filtered: true, out var filter, out error))
+            || !TryReadFilter(context.Request.Query, filtered: true, out var filter, out error)
+            || !TryReadVerified(context.Request.Query, out var verified, out error))
         {
             return Answers.BadRequest(error!);
         }
 
         // The same games the table pages through: every game of the mode when all four flags are 0.
-        var count = await store.CountAsync(modeId, filter, context.RequestAborted);
+        var count = await store.CountAsync(modeId, filter, context.RequestAborted, verified == VerifiedRows.Only);
         return Answers.Json(count);
+    }
+
+    /// <summary>
+    /// "verified": absent, the protocol's rows; "true" or "1", verified games only; "any", every game with its
+    /// mark. Each row then carries "Verified".
+    /// </summary>
+    internal static bool TryReadVerified(IQueryCollection query, out VerifiedRows verified, out string? error)
+    {
+        verified = VerifiedRows.Unmarked;
+        error = null;
+        if (!query.TryGetValue("verified", out var values))
+            return true;
+        switch (values.Count == 1 ? values[0]?.ToLowerInvariant() : null)
+        {
+            case "true" or "1":
+                verified = VerifiedRows.Only;
+                return true;
+            case "any":
+                verified = VerifiedRows.Marked;
+                return true;
+            default:
+                error = "verified must be true, 1 or any";
+                return false;
+        }
     }
 
     private static bool TryReadMode(string text, out int modeId, out string? error)

@@ -21,6 +21,7 @@ internal static class RateLimits
     public const string AccountCreation = "account-creation";
     public const string Submission = "submission";
     public const string Report = "report";
+    public const string ReplayUpload = "replay-upload";
 
     public static void Add(IServiceCollection services)
     {
@@ -37,15 +38,8 @@ internal static class RateLimits
             rate.AddPolicy(Token, context => ByAddress(context, Token, Limits(context).Token));
             rate.AddPolicy(AccountCreation, context => ByAddress(context, AccountCreation, Limits(context).AccountCreation));
             rate.AddPolicy(Report, context => ByAddress(context, Report, Limits(context).Report));
-            rate.AddPolicy(Submission, context =>
-            {
-                var claims = Caller.Of(context).Claims;
-                // Everyone may play as the guest: its scores are limited per caller, not for all guests together.
-                var key = claims is null || claims.UserId == GuestAccountOptions.UserId
-                    ? "address:" + Caller.Address(context)
-                    : "user:" + claims.UserId.ToString(CultureInfo.InvariantCulture);
-                return Window(context, Submission + ":" + key, Limits(context).Submission);
-            });
+            rate.AddPolicy(Submission, context => ByAccount(context, Submission, Limits(context).Submission));
+            rate.AddPolicy(ReplayUpload, context => ByAccount(context, ReplayUpload, Limits(context).ReplayUpload));
         });
     }
 
@@ -58,6 +52,16 @@ internal static class RateLimits
 
     private static RateLimitOptions Limits(HttpContext context) =>
         context.RequestServices.GetRequiredService<IOptions<ScoreServerOptions>>().Value.RateLimits;
+
+    private static RateLimitPartition<string> ByAccount(HttpContext context, string policy, WindowLimit limit)
+    {
+        var claims = Caller.Of(context).Claims;
+        // Everyone may play as the guest: its scores are limited per caller, not for all guests together.
+        var key = claims is null || claims.UserId == GuestAccountOptions.UserId
+            ? "address:" + Caller.Address(context)
+            : "user:" + claims.UserId.ToString(CultureInfo.InvariantCulture);
+        return Window(context, policy + ":" + key, limit);
+    }
 
     private static RateLimitPartition<string> ByAddress(HttpContext context, string policy, WindowLimit limit) =>
         Window(context, policy + ":address:" + Caller.Address(context), limit);

@@ -24,7 +24,8 @@ internal static class TablePage
                 e.UserName,
                 GameOptionFlags.Text(e.Options, GameOptionFlags.Traffic),
                 GameOptionFlags.Text(e.Options, GameOptionFlags.Enemies),
-                e.Platform);
+                e.Platform,
+                query.Verified == VerifiedRows.Unmarked ? null : e.Verified ? "1" : "0");
         }
         return rows;
     }

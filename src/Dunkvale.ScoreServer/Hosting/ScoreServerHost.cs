@@ -1,5 +1,6 @@
 using Dunkvale.ScoreServer.Endpoints;
 using Dunkvale.ScoreServer.Limits;
+using Dunkvale.ScoreServer.Replays;
 using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Web;
@@ -63,6 +64,9 @@ internal static class ScoreServerHost
             new PasswordHashGate(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.SignIn));
         services.AddSingleton<TablePageCache>();
         services.AddHostedService<StartupTasks>();
+        // After the start-up tasks, which migrate the schema the verifier reads its backlog from.
+        services.AddSingleton<ReplayVerifier>();
+        services.AddHostedService(provider => provider.GetRequiredService<ReplayVerifier>());
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
         RateLimits.Add(services);
         AnalyticsEndpoints.AddServices(services);
@@ -107,6 +111,7 @@ internal static class ScoreServerHost
         app.UseRateLimiter();
 
         HighScoreEndpoints.Map(app);
+        ReplayEndpoints.Map(app);
         UserEndpoints.Map(app);
         InfoEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);

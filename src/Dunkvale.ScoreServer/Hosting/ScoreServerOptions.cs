@@ -31,6 +31,8 @@ internal sealed class ScoreServerOptions
 
     public RateLimitOptions RateLimits { get; set; } = new();
 
+    public ReplayOptions Replays { get; set; } = new();
+
     public string ResolveDataFolder()
     {
         var folder = string.IsNullOrWhiteSpace(DataFolder)
@@ -66,6 +68,9 @@ internal sealed class RateLimitOptions
 
     /// <summary>Score submissions per account (per address when the token is missing or invalid).</summary>
     public WindowLimit Submission { get; set; } = new() { PermitLimit = 60, Window = TimeSpan.FromMinutes(1) };
+
+    /// <summary>Replay uploads, counted like submissions (per account; per address for the guest).</summary>
+    public WindowLimit ReplayUpload { get; set; } = new() { PermitLimit = 60, Window = TimeSpan.FromMinutes(1) };
 
     /// <summary>User reports per caller address.</summary>
     public WindowLimit Report { get; set; } = new() { PermitLimit = 5, Window = TimeSpan.FromMinutes(10) };

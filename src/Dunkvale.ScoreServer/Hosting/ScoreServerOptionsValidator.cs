@@ -31,6 +31,24 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
         if (options.SignIn.QueueLimit < 0)
             problems.Add("ScoreServer:SignIn:QueueLimit must not be negative.");
 
+        var replays = options.Replays;
+        if (replays.MaxReplayBytes < 1)
+            problems.Add("ScoreServer:Replays:MaxReplayBytes must be at least 1.");
+        var verification = replays.Verification;
+        if (verification.Enabled)
+        {
+            if (string.IsNullOrWhiteSpace(verification.Game) || !File.Exists(verification.Game))
+                problems.Add($"ScoreServer:Replays:Verification:Game is \"{verification.Game}\", which is not a file: name the game's Dunkvale.dll or its executable.");
+            if (verification.Workers < 1)
+                problems.Add("ScoreServer:Replays:Verification:Workers must be at least 1.");
+            if (verification.QueueLength < 0)
+                problems.Add("ScoreServer:Replays:Verification:QueueLength must not be negative.");
+            if (!(verification.CpuSecondsPerReplay > 0))
+                problems.Add("ScoreServer:Replays:Verification:CpuSecondsPerReplay must be more than zero.");
+            if (verification.Timeout <= TimeSpan.Zero)
+                problems.Add("ScoreServer:Replays:Verification:Timeout must be more than zero.");
+        }
+
         return problems.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(problems);
     }
 }

@@ -39,7 +39,28 @@ internal interface IScoreStore
     /// </summary>
     long? ScoresVersion { get; }
 
-    Task<long> CountAsync(int modeId, int? options, CancellationToken cancel);
+    Task<long> CountAsync(int modeId, int? options, CancellationToken cancel, bool verifiedOnly = false);
+
+    /// <summary>The stored score with this score id, or null.</summary>
+    Task<ScoreRecord?> FindScoreAsync(string scoreId, CancellationToken cancel);
+
+    /// <summary>Stores a score's replay; false when the score has one already.</summary>
+    Task<bool> AddReplayAsync(NewReplay replay, CancellationToken cancel);
+
+    /// <summary>The replay's bytes, or null when the score has none.</summary>
+    Task<byte[]?> GetReplayAsync(string scoreId, CancellationToken cancel);
+
+    /// <summary>Where the score's replay stands; null when the score has no replay.</summary>
+    Task<ReplayStatus?> GetReplayStatusAsync(string scoreId, CancellationToken cancel);
+
+    /// <summary>The score ids whose replay waits for a check, oldest upload first.</summary>
+    Task<IReadOnlyList<string>> GetPendingReplaysAsync(int max, CancellationToken cancel);
+
+    /// <summary>
+    /// Records a check's outcome; a verified one also marks the score verified (and counts it) in the same
+    /// transaction, so the verified tables change with it.
+    /// </summary>
+    Task FinishReplayAsync(string scoreId, string state, string reason, string checkedAt, CancellationToken cancel);
 
     Task<string?> GetSettingAsync(string key, CancellationToken cancel);
 

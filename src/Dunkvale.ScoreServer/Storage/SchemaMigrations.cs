@@ -122,5 +122,29 @@ internal static class SchemaMigrations
             "CREATE TABLE rate_counters (counter_key TEXT PRIMARY KEY, hits BIGINT NOT NULL, expires_at BIGINT NOT NULL)",
             "CREATE INDEX rate_counters_expiry ON rate_counters (expires_at)",
         ],
+
+        // 4: replays attached to scores and their verification. A verified score is marked in its row, and two
+        // partial indices (holding only verified scores, so inserts of new scores never touch them) serve the
+        // verified tables the way the two above serve the others; score_counts counts verified games beside all.
+        [
+            """
+            CREATE TABLE score_replays (
+                score_id TEXT PRIMARY KEY,
+                user_id INTEGER NOT NULL,
+                replay {blob} NOT NULL,
+                replay_bytes INTEGER NOT NULL,
+                received_at TEXT NOT NULL,
+                remote_address TEXT NOT NULL,
+                state TEXT NOT NULL,
+                reason TEXT NOT NULL DEFAULT '',
+                checked_at TEXT NOT NULL DEFAULT ''
+            )
+            """,
+            "CREATE INDEX score_replays_state ON score_replays (state)",
+            "ALTER TABLE scores ADD COLUMN verified INTEGER NOT NULL DEFAULT 0",
+            "CREATE INDEX scores_verified_rank ON scores (mode_id, rank_key DESC, time_played, id) WHERE verified = 1",
+            "CREATE INDEX scores_verified_options_rank ON scores (mode_id, options, rank_key DESC, time_played, id) WHERE verified = 1",
+            "ALTER TABLE score_counts ADD COLUMN verified_games BIGINT NOT NULL DEFAULT 0",
+        ],
     ];
 }

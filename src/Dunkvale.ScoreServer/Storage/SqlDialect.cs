@@ -13,6 +13,9 @@ internal abstract class SqlDialect : IAsyncDisposable
     /// <summary>Column definition of a 64-bit key the database numbers itself.</summary>
     public abstract string BigIdentity { get; }
 
+    /// <summary>Column type of a byte string.</summary>
+    public abstract string Blob { get; }
+
     public abstract Task<DbConnection> OpenAsync(CancellationToken cancel);
 
     /// <summary>Runs once before the schema migration, outside any transaction.</summary>
@@ -59,7 +62,8 @@ internal abstract class SqlDialect : IAsyncDisposable
 
     public string Expand(string sql) =>
         sql.Replace("{int_id}", IntIdentity, StringComparison.Ordinal)
-           .Replace("{big_id}", BigIdentity, StringComparison.Ordinal);
+           .Replace("{big_id}", BigIdentity, StringComparison.Ordinal)
+           .Replace("{blob}", Blob, StringComparison.Ordinal);
 
     public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

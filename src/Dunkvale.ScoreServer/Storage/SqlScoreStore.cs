@@ -167,7 +167,7 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
     }
 
     private const string TableColumns =
-        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform FROM scores ";
+        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform, verified FROM scores ";
 
     private const string TableOrder = " ORDER BY rank_key DESC, time_played ASC, id ASC LIMIT @limit OFFSET @offset";
 
@@ -175,13 +175,23 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
 
     private const string FilteredTableSql = TableColumns + "WHERE mode_id = @mode AND options = @options" + TableOrder;
 
-    public Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel) =>
-        query.Options is { } options
-            ? dialect.ReadAsync(FilteredTableSql,
+    // "verified = 1" is written out, not bound: it is what lets the engine use the partial indices of verified scores.
+    private const string AllVerifiedTableSql = TableColumns + "WHERE mode_id = @mode AND verified = 1" + TableOrder;
+
+    private const string FilteredVerifiedTableSql =
+        TableColumns + "WHERE mode_id = @mode AND options = @options AND verified = 1" + TableOrder;
+
+    public Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel)
+    {
+        var verifiedOnly = query.Verified == VerifiedRows.Only;
+        return query.Options is { } options
+            ? dialect.ReadAsync(verifiedOnly ? FilteredVerifiedTableSql : FilteredTableSql,
                 [("mode", query.ModeId), ("options", options), ("limit", query.Results), ("offset", query.Offset)],
                 (reader, token) => ReadTableAsync(reader, query.Results, token), cancel)
-            : dialect.ReadAsync(AllTableSql, [("mode", query.ModeId), ("limit", query.Results), ("offset", query.Offset)],
+            : dialect.ReadAsync(verifiedOnly ? AllVerifiedTableSql : AllTableSql,
+                [("mode", query.ModeId), ("limit", query.Results), ("offset", query.Offset)],
                 (reader, token) => ReadTableAsync(reader, query.Results, token), cancel);
+    }
 
     private static async Task<IReadOnlyList<TableEntry>> ReadTableAsync(DbDataReader reader, int results, CancellationToken cancel)
     {
@@ -189,22 +199,122 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
         while (await reader.ReadAsync(cancel))
         {
             rows.Add(new TableEntry(reader.GetDouble(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetInt32(4), reader.GetString(5), reader.GetString(6)));
+                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), reader.GetInt32(7) == 1));
         }
         return rows;
     }
 
-    public Task<long> CountAsync(int modeId, int? options, CancellationToken cancel) =>
-        options is { } flags
-            ? dialect.ReadAsync("SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode AND options = @options",
+    public Task<long> CountAsync(int modeId, int? options, CancellationToken cancel, bool verifiedOnly = false)
+    {
+        var games = verifiedOnly ? "verified_games" : "games";
+        return options is { } flags
+            ? dialect.ReadAsync($"SELECT COALESCE(SUM({games}), 0) FROM score_counts WHERE mode_id = @mode AND options = @options",
                 [("mode", modeId), ("options", flags)], ReadCountAsync, cancel)
-            : dialect.ReadAsync("SELECT COALESCE(SUM(games), 0) FROM score_counts WHERE mode_id = @mode",
+            : dialect.ReadAsync($"SELECT COALESCE(SUM({games}), 0) FROM score_counts WHERE mode_id = @mode",
                 [("mode", modeId)], ReadCountAsync, cancel);
+    }
 
     private static async Task<long> ReadCountAsync(DbDataReader reader, CancellationToken cancel) =>
         await reader.ReadAsync(cancel) && !reader.IsDBNull(0)
             ? Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture)
             : 0;
+
+    public Task<ScoreRecord?> FindScoreAsync(string scoreId, CancellationToken cancel) =>
+        dialect.ReadAsync($"SELECT {ScoreColumns} FROM scores WHERE score_id = @id", [("id", scoreId)],
+            async (reader, token) => await reader.ReadAsync(token) ? ReadScore(reader) : null, cancel);
+
+    private static ScoreRecord ReadScore(DbDataReader r) => new()
+    {
+        ScoreId = r.GetString(0), UserId = r.GetInt32(1), UserName = r.GetString(2), ModeId = r.GetInt32(3),
+        Options = r.GetInt32(4), RankKey = r.GetDouble(5), CharacterId = r.GetInt32(6), LevelId = r.GetInt32(7),
+        Character = r.GetString(8), Level = r.GetString(9), Os = r.GetString(10), Version = r.GetString(11),
+        Date = r.GetString(12), Time = r.GetDouble(13), Difficulty = r.GetInt32(14), TotalPoints = r.GetInt32(15),
+        LongestShot = r.GetDouble(16), TotalDistance = r.GetDouble(17), MaxShotMade = r.GetInt32(18),
+        MaxShotAtt = r.GetInt32(19), ConsecutiveShots = r.GetInt32(20), EnemiesKilled = r.GetInt32(21),
+        Platform = r.GetString(22), Device = r.GetString(23), IpAddress = r.GetString(24), TwoMade = r.GetInt32(25),
+        TwoAtt = r.GetInt32(26), ThreeMade = r.GetInt32(27), ThreeAtt = r.GetInt32(28), FourMade = r.GetInt32(29),
+        FourAtt = r.GetInt32(30), SevenMade = r.GetInt32(31), SevenAtt = r.GetInt32(32), BonusPoints = r.GetInt32(33),
+        MoneyBallMade = r.GetInt32(34), MoneyBallAtt = r.GetInt32(35), SniperMode = r.GetInt32(36),
+        SniperModeName = r.GetString(37), SniperShots = r.GetInt32(38), SniperHits = r.GetInt32(39),
+        ReceivedAt = r.GetString(40), RemoteAddress = r.GetString(41),
+    };
+
+    public async Task<bool> AddReplayAsync(NewReplay replay, CancellationToken cancel)
+    {
+        const string sql =
+            "INSERT INTO score_replays (score_id, user_id, replay, replay_bytes, received_at, remote_address, state) " +
+            "VALUES (@id, @user, @replay, @bytes, @at, @from, @state) ON CONFLICT (score_id) DO NOTHING";
+        return await WriteAsync(sql, cancel, ("id", replay.ScoreId), ("user", replay.UserId), ("replay", replay.Replay),
+            ("bytes", replay.Replay.Length), ("at", replay.ReceivedAt), ("from", replay.RemoteAddress),
+            ("state", replay.State)) == 1;
+    }
+
+    public Task<byte[]?> GetReplayAsync(string scoreId, CancellationToken cancel) =>
+        dialect.ReadAsync("SELECT replay FROM score_replays WHERE score_id = @id", [("id", scoreId)],
+            async (reader, token) => await reader.ReadAsync(token) ? reader.GetFieldValue<byte[]>(0) : null, cancel);
+
+    public Task<ReplayStatus?> GetReplayStatusAsync(string scoreId, CancellationToken cancel) =>
+        dialect.ReadAsync("SELECT state, reason, checked_at FROM score_replays WHERE score_id = @id", [("id", scoreId)],
+            async (reader, token) => await reader.ReadAsync(token)
+                ? new ReplayStatus(scoreId, reader.GetString(0), reader.GetString(1), reader.GetString(2))
+                : null, cancel);
+
+    public Task<IReadOnlyList<string>> GetPendingReplaysAsync(int max, CancellationToken cancel) =>
+        dialect.ReadAsync<IReadOnlyList<string>>(
+            "SELECT score_id FROM score_replays WHERE state = @state ORDER BY received_at, score_id LIMIT @max",
+            [("state", ReplayStates.Pending), ("max", max)], async (reader, token) =>
+            {
+                var ids = new List<string>();
+                while (await reader.ReadAsync(token))
+                    ids.Add(reader.GetString(0));
+                return ids;
+            }, cancel);
+
+    public async Task FinishReplayAsync(string scoreId, string state, string reason, string checkedAt, CancellationToken cancel)
+    {
+        var marked = false;
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            await using (var update = Command(connection, transaction,
+                             "UPDATE score_replays SET state = @state, reason = @reason, checked_at = @at WHERE score_id = @id",
+                             ("state", state), ("reason", reason), ("at", checkedAt), ("id", scoreId)))
+            {
+                await update.ExecuteNonQueryAsync(cancel);
+            }
+
+            if (state == ReplayStates.Verified)
+            {
+                int? mode = null;
+                var options = 0;
+                await using (var mark = Command(connection, transaction,
+                                 "UPDATE scores SET verified = 1 WHERE score_id = @id AND verified = 0 RETURNING mode_id, options",
+                                 ("id", scoreId)))
+                await using (var reader = await mark.ExecuteReaderAsync(cancel))
+                {
+                    if (await reader.ReadAsync(cancel))
+                    {
+                        mode = reader.GetInt32(0);
+                        options = reader.GetInt32(1);
+                    }
+                }
+
+                if (mode is { } modeId)
+                {
+                    await using var count = Command(connection, transaction,
+                        "UPDATE score_counts SET verified_games = verified_games + 1 WHERE mode_id = @mode AND options = @options",
+                        ("mode", modeId), ("options", options));
+                    await count.ExecuteNonQueryAsync(cancel);
+                    marked = true;
+                }
+            }
+
+            await transaction.CommitAsync(cancel);
+        }
+        if (marked)
+            Interlocked.Increment(ref scoresVersion);
+    }
 
     public Task<string?> GetSettingAsync(string key, CancellationToken cancel) =>
         dialect.ReadAsync("SELECT setting_value FROM settings WHERE setting_key = @key", [("key", key)],

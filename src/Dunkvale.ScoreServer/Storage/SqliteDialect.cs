@@ -47,6 +47,8 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override string IntIdentity => "INTEGER PRIMARY KEY AUTOINCREMENT";
 
+    public override string Blob => "BLOB";
+
     public override string BigIdentity => "INTEGER PRIMARY KEY AUTOINCREMENT";
 
     public override SemaphoreSlim WriteGate => writeGate;

@@ -72,9 +72,10 @@ internal sealed class ScoreRecord
 
 /// <summary>
 /// One page of a mode's table. <see cref="Options"/> null lists every game of the mode; a value lists only the games
-/// whose four flags equal it.
+/// whose four flags equal it. <see cref="Verified"/> says whether only verified games are listed and whether the
+/// rows carry their verified mark.
 /// </summary>
-internal readonly record struct TableQuery(int ModeId, int? Options, int Page, int Results)
+internal readonly record struct TableQuery(int ModeId, int? Options, int Page, int Results, VerifiedRows Verified = VerifiedRows.Unmarked)
 {
     public long Offset => (long)Page * Results;
 }
@@ -87,7 +88,21 @@ internal sealed record TableEntry(
     string Date,
     int Options,
     string UserName,
-    string Platform);
+    string Platform,
+    bool Verified);
+
+/// <summary>How a table treats verification: rows as the game knows them, every row marked, or verified rows only.</summary>
+internal enum VerifiedRows
+{
+    /// <summary>Every game, rows without the mark (the protocol's own row shape).</summary>
+    Unmarked,
+
+    /// <summary>Every game, each row with its mark.</summary>
+    Marked,
+
+    /// <summary>Only verified games, marked.</summary>
+    Only,
+}
 
 /// <summary>A server message as stored.</summary>
 internal sealed record StoredMessage(int Id, string Message, string Date);
@@ -105,3 +120,25 @@ internal sealed record StoredReport(
     string Version,
     string RemoteAddress,
     string ReceivedAt);
+
+/// <summary>Where a score's replay stands. Stored as the lower-case name.</summary>
+internal static class ReplayStates
+{
+    /// <summary>No replay, or one kept while verification was off (never checked).</summary>
+    public const string None = "none";
+
+    /// <summary>Waiting for a worker, or being replayed.</summary>
+    public const string Pending = "pending";
+
+    /// <summary>The replay played to its end within the rules and produced the stored record.</summary>
+    public const string Verified = "verified";
+
+    /// <summary>The replay was checked and did not confirm the record; the reason says why.</summary>
+    public const string Failed = "failed";
+}
+
+/// <summary>A replay as uploaded for a score.</summary>
+internal sealed record NewReplay(string ScoreId, int UserId, byte[] Replay, string ReceivedAt, string RemoteAddress, string State);
+
+/// <summary>Where a score's replay stands and why.</summary>
+internal sealed record ReplayStatus(string ScoreId, string State, string Reason, string CheckedAt);

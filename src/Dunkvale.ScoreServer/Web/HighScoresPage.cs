@@ -21,6 +21,8 @@ internal static class HighScoresPage
     public const string PathPrefix = "/highscores/";
     private const int RowsPerPage = 20;
     private static readonly HtmlEncoder Html = HtmlEncoder.Default;
+    private const string VerifiedKey = "verified";
+    private const string VerifiedMark = "<span class=\"verified\" title=\"verified by its replay\">&#10003;</span>";
 
     private static readonly (string Key, string Label, int Flag)[] Filters =
     [
@@ -48,16 +50,18 @@ internal static class HighScoresPage
                 options |= filter.Flag;
         }
         int? tableFilter = options == 0 ? null : options;
+        var verifiedOnly = Read(query, VerifiedKey, 0, 0, 1) == 1;
 
-        var total = await store.CountAsync(modeId, tableFilter, context.RequestAborted);
+        var total = await store.CountAsync(modeId, tableFilter, context.RequestAborted, verifiedOnly);
         var pages = (int)Math.Min(InputLimits.MaxPage, (total + RowsPerPage - 1) / RowsPerPage);
         var page = Math.Min(Read(query, "page", 0, 0, InputLimits.MaxPage), Math.Max(0, pages - 1));
-        var rows = await TablePage.ReadAsync(store, new TableQuery(modeId, tableFilter, page, RowsPerPage), context.RequestAborted);
+        var rows = await TablePage.ReadAsync(store, new TableQuery(modeId, tableFilter, page, RowsPerPage,
+            verifiedOnly ? VerifiedRows.Only : VerifiedRows.Marked), context.RequestAborted);
 
         var html = new StringBuilder(16 * 1024);
         WriteHead(html, mode);
-        WriteForm(html, mode, options);
-        WriteTable(html, mode, rows, page, total, pages, options);
+        WriteForm(html, mode, options, verifiedOnly);
+        WriteTable(html, mode, rows, page, total, pages, options, verifiedOnly);
         html.Append("</main></body></html>");
 
         context.Response.Headers.ContentSecurityPolicy =
@@ -74,7 +78,7 @@ internal static class HighScoresPage
             .Append("</style></head><body><main><h1>Dunkvale high scores</h1>");
     }
 
-    private static void WriteForm(StringBuilder html, ModeRanking mode, int options)
+    private static void WriteForm(StringBuilder html, ModeRanking mode, int options, bool verifiedOnly)
     {
         html.Append("<form method=\"get\" action=\"").Append(PathPrefix).Append("\" class=\"controls\">")
             .Append("<label class=\"mode\">Mode <select name=\"mode\">");
@@ -93,16 +97,20 @@ internal static class HighScoresPage
             html.Append("<label><input type=\"checkbox\" name=\"").Append(key).Append("\" value=\"1\"")
                 .Append((options & flag) != 0 ? " checked" : "").Append("> ").Append(label).Append("</label>");
         }
+        html.Append("<label><input type=\"checkbox\" name=\"").Append(VerifiedKey).Append("\" value=\"1\"")
+            .Append(verifiedOnly ? " checked" : "").Append("> Verified only</label>");
         html.Append("</fieldset><button type=\"submit\">Show</button></form>")
             .Append("<p class=\"note\">With every filter off the table lists all games of the mode; with any filter on, ")
-            .Append("only the games played with exactly those options.</p>");
+            .Append("only the games played with exactly those options. ")
+            .Append(VerifiedMark).Append(" marks a game whose replay the server played through to the same result.</p>");
     }
 
     private static void WriteTable(StringBuilder html, ModeRanking mode, IReadOnlyList<HighScoreRow> rows, int page,
-        long total, int pages, int options)
+        long total, int pages, int options, bool verifiedOnly)
     {
         html.Append("<h2>").Append(Html.Encode(mode.Name)).Append("</h2><p class=\"summary\">")
-            .Append(total.ToString(CultureInfo.InvariantCulture)).Append(total == 1 ? " game" : " games")
+            .Append(total.ToString(CultureInfo.InvariantCulture))
+            .Append(verifiedOnly ? total == 1 ? " verified game" : " verified games" : total == 1 ? " game" : " games")
             .Append(mode.LowestFirst ? ", fastest first" : ", best first").Append("</p>")
             .Append("<div class=\"scroll\"><table><thead><tr><th>#</th><th>Player</th><th>")
             .Append(Html.Encode(mode.ValueLabel))
@@ -114,8 +122,10 @@ internal static class HighScoresPage
         {
             var row = rows[i];
             var rank = (long)page * RowsPerPage + i + 1;
-            html.Append("<tr class=\"score-row\"><td>").Append(rank.ToString(CultureInfo.InvariantCulture))
+            html.Append(row.Verified == "1" ? "<tr class=\"score-row verified-row\"><td>" : "<tr class=\"score-row\"><td>")
+                .Append(rank.ToString(CultureInfo.InvariantCulture))
                 .Append("</td><td>").Append(Html.Encode(row.UserName))
+                .Append(row.Verified == "1" ? " " + VerifiedMark : "")
                 .Append("</td><td class=\"num\">").Append(Html.Encode(row.Score))
                 .Append("</td><td>").Append(Html.Encode(row.Character))
                 .Append("</td><td class=\"wide\">").Append(Html.Encode(row.Level))
@@ -128,11 +138,11 @@ internal static class HighScoresPage
         {
             html.Append("<nav class=\"pages\">");
             if (page > 0)
-                html.Append("<a href=\"").Append(Link(mode.ModeId, options, page - 1)).Append("\">&larr; Previous</a>");
+                html.Append("<a href=\"").Append(Link(mode.ModeId, options, verifiedOnly, page - 1)).Append("\">&larr; Previous</a>");
             html.Append("<span>Page ").Append((page + 1).ToString(CultureInfo.InvariantCulture)).Append(" of ")
                 .Append(pages.ToString(CultureInfo.InvariantCulture)).Append("</span>");
             if (page + 1 < pages)
-                html.Append("<a href=\"").Append(Link(mode.ModeId, options, page + 1)).Append("\">Next &rarr;</a>");
+                html.Append("<a href=\"").Append(Link(mode.ModeId, options, verifiedOnly, page + 1)).Append("\">Next &rarr;</a>");
             html.Append("</nav>");
         }
     }
@@ -146,7 +156,7 @@ internal static class HighScoresPage
         return parts.Count == 0 ? "&ndash;" : string.Join(", ", parts);
     }
 
-    private static string Link(int modeId, int options, int page)
+    private static string Link(int modeId, int options, bool verifiedOnly, int page)
     {
         var link = new StringBuilder(PathPrefix).Append("?mode=").Append(modeId.ToString(CultureInfo.InvariantCulture));
         foreach (var (key, _, flag) in Filters)
@@ -154,6 +164,8 @@ internal static class HighScoresPage
             if ((options & flag) != 0)
                 link.Append("&amp;").Append(key).Append("=1");
         }
+        if (verifiedOnly)
+            link.Append("&amp;").Append(VerifiedKey).Append("=1");
         return link.Append("&amp;page=").Append(page.ToString(CultureInfo.InvariantCulture)).ToString();
     }
 
@@ -182,5 +194,7 @@ internal static class HighScoresPage
         "tbody tr:nth-child(even){background:#faf8f4}.empty{text-align:center;color:#777;padding:24px}" +
         ".pages{display:flex;gap:16px;justify-content:center;align-items:center;margin:16px 0}" +
         ".pages a{color:#b3400b;font-weight:600;text-decoration:none}" +
+        ".verified{display:inline-block;min-width:1.3em;padding:0 .25em;border-radius:4px;background:#1f7a3a;color:#fff;" +
+        "font-size:.8rem;font-weight:700;text-align:center}" +
         "@media (max-width:600px){main{padding:8px}.wide{display:none}th,td{padding:6px}table{font-size:.85rem}}";
 }

@@ -1,8 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace Dunkvale.ScoreServer.Wire;
 
 /// <summary>
 /// One row of an online high-score table, in the shape of the game's table row: every member is text.
-/// The flags are "1" or "0".
+/// The flags are "1" or "0". <see cref="Verified"/> ("1" or "0") is written only when the request asked about
+/// verification, so the rows the game asks for keep exactly their protocol shape.
 /// </summary>
 internal sealed record HighScoreRow(
     string Score,
@@ -13,4 +16,5 @@ internal sealed record HighScoreRow(
     string UserName,
     string TrafficEnabled,
     string EnemiesEnabled,
-    string Platform);
+    string Platform,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Verified = null);

@@ -13,6 +13,7 @@ public sealed class ServerSettings
         ["ScoreServer:RateLimits:AccountCreation:PermitLimit"] = "100000",
         ["ScoreServer:RateLimits:Submission:PermitLimit"] = "100000",
         ["ScoreServer:RateLimits:Report:PermitLimit"] = "100000",
+        ["ScoreServer:RateLimits:ReplayUpload:PermitLimit"] = "100000",
         ["ScoreServer:RateLimits:AccountSignIn:PermitLimit"] = "100000",
         ["ScoreServer:SignIn:QueueLimit"] = "100000",
         ["ScoreServer:SignIn:QueueTimeout"] = "00:02:00",

@@ -1,0 +1,190 @@
+using System.Buffers;
+using System.Globalization;
+using Dunkvale.ScoreServer.Hosting;
+using Dunkvale.ScoreServer.Replays;
+using Dunkvale.ScoreServer.Security;
+using Dunkvale.ScoreServer.Storage;
+using Dunkvale.ScoreServer.Validation;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+
+namespace Dunkvale.ScoreServer.Endpoints;
+
+/// <summary>
+/// A replay attached to a submitted score (the submission itself stays as the protocol has it), and where its
+/// verification stands. The replay is kept as bytes and only ever read by the game that verifies it.
+/// </summary>
+internal static class ReplayEndpoints
+{
+    private const string ScorePath = "/api/highscores/";
+    private const string ReplaySuffix = "/replay";
+    private const string VerificationSuffix = "/verification";
+
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        app.MapPut(ScorePath + "{scoreid}" + ReplaySuffix, Upload).RequireRateLimiting(RateLimits.ReplayUpload);
+        app.MapGet(ScorePath + "{scoreid}" + VerificationSuffix, Status);
+    }
+
+    private static async Task<IResult> Upload(HttpContext context, IScoreStore store, ReplayVerifier verifier,
+        IOptions<ScoreServerOptions> options, TimeProvider clock, ILoggerFactory logs)
+    {
+        var log = logs.CreateLogger("Dunkvale.ScoreServer.Replays");
+        var caller = Caller.Of(context);
+        if (caller.Token is null)
+            return Answers.Unauthorized("a bearer token is required");
+        if (caller.Claims is not { } claims)
+            return Answers.Unauthorized(caller.Problem == TokenProblem.Expired ? "token expired" : "token invalid");
+        if (RawPath.Segment(context, ScorePath, ReplaySuffix) is not { } scoreId)
+            return Answers.BadRequest("the score id is not a path segment");
+
+        var score = await store.FindScoreAsync(scoreId, context.RequestAborted);
+        if (score is null)
+            return Answers.NotFound("the server holds no score with this id");
+        if (score.UserId != claims.UserId)
+        {
+            log.LogWarning("Replay of score {ScoreId} refused: the score is {ScoreUserId}'s, the token {TokenUserId}'s",
+                LogText.Of(scoreId), score.UserId, claims.UserId);
+            return Answers.Forbidden("the score belongs to another user");
+        }
+        // Everyone plays as the guest: a guest score's replay comes from the address that sent the score.
+        if (score.UserId == GuestAccountOptions.UserId && score.RemoteAddress != Caller.Address(context))
+            return Answers.Forbidden("a guest score's replay must come from the address that sent the score");
+        if (await store.GetReplayStatusAsync(scoreId, context.RequestAborted) is not null)
+            return Answers.Conflict("the score has a replay already");
+
+        var maxBytes = options.Value.Replays.MaxReplayBytes;
+        if (context.Request.ContentLength > maxBytes)
+            return TooLarge(maxBytes);
+
+        var queue = verifier.Queue;
+        if (queue is not null && !queue.TryReserve())
+        {
+            RateLimits.SetRetryAfter(context.Response, verifier.RetryAfter);
+            return Answers.Text("the server's replay queue is full, try again later", StatusCodes.Status503ServiceUnavailable);
+        }
+
+        var queued = false;
+        try
+        {
+            var replay = await ReadBodyAsync(context, maxBytes);
+            if (replay is null)
+                return TooLarge(maxBytes);
+            if (replay.Length == 0)
+                return Answers.BadRequest("the replay is empty");
+
+            var state = queue is null ? ReplayStates.None : ReplayStates.Pending;
+            var stored = await store.AddReplayAsync(new NewReplay(scoreId, score.UserId, replay, ServerClock.Stamp(clock),
+                Caller.Address(context), state), context.RequestAborted);
+            if (!stored)
+                return Answers.Conflict("the score has a replay already");
+
+            log.LogInformation("Replay of score {ScoreId} stored ({Bytes} bytes, {State})", LogText.Of(scoreId), replay.Length, state);
+            if (queue is null)
+                return Answers.Json(new { Scoreid = scoreId, State = state }, StatusCodes.Status201Created);
+            queue.Enqueue(scoreId);
+            queued = true;
+            return Answers.Json(new { Scoreid = scoreId, State = state }, StatusCodes.Status202Accepted);
+        }
+        finally
+        {
+            if (queue is not null && !queued)
+                queue.Release();
+        }
+    }
+
+    private static async Task<IResult> Status(HttpContext context, IScoreStore store)
+    {
+        if (RawPath.Segment(context, ScorePath, VerificationSuffix) is not { } scoreId)
+            return Answers.BadRequest("the score id is not a path segment");
+        var status = await store.GetReplayStatusAsync(scoreId, context.RequestAborted);
+        if (status is null)
+        {
+            if (await store.FindScoreAsync(scoreId, context.RequestAborted) is null)
+                return Answers.NotFound("the server holds no score with this id");
+            status = new ReplayStatus(scoreId, ReplayStates.None, "", "");
+        }
+        return Answers.Json(new { Scoreid = status.ScoreId, status.State, status.Reason, CheckedAt = status.CheckedAt });
+    }
+
+    private static IResult TooLarge(int maxBytes) =>
+        Answers.Text(string.Create(CultureInfo.InvariantCulture, $"the replay is too large (limit {maxBytes} bytes)"),
+            StatusCodes.Status413PayloadTooLarge);
+
+    /// <summary>The body, or null when it is longer than the cap (read no further than one byte past it).</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContext context, int maxBytes)
+    {
+        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
+            limit.MaxRequestBodySize = (long)maxBytes + 1;
+
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Min(maxBytes + 1, 64 * 1024));
+        var length = 0;
+        try
+        {
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, maxBytes + 1));
+                    buffer.AsSpan(0, length).CopyTo(bigger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = bigger;
+                }
+                int read;
+                try
+                {
+                    read = await context.Request.Body.ReadAsync(buffer.AsMemory(length), context.RequestAborted);
+                }
+                catch (BadHttpRequestException)
+                {
+                    return null; // Kestrel's body limit
+                }
+                if (read == 0)
+                    return buffer.AsSpan(0, length).ToArray();
+                length += read;
+                if (length > maxBytes)
+                    return null;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+}
+
+/// <summary>Path segments read from the raw request target and decoded once, so an encoded slash stays in the segment.</summary>
+internal static class RawPath
+{
+    public static string? Segment(HttpContext context, string prefix, string suffix)
+    {
+        var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget;
+        if (string.IsNullOrEmpty(raw) || raw[0] != '/')
+            raw = context.Request.PathBase.Add(context.Request.Path).ToUriComponent();
+        var query = raw.IndexOf('?', StringComparison.Ordinal);
+        if (query >= 0)
+            raw = raw[..query];
+        if (raw.EndsWith('/'))
+            raw = raw[..^1];
+        if (!raw.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) || !raw.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)
+            || raw.Length <= prefix.Length + suffix.Length)
+        {
+            return null;
+        }
+        var segment = raw[prefix.Length..^suffix.Length];
+        if (segment.Contains('/', StringComparison.Ordinal))
+            return null;
+        try
+        {
+            return Uri.UnescapeDataString(segment);
+        }
+        catch (UriFormatException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Dunkvale.ScoreServer.Hosting;
+
+/// <summary>
+/// Replays attached to submitted scores, and their verification: the configured game plays each replay headless
+/// in a child process and the score is marked verified when the game produced the same record.
+/// </summary>
+internal sealed class ReplayOptions
+{
+    /// <summary>The largest replay taken; a bigger upload gets 413.</summary>
+    public int MaxReplayBytes { get; set; } = 2 * 1024 * 1024;
+
+    public VerificationOptions Verification { get; set; } = new();
+}
+
+/// <summary>The pool that replays uploads with the real game. Off by default: it needs the game beside the server.</summary>
+internal sealed class VerificationOptions
+{
+    public bool Enabled { get; set; }
+
+    /// <summary>
+    /// The game that replays: the path of its Dunkvale.dll (run with the dotnet host) or of its published
+    /// executable.
+    /// </summary>
+    public string Game { get; set; } = "";
+
+    /// <summary>Replays played at the same time, each in its own process.</summary>
+    public int Workers { get; set; } = 1;
+
+    /// <summary>Replays that may wait for a worker; an upload beyond them gets 503 with Retry-After.</summary>
+    public int QueueLength { get; set; } = 32;
+
+    /// <summary>The processor time one replay may take; the game is killed beyond it and the check fails.</summary>
+    public double CpuSecondsPerReplay { get; set; } = 120;
+
+    /// <summary>The wall-clock time one replay may take; the game is killed beyond it and the check fails.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>What a 503 for a full queue tells the client to wait.</summary>
+    public TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(60);
+}
