@@ -26,7 +26,11 @@ public static partial class APIHelper
             pending = Track(ApiTransport.SendAsync(HttpMethod.Post, SubmissionPath, score.ToJson(), BearerHeader), answer =>
             {
                 bool sent = answer.Is(HttpStatusCode.Created);
-                if (sent) Log.Write(PostSuccessfulPrefix + answer.StatusText);
+                if (sent)
+                {
+                    Log.Write(PostSuccessfulPrefix + answer.StatusText);
+                    ReplayUpload.AfterAccepted(score.Scoreid);
+                }
                 else Log.Write($"score server: game {score.Scoreid} not sent ({answer.ErrorText}); it is kept for the next pass");
                 DBHelper.instance?.setGameScoreSubmitted(score.Scoreid, sent);
             });
@@ -97,6 +101,7 @@ public static partial class APIHelper
             {
                 Log.Write(PostSuccessfulPrefix + answer.StatusText);
                 DBHelper.instance?.setGameScoreSubmitted(score.Scoreid, true);
+                ReplayUpload.AfterAccepted(score.Scoreid);
                 pass.Sent++;
             }
             else if (answer.Is(HttpStatusCode.Conflict))

@@ -118,7 +118,8 @@ public static partial class APIHelper
 
     /// <summary>
     /// At the end of a run (after the last frame): waits for the requests still on their way, at most their
-    /// time-out, and applies their answers — so a score answered after the last frame is still marked.
+    /// time-out, and applies their answers — so a score answered after the last frame is still marked — and for the
+    /// replay uploads those answers started.
     /// </summary>
     public static void ApplyOutstanding()
     {
@@ -136,5 +137,7 @@ public static partial class APIHelper
                 Log.Error(e.Message);
             }
         }
+        // The replays of games the server accepted are on their way too.
+        ReplayUpload.WaitForUploads(ReplayUpload.Timeout + TimeSpan.FromSeconds(1));
     }
 }

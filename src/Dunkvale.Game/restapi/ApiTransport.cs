@@ -53,9 +53,27 @@ public static class ApiTransport
 
     /// <summary>Sends one request: <paramref name="path"/> below the base address, an optional JSON body and an
     /// optional "Authorization" value, sent as it is.</summary>
-    public static async Task<ApiAnswer> SendAsync(HttpMethod method, string path, string? jsonBody = null, string? authorization = null)
+    public static Task<ApiAnswer> SendAsync(HttpMethod method, string path, string? jsonBody = null, string? authorization = null) =>
+        SendCoreAsync(method, path, jsonBody is null ? null : () =>
+        {
+            var content = new StringContent(jsonBody, Encoding.UTF8);
+            content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/json; charset=utf-8");
+            return content;
+        }, authorization, RequestTimeout);
+
+    /// <summary>Sends bytes (a replay) with their content type and a time-out of their own.</summary>
+    public static Task<ApiAnswer> SendBytesAsync(HttpMethod method, string path, byte[] body, string contentType,
+        string? authorization, TimeSpan timeout) =>
+        SendCoreAsync(method, path, () =>
+        {
+            var content = new ByteArrayContent(body);
+            content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
+            return content;
+        }, authorization, timeout);
+
+    private static async Task<ApiAnswer> SendCoreAsync(HttpMethod method, string path, Func<HttpContent>? body,
+        string? authorization, TimeSpan timeout)
     {
-        var timeout = RequestTimeout;
         var baseAddress = BaseAddress;
         if (baseAddress is null)
             return ApiAnswer.NoAnswer(new InvalidOperationException($"no score server is configured ({ServerSetting})"));
@@ -66,15 +84,11 @@ public static class ApiTransport
         try
         {
             using var request = new HttpRequestMessage(method, uri);
-            if (jsonBody is not null)
-            {
-                request.Content = new StringContent(jsonBody, Encoding.UTF8);
-                request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/json; charset=utf-8");
-            }
+            if (body is not null) request.Content = body();
             if (authorization is not null) request.Headers.TryAddWithoutValidation("Authorization", authorization);
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
-            return new ApiAnswer(response.StatusCode, body, null) { RetryAfter = RetryAfterOf(response) };
+            var text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            return new ApiAnswer(response.StatusCode, text, null) { RetryAfter = RetryAfterOf(response) };
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {

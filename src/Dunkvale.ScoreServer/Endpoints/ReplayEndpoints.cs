@@ -102,13 +102,14 @@ internal static class ReplayEndpoints
         if (RawPath.Segment(context, ScorePath, VerificationSuffix) is not { } scoreId)
             return Answers.BadRequest("the score id is not a path segment");
         var status = await store.GetReplayStatusAsync(scoreId, context.RequestAborted);
+        var replay = status is not null;
         if (status is null)
         {
             if (await store.FindScoreAsync(scoreId, context.RequestAborted) is null)
                 return Answers.NotFound("the server holds no score with this id");
             status = new ReplayStatus(scoreId, ReplayStates.None, "", "");
         }
-        return Answers.Json(new { Scoreid = status.ScoreId, status.State, status.Reason, CheckedAt = status.CheckedAt });
+        return Answers.Json(new { Scoreid = status.ScoreId, Replay = replay, status.State, status.Reason, status.CheckedAt });
     }
 
     private static IResult TooLarge(int maxBytes) =>
