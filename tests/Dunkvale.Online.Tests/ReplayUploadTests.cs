@@ -43,7 +43,7 @@ public class ReplayUploadTests : OnlineTestBase
         DBHelper.instance!.setGameScoreSubmitted(record.Scoreid, false);
         if (withReplay)
         {
-            var file = ReplayUpload.ReplayFileOf(record.Scoreid);
+            var file = ReplayFiles.PathFor(record.Scoreid);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, [1, 2, 3, 4, 5]);
         }
@@ -98,6 +98,6 @@ public class ReplayUploadTests : OnlineTestBase
         Assert.False(ServerHoldsReplay(game.Scoreid));
         Assert.True(Logged($"replay of game {game.Scoreid} not sent (413 RequestEntityTooLarge"));
         Assert.Equal(1, SubmittedMark(game.Scoreid));
-        Assert.True(File.Exists(ReplayUpload.ReplayFileOf(game.Scoreid)));
+        Assert.True(File.Exists(ReplayFiles.PathFor(game.Scoreid)));
     }
 }

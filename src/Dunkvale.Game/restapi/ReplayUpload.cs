@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Security.Cryptography;
-using System.Text;
 using Dunkvale.Engine;
 
 namespace Dunkvale.Game;
@@ -46,7 +44,7 @@ public static class ReplayUpload
     public static Task AfterAccepted(string scoreId)
     {
         if (!Enabled || !ApiTransport.Configured || string.IsNullOrEmpty(scoreId)) return Task.CompletedTask;
-        var file = ReplayFileOf(scoreId);
+        var file = ReplayFiles.PathFor(scoreId);
         var authorization = APIHelper.BearerHeader;
         var timeout = Timeout;
         var upload = Task.Run(() => UploadAsync(scoreId, file, authorization, timeout));
@@ -72,14 +70,6 @@ public static class ReplayUpload
         {
             Log.Error(e.GetBaseException().Message);
         }
-    }
-
-    /// <summary>Where the game keeps the replay of a finished game: the data folder's "replays" folder, named by the
-    /// first 32 hexadecimal digits of the SHA-256 of the score id.</summary>
-    public static string ReplayFileOf(string scoreId)
-    {
-        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(scoreId)))[..32];
-        return Path.Combine(Platform.PersistentDataPath, "replays", hash + ".replay");
     }
 
     private static async Task UploadAsync(string scoreId, string file, string authorization, TimeSpan timeout)
