@@ -269,7 +269,11 @@ public sealed class Animator : Component, IPoseSource
         var graph = _controller?.Graph;
         if (graph is null) return null;
         if (layer >= 0) return layer < graph.Layers.Count ? graph.Layers[layer].FindState(name) : null;
-        return graph.FindState(name) ?? graph.Layers.Select(l => l.FindState(name)).FirstOrDefault(s => s is not null);
+        if (graph.FindState(name) is { } found) return found;
+        // A loop, not a query: a lambda capturing the name would allocate on every call, found or not.
+        for (int i = 0; i < graph.Layers.Count; i++)
+            if (graph.Layers[i].FindState(name) is { } inLayer) return inLayer;
+        return null;
     }
 
     /// <summary>Back to the controller's default states and parameter values.</summary>

@@ -99,6 +99,11 @@ public abstract class Component
     /// <summary>Runs <paramref name="body"/> up to its first wait now; it resumes as its waits allow.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => Runtime.Current.Routines.Start(this, body);
 
+    /// <summary>Starts <paramref name="body"/> as <see cref="StartRoutine"/> does, for a caller that keeps no handle
+    /// (the routine ends or is stopped with the others of this component): a body that is itself reused, such as a
+    /// <see cref="DelayedAction"/>, then starts without allocating.</summary>
+    public void RunRoutine(IEnumerator<Wait> body) => Runtime.Current.Routines.Run(this, body);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);

@@ -5,7 +5,7 @@ namespace Dunkvale.Engine;
 
 /// <summary>
 /// Which per-frame callbacks a component type overrides, found once per type, so that the frame loop only calls
-/// components that have work to do.
+/// components that have work to do; and the type's receivers of messages by name, found at its first message.
 /// </summary>
 internal sealed class ComponentTypeInfo
 {
@@ -15,14 +15,33 @@ internal sealed class ComponentTypeInfo
     public bool HasPhysicsStep { get; }
     public bool HasLateUpdate { get; }
 
+    private readonly Type _type;
+    private readonly ConcurrentDictionary<string, MessageReceiver[]> _receivers = new();
+
     private ComponentTypeInfo(Type type)
     {
+        _type = type;
         HasUpdate = Overrides(type, "OnUpdate");
         HasPhysicsStep = Overrides(type, "OnPhysicsStep");
         HasLateUpdate = Overrides(type, "OnLateUpdate");
     }
 
     public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
+
+    /// <summary>The instance methods named <paramref name="name"/> that take no argument or one, those with one
+    /// first (a message tries them in this order); found at the first message of that name to this type.</summary>
+    public MessageReceiver[] MessageReceivers(string name)
+    {
+        if (_receivers.TryGetValue(name, out var found)) return found;
+        // By name: the runtime then makes only the methods of that name (all of a large type's would cost much more).
+        found = _type.GetMember(name, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .OfType<MethodInfo>()
+            .Where(m => m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
+            .OrderByDescending(m => m.GetParameters().Length)
+            .Select(MessageReceiver.For)
+            .ToArray();
+        return _receivers.GetOrAdd(name, found);
+    }
 
     private static bool Overrides(Type type, string method)
     {

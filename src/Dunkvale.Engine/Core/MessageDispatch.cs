@@ -1,16 +1,14 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Dunkvale.Engine;
 
 /// <summary>
 /// Calls a method by name on the components of an object (animation events name their method). The method may take
-/// no argument or one; lookups are cached per type and name.
+/// no argument or one; the receivers are found once per type and name (<see cref="ComponentTypeInfo"/>), so that a
+/// message costs no allocation (an argument of another type is converted, which may).
 /// </summary>
 internal static class MessageDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
-
     public static bool Send(SceneObject target, string method, object? argument)
     {
         bool any = false;
@@ -19,35 +17,28 @@ internal static class MessageDispatch
         {
             var c = comps[i];
             if (c.Destroyed) continue;
-            foreach (var m in Find(c.GetType(), method))
+            foreach (var r in c.TypeInfo.MessageReceivers(method))
             {
-                var ps = m.GetParameters();
-                object?[] args;
-                if (ps.Length == 0) args = Array.Empty<object>();
-                else if (argument is null || ps[0].ParameterType.IsInstanceOfType(argument)) args = new[] { argument };
-                else if (TryConvert(argument, ps[0].ParameterType, out var converted)) args = new[] { converted };
+                object? arg;
+                if (r.ParameterType is null) arg = null;
+                else if (argument is null || r.ParameterType.IsInstanceOfType(argument)) arg = argument;
+                else if (TryConvert(argument, r.ParameterType, out var converted)) arg = converted;
                 else continue;
                 any = true;
                 try
                 {
-                    m.Invoke(c, args);
+                    if (r.ParameterType is null) r.Invoker.Invoke(c);
+                    else r.Invoker.Invoke(c, arg);
                 }
-                catch (TargetInvocationException e) when (e.InnerException is not null)
+                catch (Exception e)
                 {
-                    Runtime.ReportCallbackFailure(c, method, e.InnerException);
+                    Runtime.ReportCallbackFailure(c, method, e is TargetInvocationException { InnerException: { } inner } ? inner : e);
                 }
                 break;
             }
         }
         return any;
     }
-
-    private static MethodInfo[] Find(Type type, string name) =>
-        Cache.GetOrAdd((type, name), key =>
-            key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(m => m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
-                .OrderByDescending(m => m.GetParameters().Length)
-                .ToArray());
 
     private static bool TryConvert(object value, Type target, out object? converted)
     {
@@ -61,5 +52,25 @@ internal static class MessageDispatch
             converted = null;
             return false;
         }
+    }
+}
+
+/// <summary>A method that a message can call: its one parameter's type (none: null) and an invoker that takes the
+/// argument without an array.</summary>
+internal sealed class MessageReceiver
+{
+    private MessageReceiver(Type? parameterType, MethodInvoker invoker)
+    {
+        ParameterType = parameterType;
+        Invoker = invoker;
+    }
+
+    public Type? ParameterType { get; }
+    public MethodInvoker Invoker { get; }
+
+    public static MessageReceiver For(MethodInfo method)
+    {
+        var ps = method.GetParameters();
+        return new MessageReceiver(ps.Length == 0 ? null : ps[0].ParameterType, MethodInvoker.Create(method));
     }
 }

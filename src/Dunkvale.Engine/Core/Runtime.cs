@@ -281,8 +281,11 @@ public sealed partial class Runtime
 
     private void DeactivateTree(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        // Indexed loops over components and children: a foreach over the read-only lists boxes an enumerator each.
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Live) MakeNotLive(c);
             Routines.StopAll(c);
         }
@@ -343,7 +346,8 @@ public sealed partial class Runtime
     private static void MarkPendingDestroy(SceneObject obj)
     {
         obj.PendingDestroy = true;
-        foreach (var child in obj.Transform.Children) MarkPendingDestroy(child.Owner);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkPendingDestroy(children[i].Owner);
     }
 
     internal void RequestDestroy(Component c)
@@ -385,20 +389,26 @@ public sealed partial class Runtime
 
     private void DisableTreeForDestroy(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Live) MakeNotLive(c);
             Routines.StopAll(c);
             Repeats.CancelAll(c);
         }
-        foreach (var child in obj.Transform.Children) DisableTreeForDestroy(child.Owner);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DisableTreeForDestroy(children[i].Owner);
     }
 
     private void DestroyTree(SceneObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.Owner);
-        foreach (var c in obj.Components)
+        if (obj.Transform.Children.Count > 0)
+            foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.Owner);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
             if (c.Created)
@@ -477,9 +487,15 @@ public sealed partial class Runtime
     internal SceneObject[] FindAllByTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in _objects)
-            if (!o.Destroyed && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        FindAllByTag(tag, list);
         return list.ToArray();
+    }
+
+    internal void FindAllByTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in _objects)
+            if (!o.Destroyed && o.Tag == tag && o.ActiveInHierarchy) into.Add(o);
     }
 
     internal T? FindComponent<T>(bool includeInactive) where T : class
@@ -487,8 +503,9 @@ public sealed partial class Runtime
         foreach (var o in _objects)
         {
             if (o.Destroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
-                if (!c.Destroyed && c is T t) return t;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (!comps[i].Destroyed && comps[i] is T t) return t;
         }
         return null;
     }
@@ -499,8 +516,9 @@ public sealed partial class Runtime
         foreach (var o in _objects)
         {
             if (o.Destroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
-                if (!c.Destroyed && c is T t) list.Add(t);
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (!comps[i].Destroyed && comps[i] is T t) list.Add(t);
         }
         return list;
     }

@@ -137,9 +137,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // Indexed loops here and below: a foreach over the read-only list boxes an enumerator per object visited.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Owner.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -157,7 +159,8 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (!c.Destroyed && c is T t) list.Add(t);
-        foreach (var child in Transform.Children) child.Owner.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -174,12 +177,14 @@ public sealed class SceneObject
     public SceneObject? FindDeepChild(string name)
     {
         var queue = new Queue<Transform>();
-        foreach (var child in Transform.Children) queue.Enqueue(child);
+        var top = Transform.Children;
+        for (int i = 0; i < top.Count; i++) queue.Enqueue(top[i]);
         while (queue.Count > 0)
         {
             var t = queue.Dequeue();
             if (t.Owner.Name == name) return t.Owner;
-            foreach (var child in t.Children) queue.Enqueue(child);
+            var children = t.Children;
+            for (int i = 0; i < children.Count; i++) queue.Enqueue(children[i]);
         }
         return null;
     }
@@ -215,6 +220,9 @@ public sealed class SceneObject
 
     /// <summary>Every active object tagged <paramref name="tag"/>, in creation order.</summary>
     public static SceneObject[] FindAllWithTag(string tag) => Runtime.Current.FindAllByTag(tag);
+
+    /// <summary>The same objects into <paramref name="into"/> (cleared first): no allocation once the list has grown.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> into) => Runtime.Current.FindAllByTag(tag, into);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         Runtime.Current.FindComponent<T>(includeInactive);

@@ -7,20 +7,38 @@ namespace Dunkvale.Engine;
 internal sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Routine> _spare = new();   // done records of routines started without a handle
     private readonly GameClock _clock;
 
     public RoutineScheduler(GameClock clock) => _clock = clock;
 
     public int Count => _routines.Count;
 
-    public Routine Start(Component owner, IEnumerator<Wait> body)
+    public Routine Start(Component owner, IEnumerator<Wait> body) => Start(owner, body, reusable: false);
+
+    /// <summary>The same as <see cref="Start(Component, IEnumerator{Wait})"/> for a caller that keeps no handle:
+    /// the routine's record is taken back once it is done, so such starts allocate nothing after the first few.</summary>
+    public void Run(Component owner, IEnumerator<Wait> body) => Start(owner, body, reusable: true);
+
+    private Routine Start(Component owner, IEnumerator<Wait> body, bool reusable)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (reusable && _spare.Count > 0)
+        {
+            routine = _spare.Pop();
+            routine.Reuse(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
+        routine.Reusable = reusable;
         if (owner.Destroyed || owner.Owner.Detached || !owner.Owner.ActiveInHierarchy)
         {
             Log.Write($"routine not started: '{owner.Owner.Name}' is inactive or destroyed ({owner.GetType().Name})");
             routine.IsDone = true;
+            if (reusable) _spare.Push(routine);
             return routine;
         }
         owner.RoutineCount++;
@@ -40,6 +58,7 @@ internal sealed class RoutineScheduler
     {
         foreach (var r in _routines) r.Stop();
         _routines.Clear();
+        _spare.Clear();
     }
 
     /// <summary>Resumes the routines whose frame, time or condition wait is over.</summary>
@@ -52,7 +71,15 @@ internal sealed class RoutineScheduler
             if (r.IsDone || r.Running || !IsDueAfterUpdates(r)) continue;
             Advance(r);
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        // Drops the done routines, keeping the order of the others; records started without a handle are kept for reuse.
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone) _routines[kept++] = r;
+            else if (r.Reusable) _spare.Push(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     public void ResumeAfterPhysicsStep()

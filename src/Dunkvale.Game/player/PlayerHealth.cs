@@ -94,33 +94,31 @@ public sealed class PlayerHealth : Component, IPlayerDeadQuery
         if (!PoolsLive) return;
         if (health <= 0f && !isDead) IsDead = true;
         if (health > maxHealth) health = maxHealth;
-        if (block < maxBlock && !regenerateBlock) StartRoutine(RegenerateBlock());
-        if (health < maxHealth && !regenerateHealth) StartRoutine(RegenerateHealth());
-        if (special < maxSpecial && !regenerateSpecial) StartRoutine(RegenerateSpecial());
+        if (block < maxBlock && !regenerateBlock) RunRoutine((blockTick ??= new DelayedAction(() => regenerateBlock = true, () => regenerateBlockRate, RegainBlock)).Restart());
+        if (health < maxHealth && !regenerateHealth) RunRoutine((healthTick ??= new DelayedAction(() => regenerateHealth = true, () => regenerateHealthRate, RegainHealth)).Restart());
+        if (special < maxSpecial && !regenerateSpecial) RunRoutine((specialTick ??= new DelayedAction(() => regenerateSpecial = true, () => regenerateSpecialRate, RegainSpecial)).Restart());
     }
 
-    private IEnumerator<Wait> RegenerateBlock()
+    // One tick of a pool: the flag is raised, the tick waits its rate in game time, then one point comes back.
+    // The three ticks are made once and started again (a tick of a few hundredths of a second must not allocate).
+    private DelayedAction? blockTick, healthTick, specialTick;
+
+    private void RegainBlock()
     {
-        regenerateBlock = true;
-        yield return Wait.ForSeconds(regenerateBlockRate);
         block = MathF.Min(block + 1f, MathF.Max(block, maxBlock));
         Bar?.setBlockSliderValue();
         regenerateBlock = false;
     }
 
-    private IEnumerator<Wait> RegenerateHealth()
+    private void RegainHealth()
     {
-        regenerateHealth = true;
-        yield return Wait.ForSeconds(regenerateHealthRate);
         health += 1f;
         Bar?.setHealthSliderValue();
         regenerateHealth = false;
     }
 
-    private IEnumerator<Wait> RegenerateSpecial()
+    private void RegainSpecial()
     {
-        regenerateSpecial = true;
-        yield return Wait.ForSeconds(regenerateSpecialRate);
         special = MathF.Min(special + 1f, MathF.Max(special, maxSpecial));
         Bar?.setSpecialSliderValue();
         regenerateSpecial = false;

@@ -19,6 +19,7 @@ public sealed partial class RacingGameManager
     private float startX, finishX;
     private Text? raceHud;
     private string lastHud = "";
+    private (double Tenths, float Distance, float Length, int KnockDowns) lastHudKey = (-1, -1f, -1f, -1);
 
     /// <summary>The race is over (finished or out of time); the end screen shows.</summary>
     public bool GameOver { get; private set; }
@@ -62,6 +63,10 @@ public sealed partial class RacingGameManager
     private void UpdateHud()
     {
         if (raceHud is null) return;
+        // The line shows whole tenths and whole metres: it is built again only when one of them changes.
+        var key = (Math.Floor(Seconds * 10), MathF.Floor(Distance), MathF.Floor(CourseLength), KnockDowns);
+        if (key == lastHudKey) return;
+        lastHudKey = key;
         var text = HudText(Seconds, Distance, CourseLength, KnockDowns);
         if (text == lastHud) return;
         lastHud = text;

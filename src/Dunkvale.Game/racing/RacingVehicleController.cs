@@ -245,14 +245,26 @@ public sealed partial class RacingVehicleController : Component
 
     private void ReadCurrentState() => currentState = anim?.GetCurrentAnimatorStateInfo(0).FullPathHash ?? 0;
 
+    private (int, int, int, int) lastSpeedReadout;
+    private Text? lastSpeedText;
+    private string? lastSpeedContent;
+
     private void UpdateSpeedReadout()
     {
         if (vehicleCurrentSpeedText is not { } text || vehicleProfile is not { } p) return;
+        // Built again only when a figure changes: at a steady speed the readout allocates nothing.
+        var key = (Bits(movementSpeed), Bits(p.MaxSpeed), Bits(p.Acceleration), Bits(p.JumpForce));
+        if (ReferenceEquals(text, lastSpeedText) && ReferenceEquals(text.Content, lastSpeedContent) && key.Equals(lastSpeedReadout)) return;
         var inv = CultureInfo.InvariantCulture;
         string content = "speed : " + movementSpeed.ToString(inv) + "\nmax speed : " + p.MaxSpeed.ToString(inv) +
                          "\nacceleration : " + p.Acceleration.ToString(inv) + "\njump : " + p.JumpForce.ToString(inv);
         if (text.Content != content) text.Content = content;
+        lastSpeedReadout = key;
+        lastSpeedText = text;
+        lastSpeedContent = text.Content;
     }
+
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
 
     private void PlaceDropShadow()
     {

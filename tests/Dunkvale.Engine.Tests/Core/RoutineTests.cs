@@ -81,6 +81,71 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_action_started_again_and_again_keeps_the_timing_of_an_iterator_and_allocates_nothing()
+    {
+        var seen = new List<string>();
+        bool busyA = false, busyB = false;
+        IEnumerator<Wait> Iterator()
+        {
+            busyA = true;
+            yield return Wait.ForSeconds(0.05f);
+            seen.Add($"iterator@{GameTime.FrameCount}");
+            busyA = false;
+        }
+        var delayed = new DelayedAction(() => busyB = true, () => 0.05f, () => { seen.Add($"delayed@{GameTime.FrameCount}"); busyB = false; });
+
+        void StartBoth()
+        {
+            if (!busyA) _host.StartRoutine(Iterator());
+            if (!busyB) _host.RunRoutine(delayed.Restart());
+        }
+        _host.OnUpdated = _ => StartBoth();
+        _sim.Step(30);
+        var byFrame = seen.GroupBy(x => x.Split('@')[1]).ToList();
+        Assert.True(byFrame.Count >= 7);
+        Assert.All(byFrame, g => Assert.Equal(2, g.Count())); // both end on the same frames
+
+        // Quietly now (the recorder writes a line every frame): a tick counts, nothing else.
+        _host.Enabled = false;
+        int ticks = 0;
+        var quiet = new DelayedAction(() => busyB = true, () => 0.05f, () => { ticks++; busyB = false; });
+        var starter = new SceneObject("starter").AddComponent<Starter>();
+        starter.Tick = () => { if (!busyB) starter.RunRoutine(quiet.Restart()); };
+        _sim.Step(10); // the handle-less records are back in the scheduler's spares
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) Runtime.Current.Frame(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(ticks >= 17, $"{ticks} ticks");
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Starter : Component
+    {
+        public Action? Tick;
+        protected override void OnUpdate() => Tick?.Invoke();
+    }
+
+    [Fact]
+    public void A_handle_less_routine_stopped_half_way_never_ends_and_its_record_serves_the_next_one()
+    {
+        int ended = 0;
+        var delayed = new DelayedAction(null, () => 0.1f, () => ended++);
+        _host.RunRoutine(delayed.Restart());
+        _sim.Step(2);
+        _host.StopAllRoutines();
+        _sim.Step(10);
+        Assert.Equal(0, ended);
+
+        var seen = new List<int>();
+        IEnumerator<Wait> Count() { for (int i = 0; i < 3; i++) { seen.Add(i); yield return Wait.NextFrame; } }
+        _host.RunRoutine(Count());
+        _host.RunRoutine(delayed.Restart());
+        _sim.Step(10);
+        Assert.Equal(new[] { 0, 1, 2 }, seen);
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
     public void Routines_stop_with_their_object_but_not_when_only_the_component_is_disabled()
     {
         int ticks = 0;

@@ -90,12 +90,15 @@ public sealed partial class Autoplayer
         if (_fingers.Holding) _fingers.ReleaseHold();
     }
 
+    private readonly List<SceneObject> _enemies = new();
+
     /// <summary>The living enemy nearest to <paramref name="at"/> (one being removed is left alone).</summary>
-    private static EnemyController? NearestEnemy(Vector3 at)
+    private EnemyController? NearestEnemy(Vector3 at)
     {
         EnemyController? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var obj in SceneObject.FindAllWithTag(EnemyController.EnemyTag))
+        SceneObject.FindAllWithTag(EnemyController.EnemyTag, _enemies);
+        foreach (var obj in _enemies)
         {
             if (obj.GetComponent<EnemyController>() is not { Removing: false } enemy || enemy.EnemyHealth is { IsDead: true }) continue;
             float d = Vector3.DistanceSquared(at, obj.Transform.Position);
@@ -105,6 +108,7 @@ public sealed partial class Autoplayer
                 best = enemy;
             }
         }
+        _enemies.Clear();
         return best;
     }
 }
