@@ -190,6 +190,7 @@ public static class QuickStart
         GameSelections.WriteMode(mode);
         GameSelections.WriteCheerleader(girl);
         GameSelections.WritePlatform();
+        GameOptions.storesNothing = false;
         GameOptions.playerSelectedIndex = playerIndex;
         GameOptions.cheerleaderSelectedIndex = cheerleaderIndex;
         GameOptions.levelSelectedIndex = Math.Max(0, levelIndex);

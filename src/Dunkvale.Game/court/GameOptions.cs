@@ -19,6 +19,16 @@ public static class GameOptions
     /// <summary>Puts every value back to its initial value, as at launch (tests start from here).</summary>
     public static void ResetToInitialValues() => Current = new Selections();
 
+    /// <summary>Makes <paramref name="next"/> the process-wide record and returns the one it replaces: a demo or a
+    /// replay plays on a record of its own and puts the player's back when it ends.</summary>
+    public static Selections Replace(Selections next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        var previous = Current;
+        Current = next;
+        return previous;
+    }
+
 #pragma warning disable IDE1006, CA1707 // the rules' own names
     public static string applicationVersion { get => Current.ApplicationVersion; set { Current.ApplicationVersion = value; if (CourtContext.Current is { } court) court.Selections.ApplicationVersion = value; } }
     public static string operatingSystemVersion { get => Current.OperatingSystemVersion; set { Current.OperatingSystemVersion = value; if (CourtContext.Current is { } court) court.Selections.OperatingSystemVersion = value; } }

@@ -80,6 +80,7 @@ public sealed partial class StartManager
         GameOptions.sniperEnabled = sniperEnabled;
         GameOptions.difficultySelected = difficultySelected;
         GameOptions.obstaclesEnabled = obstaclesEnabled;
+        GameOptions.storesNothing = false;
         GameSelections.KeepInvariants(l.LevelHasTraffic);
         PlayerData.instance?.loadStatsFromDatabase();
     }

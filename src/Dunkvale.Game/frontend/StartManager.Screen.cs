@@ -36,7 +36,11 @@ public sealed partial class StartManager
         StartRoutine(WaitForData());
         controls = new PlayerControls();
         FindControls();
+        // Back from a demo: the player's record is the process-wide one again before anything reads it (a screen
+        // without its data goes to the loading scene first and leaves the way back to the visit that has them).
+        var beforeDemo = LoadedData.instance is not null ? AttractDemo.TakeReturn() : null;
         RestoreSelections();
+        if (beforeDemo is not null) Apply(beforeDemo);
         StartRoutine(RefreshLevelsAndExperience());
         disableButtonsNotUsedForTouchInput();
     }
@@ -185,6 +189,7 @@ public sealed partial class StartManager
         initializeSniperOptionDisplay();
         initializeDifficultyOptionDisplay();
         initializeObstacleOptionDisplay();
+        RestoreFocus();
 
         if (SelectedCharacter is { } character) GameOptions.characterObjectName = character.PlayerObjectName;
         if (SelectedLevel is { } level) GameOptions.levelSelected = level.LevelObjectName;

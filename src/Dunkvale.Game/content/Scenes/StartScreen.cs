@@ -64,6 +64,7 @@ public static class StartScreen
         var manager = new SceneObject("start_manager");
         manager.AddComponent<StartManager>();
         manager.AddComponent<TouchInputStartScreenController>();
+        manager.AddComponent<AttractMode>();
 
         BuildTipDialogue(canvas.Transform);
     }
