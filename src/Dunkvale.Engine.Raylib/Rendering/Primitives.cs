@@ -78,25 +78,28 @@ internal sealed unsafe class Primitives : IDisposable
     /// <summary>A capsule of the given diameter and total height centred on the origin, along y.</summary>
     public void Capsule(in Matrix4x4 world, float diameter, float height, Engine.Color color)
     {
-        var key = (diameter, height);
-        if (!_capsules.TryGetValue(key, out var mesh))
+        if (!_capsules.TryGetValue((diameter, height), out var mesh))
         {
             if (_capsules.Count >= MaxCachedShapes) return;
-            mesh = Build(b => b.Capsule(diameter, height, CapsuleSlices, CapsuleCapRings));
-            _capsules[key] = mesh;
+            mesh = _capsules[(diameter, height)] = BuildCapsule(diameter, height);
         }
         Draw(mesh, world, color);
     }
 
+    // Apart from the drawing calls: a lambda capturing the measures there would allocate on every draw, cached or not.
+    private Mesh BuildCapsule(float diameter, float height) =>
+        Build(b => b.Capsule(diameter, height, CapsuleSlices, CapsuleCapRings));
+
+    private Mesh BuildTorus(float diameter, float thickness) =>
+        Build(b => b.Torus(diameter / 2f, thickness, TorusSegments, TorusSides));
+
     /// <summary>A round tube of the given diameter and thickness in the x-z plane.</summary>
     public void Torus(in Matrix4x4 world, float diameter, float thickness, Engine.Color color)
     {
-        var key = (diameter, thickness);
-        if (!_tori.TryGetValue(key, out var mesh))
+        if (!_tori.TryGetValue((diameter, thickness), out var mesh))
         {
             if (_tori.Count >= MaxCachedShapes) return;
-            mesh = Build(b => b.Torus(diameter / 2f, thickness, TorusSegments, TorusSides));
-            _tori[key] = mesh;
+            mesh = _tori[(diameter, thickness)] = BuildTorus(diameter, thickness);
         }
         Draw(mesh, world, color);
     }

@@ -21,6 +21,7 @@ public sealed class Animator : Component, IPoseSource
     private LayerPlayback[] _layers = Array.Empty<LayerPlayback>();
     private bool _wasDisabled;
     private HashSet<long>? _warned;
+    private RuntimeAnimatorController? _warmedFor;
 
     public RuntimeAnimatorController? Controller
     {
@@ -319,6 +320,29 @@ public sealed class Animator : Component, IPoseSource
             Rebuild();
         }
         Runtime.Current.GetOrAddSystem<AnimatorSystem>().Add(this);
+        WarmEventReceivers();
+    }
+
+    /// <summary>Finds the receivers of the clips' events among this object's components now, as the object is
+    /// built, rather than at each event's first firing in play (each type and name is looked up once).</summary>
+    private void WarmEventReceivers()
+    {
+        if (_controller is not { } controller || ReferenceEquals(_warmedFor, controller)) return;
+        _warmedFor = controller;
+        var layers = controller.Graph.Layers;
+        var comps = Owner.Components;
+        for (int l = 0; l < layers.Count; l++)
+        {
+            var states = layers[l].States;
+            for (int s = 0; s < states.Count; s++)
+            {
+                if (controller.Resolve(states[s].Clip) is not { } clip) continue;
+                var events = clip.Events;
+                for (int e = 0; e < events.Count; e++)
+                    for (int c = 0; c < comps.Count; c++)
+                        if (!comps[c].Destroyed) comps[c].TypeInfo.MessageReceivers(events[e].Function);
+            }
+        }
     }
 
     protected override void OnDisable()

@@ -119,7 +119,7 @@ public sealed class AnimatorLayer
     }
 
     /// <summary>A state of this layer by full path, path inside the layer, or short name.</summary>
-    public AnimatorState? FindState(string name) => FindState(AnimatorHash.Of(name)) ?? FindState(AnimatorHash.Of(Name + "." + name));
+    public AnimatorState? FindState(string name) => FindState(AnimatorHash.Of(name)) ?? FindState(AnimatorHash.OfPath(Name, name));
 
     internal AnimatorState? FindState(int hash) => FindStateByFullPath(hash) ?? FindStateByShortName(hash);
 

@@ -6,18 +6,23 @@ namespace Dunkvale.Engine;
 /// </summary>
 public static class AnimatorHash
 {
-    public static int Of(string? text)
+    private const uint Basis = 2166136261, Prime = 16777619;
+
+    public static int Of(string? text) => string.IsNullOrEmpty(text) ? 0 : (int)Add(Basis, text);
+
+    /// <summary>The hash of <c>first + "." + second</c>, without making that string.</summary>
+    public static int OfPath(string first, string second) => (int)Add(Add(Add(Basis, first), "."), second);
+
+    private static uint Add(uint h, ReadOnlySpan<char> text)
     {
-        if (string.IsNullOrEmpty(text)) return 0;
         unchecked
         {
-            uint h = 2166136261;
             foreach (char ch in text)
             {
                 h ^= ch;
-                h *= 16777619;
+                h *= Prime;
             }
-            return (int)h;
+            return h;
         }
     }
 }

@@ -149,6 +149,7 @@ public sealed class BasketBallShotMarker : Component
 
     // The last text written, so that a marker the player stands on rebuilds it only when a number changes.
     private (bool On, int A, int B, int C, int D) _shown = (false, -1, -1, -1, -1);
+    private string? _shownText;
 
     /// <summary>Writes the marker's numbers into the shared text.</summary>
     public void RefreshText()
@@ -162,14 +163,21 @@ public sealed class BasketBallShotMarker : Component
             int points = GameLevelManager.instance?.GameStats?.TotalPoints ?? 0;
             var key = (true, contest ? points : remaining, _shotMade, _shotAttempt, contest ? maxShotAttempt - _shotAttempt : maxShotMade - _shotMade);
             if (key == _shown && text.Content.Length > 0) return;
+            // The same numbers as last written (the text was cleared, as under time scale 0): the same string again.
+            if (key == _shown && _shownText is not null)
+            {
+                text.Content = _shownText;
+                return;
+            }
             _shown = key;
-            text.Content = contest
+            text.Content = _shownText = contest
                 ? "total points : " + I(points) + "\nmade : " + I(_shotMade) + " / " + I(_shotAttempt) + "\nremaining : " + I(maxShotAttempt - _shotAttempt)
                 : "markers remaining : " + I(remaining) + "\nmade : " + I(_shotMade) + " / " + I(_shotAttempt) + "\nremaining : " + I(maxShotMade - _shotMade);
         }
         else
         {
             _shown = (false, -1, -1, -1, -1);
+            _shownText = null;
             text.Content = "markers remaining : " + I(remaining) + "\nmade : \nremaining : ";
         }
     }
