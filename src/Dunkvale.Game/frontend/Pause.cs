@@ -89,6 +89,8 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
         titleText = SceneObject.Find(TitleName)?.GetComponent<Text>();
         hintText = SceneObject.Find(HintName)?.GetComponent<Text>();
 
+        PressOnClick();
+
         firstSelected = loadSceneButton?.Owner;
         if (Events is { } events && firstSelected is not null) events.FirstSelected = firstSelected;
         currentHighlightedButton = firstSelected;
@@ -98,6 +100,24 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
     {
         var obj = SceneObject.Find(name);
         return (obj?.GetComponentInChildren<Text>(includeInactive: true), obj?.GetComponent<Button>());
+    }
+
+    /// <summary>
+    /// A click or a tap released on an item presses it at once, as on the other menus (the pointer's press has given it
+    /// the focus already). The touch layer's double tap is left to the desktop emulation's virtual fingers, which the
+    /// buttons ignore, so a real tap never presses twice.
+    /// </summary>
+    private void PressOnClick()
+    {
+        foreach (var name in new[] { LoadSceneName, LoadStartName, CancelMenuName, QuitGameName, ToggleUiStatsName, ToggleMaxStatsName, ToggleFpsName, ToggleCameraName })
+        {
+            if (SceneObject.Find(name)?.GetComponent<Button>() is not { } button) continue;
+            var item = name;
+            button.Clicked += () =>
+            {
+                if (paused) ActivateItem(item);
+            };
+        }
     }
 
     private static EventSystem? Events => EventSystem.Current ?? SceneObject.FindObjectOfType<EventSystem>();

@@ -90,7 +90,9 @@ public sealed partial class TouchInputController : Component
         if (paused && count > 0)
         {
             var first = Input.GetTouch(0);
-            if (first.TapCount == 2 && first.Phase == TouchPhase.Began && !buttonPressed && Events?.SelectedObject?.Name is { } selected)
+            // A real tap presses the item it lands on by itself (the pause menu's buttons); the desktop emulation's
+            // virtual fingers, which the buttons ignore, press the highlighted item with a double tap.
+            if (first.IsVirtual && first.TapCount == 2 && first.Phase == TouchPhase.Began && !buttonPressed && Events?.SelectedObject?.Name is { } selected)
                 Run(Gesture.ActivateItem, player, selected);
         }
     }

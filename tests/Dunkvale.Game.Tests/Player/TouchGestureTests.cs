@@ -4,7 +4,7 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game.Tests.Player;
 
 /// <summary>The touch layer's gestures: the block hold, second-finger attack and special, the pause swipe and the
-/// double tap on pause-menu items (through a stand-in that counts what the pause menu is asked).</summary>
+/// the double tap of the emulation's tap key on pause-menu items (through a stand-in that counts what the pause menu is asked).</summary>
 public class TouchGestureTests : PlayerTestBase
 {
     private const int SecondFinger = 2;
@@ -139,7 +139,7 @@ public class TouchGestureTests : PlayerTestBase
     }
 
     [Fact]
-    public void While_paused_a_single_tap_only_selects_a_menu_item_and_a_double_tap_activates_it()
+    public void While_paused_real_taps_are_left_to_the_menu_buttons_and_a_double_tap_of_the_tap_key_presses_the_highlighted_item()
     {
         OpenCourt();
         StandWithBall(new Vector3(5f, 0f, 0f));
@@ -151,13 +151,18 @@ public class TouchGestureTests : PlayerTestBase
         var at = Simulation.CenterOf(item.Owner);
         Sim.Step();
 
+        // A tap and a double tap with a finger: the button has the focus, the touch layer presses nothing itself.
         Sim.Tap(at).Step(2);
+        Sim.Step(30);
+        Sim.Tap(at).Step().Tap(at).Step();
         Assert.Same(item.Owner, EventSystem.Current!.SelectedObject);
         Assert.Empty(standIn.Activated);
         Assert.False(Player.InAir); // no jump while paused
 
-        Sim.Step(30); // the next tap is a fresh one
-        Sim.Tap(at).Step().Tap(at).Step();
+        // Two quick presses of the emulation's tap key.
+        Sim.Step(30);
+        Sim.SetDesktopEmulation(true);
+        Sim.PressKey(Key.K).Step().PressKey(Key.K).Step(2);
         Assert.Equal(new[] { "resume_button" }, standIn.Activated);
         Assert.False(Player.InAir);
     }

@@ -112,6 +112,36 @@ public class PauseTests : RulesTestBase
         Assert.True(Menu.paused);
     }
 
+    /// <summary>A mouse click (the mouse is the first finger) on the item: one press and its release.</summary>
+    private void Click(string item)
+    {
+        var at = Simulation.CenterOf(SceneObject.Find(item)!);
+        Sim.MoveMouse(at.X, at.Y).HoldMouseButton().Step();
+        Sim.ReleaseMouseButton().Step();
+    }
+
+    [Fact]
+    public void One_click_presses_an_item_of_the_pause_menu_and_of_the_end_screen()
+    {
+        OpenMode(1);
+        Sim.PressKey(Key.Escape).Step();
+        Click(Pause.ToggleUiStatsName);                            // an extra item: pressed once, the menu stays
+        Assert.True(Ball.UiStatsEnabled);
+        Assert.True(Menu.paused);
+        Click(Pause.CancelMenuName);
+        Assert.False(Menu.paused);
+        Assert.False(Ball.UiStatsEnabled);                         // opened from the menu, it closes as the game resumes
+
+        var first = Rules;
+        Rules.GameOver = true;
+        Sim.Step(3);
+        Assert.True(Menu.paused && Manager.GameOver);
+        Click(Pause.LoadSceneName);                                // the end screen's restart
+        Sim.Step();
+        Assert.NotSame(first, GameRules.instance);
+        Assert.False(Menu.paused);
+    }
+
     [Fact]
     public void A_court_that_starts_while_time_stands_still_runs_at_once_and_shows_no_menu()
     {

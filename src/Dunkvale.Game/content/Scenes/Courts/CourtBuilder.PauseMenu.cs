@@ -79,7 +79,7 @@ public static partial class CourtBuilder
         camera.SelectOnLeft = fps;
 
         var hint = Ui.CreateText(menu, PauseHintName,
-            "Up / Down, Left / Right: choose   ·   Enter: press   ·   Esc: resume   ·   touch: double-tap an item",
+            "Up / Down, Left / Right: choose   ·   Enter: press   ·   Esc: resume   ·   click or tap: press",
             new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(1100f, 30f), fontSize: 16f, alignment: TextAnchor.MiddleCenter,
             color: new Color(0.62f, 0.67f, 0.76f));
         hint.RaycastTarget = false;
