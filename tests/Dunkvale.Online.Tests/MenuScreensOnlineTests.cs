@@ -103,7 +103,7 @@ public class MenuScreensOnlineTests : OnlineTestBase
         Press(Key.Enter);                                      // a second press while the first is on its way
         var field = SceneObject.Find(CreditsManager.ReportInputFieldName)!.GetComponent<InputField>()!;
         Assert.True(RunUntil(() => !CreditsManager.instance!.Sending));
-        Assert.Equal("HTTP POST successful : 201 Created", field.Text);
+        Assert.Equal(("", CreditsManager.SentText), (field.Text, CreditsManager.instance!.ReportStatus));
         lock (LogLines) Assert.Single(LogLines, l => l.Contains("HTTP POST successful : 201 Created", StringComparison.Ordinal));
     }
 }

@@ -17,7 +17,9 @@ public sealed class CreditsManager : MenuScreen
     public const string ScreenRootName = "credits_screen";
     public const string ReportInputFieldName = "ReportInputField";
     public const string SubmitReportButtonName = "submit_report";
+    public const string ReportStatusName = "report_status";
     public const string NoServerText = "ERROR : no score server is set up; the report was not sent";
+    public const string SentText = "Report sent. Thank you!";
     public const string EmptyReportText = "write what went wrong first";
 
     public static string MainMenuButtonName => "press_start";
@@ -43,6 +45,7 @@ public sealed class CreditsManager : MenuScreen
     };
 
     private InputField? reportInputField;
+    private Text? reportStatus;
     private string reportInput = "";
     private bool buttonPressed;
     private bool editingLastFrame;
@@ -61,6 +64,7 @@ public sealed class CreditsManager : MenuScreen
         base.OnCreate();
         reportInputField = Find<InputField>(ReportInputFieldName);
         if (reportInputField is not null) reportInputField.ValueChanged += readReportInput;
+        reportStatus = Find<Text>(ReportStatusName);
         // A click presses a button through the shoot action (the left button), like Enter.
         submitReportButtonObject ??= SceneObject.Find(SubmitReportButtonName);
     }
@@ -119,9 +123,10 @@ public sealed class CreditsManager : MenuScreen
         if (client is null)
         {
             Log.Write("credits: no score server is set up; the problem report was not sent");
-            if (reportInputField is not null) reportInputField.Text = NoServerText;
+            ShowReportOutcome(NoServerText);
             return;
         }
+        ShowStatus("sending…", failed: false);
         StartRoutine(SendReport(client));
     }
 
@@ -129,10 +134,39 @@ public sealed class CreditsManager : MenuScreen
     {
         buttonPressed = true;
         // The kept services run the request, so that leaving the screen never cuts it off with the client busy.
-        var sending = OnlineServices.Ensure().Run(client.PostReport(reportInput, reportInputField));
+        var sending = OnlineServices.Ensure().Run(client.PostReport(reportInput, ShowReportOutcome));
         yield return Wait.Until(() => sending.IsDone && !client.IsBusy);
         buttonPressed = false;
     }
+
+    /// <summary>The status line under the form ("" while nothing was sent).</summary>
+    public string ReportStatus => reportStatus?.Content ?? "";
+
+    /// <summary>
+    /// A report that went through empties the field and says so; any other outcome leaves what the player typed
+    /// in the field, to send again, with the reason on the status line under it.
+    /// </summary>
+    private void ShowReportOutcome(string outcome)
+    {
+        if (!IsAlive) return;
+        bool sent = outcome.StartsWith("HTTP POST successful", StringComparison.Ordinal);
+        if (sent && reportInputField is { IsAlive: true } field)
+        {
+            field.Text = "";
+            reportInput = "";
+        }
+        ShowStatus(sent ? SentText : outcome, failed: !sent);
+    }
+
+    private void ShowStatus(string text, bool failed)
+    {
+        if (reportStatus is null) return;
+        reportStatus.Content = text;
+        reportStatus.Color = failed ? FailedColor : SentColor;
+    }
+
+    private static readonly Color FailedColor = new(0.95f, 0.42f, 0.38f);
+    private static readonly Color SentColor = new(0.55f, 0.85f, 0.55f);
 
     // ----- the outside pages -----
 

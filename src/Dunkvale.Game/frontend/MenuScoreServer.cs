@@ -24,8 +24,14 @@ public interface IMenuScoreServer
     void SubmitUnsentScores();
 
     /// <summary>A routine that sends a problem report (the client adds the user, system and network details) and
-    /// writes the outcome into <paramref name="outcome"/>.</summary>
-    IEnumerator<Wait> PostReport(string report, InputField? outcome);
+    /// hands the outcome's text to <paramref name="outcome"/>.</summary>
+    IEnumerator<Wait> PostReport(string report, Action<string> outcome);
+
+    /// <summary>The same, with the outcome written into <paramref name="outcome"/>'s text.</summary>
+    IEnumerator<Wait> PostReport(string report, InputField? outcome) => PostReport(report, text =>
+    {
+        if (outcome is { IsAlive: true }) outcome.Text = text;
+    });
 }
 
 /// <summary>The score-server client the menus use: the game's own client unless a test puts another in.</summary>
@@ -65,6 +71,6 @@ public sealed class ScoreServerMenuClient : IMenuScoreServer
 
     public void SubmitUnsentScores() => OnlineServices.Ensure().SubmitUnsent();
 
-    public IEnumerator<Wait> PostReport(string report, InputField? outcome) =>
+    public IEnumerator<Wait> PostReport(string report, Action<string> outcome) =>
         APIHelper.PostReport(new UserReportModel { Report = report }, outcome);
 }

@@ -91,20 +91,34 @@ public class OptionsAndCreditsTests : MenuScreenTestBase
         Press(Key.Enter);
         Assert.Equal(new[] { "the ball went through the floor" }, server.Reports);
         Assert.True(Sim.RunUntil(() => !CreditsManager.instance!.Sending, 60));
-        Assert.Equal("sent", SceneObject.Find(CreditsManager.ReportInputFieldName)!.GetComponent<InputField>()!.Text);
+        Assert.Equal("", ReportField.Text);                    // sent: the field is free for the next one
+        Assert.Equal(CreditsManager.SentText, CreditsManager.instance!.ReportStatus);
         Press(Key.Enter);
-        Assert.Equal(2, server.Reports.Count);
+        Assert.Single(server.Reports);                         // an empty field sends nothing
+        FocusMenu(CreditsManager.ReportInputFieldName);
+        Sim.TypeText("and the rim").Step();
+        Press(Key.Enter, Key.Enter);
+        Assert.Equal(new[] { "the ball went through the floor", "and the rim" }, server.Reports);
     }
 
-    [Fact]
-    public void Without_a_score_server_the_report_says_it_was_not_sent()
+    private static InputField ReportField => SceneObject.Find(CreditsManager.ReportInputFieldName)!.GetComponent<InputField>()!;
+
+    [Theory]
+    [InlineData(null, CreditsManager.NoServerText)]                                         // no score server
+    [InlineData("HTTP POST failed : 500 Internal Server Error", "HTTP POST failed : 500 Internal Server Error")]
+    [InlineData("ERROR : Connection refused (127.0.0.1:5080)", "ERROR : Connection refused (127.0.0.1:5080)")]
+    public void A_report_that_was_not_sent_keeps_the_typed_text_and_says_why_under_it(string? serverOutcome, string status)
     {
+        if (serverOutcome is not null) MenuScoreServer.Client = new StandInScoreServer(0) { ReportOutcome = serverOutcome };
         OpenStartScreen();
         OpenFromStart(StartManager.CreditsMenuButtonName, CreditsManager.SceneName);
         FocusMenu(CreditsManager.ReportInputFieldName);
         Sim.TypeText("no sound").Step();
         Press(Key.Enter, Key.Enter);
-        Assert.Equal(CreditsManager.NoServerText, SceneObject.Find(CreditsManager.ReportInputFieldName)!.GetComponent<InputField>()!.Text);
+        Assert.True(Sim.RunUntil(() => !CreditsManager.instance!.Sending, 60));
+        Assert.Equal("no sound", ReportField.Text);
+        Assert.Equal("no sound", CreditsManager.instance!.ReportInput);
+        Assert.Equal(status, CreditsManager.instance.ReportStatus);
         Press(Key.Escape);
         Assert.True(Sim.RunUntil(() => Scenes.ActiveName == StartManager.SceneName, 5));
     }

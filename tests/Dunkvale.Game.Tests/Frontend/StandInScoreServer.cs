@@ -33,12 +33,15 @@ internal sealed class StandInScoreServer(int count) : IMenuScoreServer
 
     public void SubmitUnsentScores() => Submissions++;
 
-    public IEnumerator<Wait> PostReport(string report, InputField? outcome)
+    /// <summary>The outcome the stand-in reports (the client's text for a report the server took, by default).</summary>
+    public string ReportOutcome { get; set; } = "HTTP POST successful : 201 Created";
+
+    public IEnumerator<Wait> PostReport(string report, Action<string> outcome)
     {
         Reports.Add(report);
         IsBusy = true;
         for (int i = 0; i < ReportFrames; i++) yield return Wait.NextFrame;
         IsBusy = false;
-        if (outcome is not null) outcome.Text = "sent";
+        outcome(ReportOutcome);
     }
 }

@@ -50,8 +50,9 @@ public static class CreditsScreen
         var field = Ui.CreateInputField(root, CreditsManager.ReportInputFieldName, a, p, s, "what went wrong?", fontSize: 18f);
         field.CharacterLimit = 500;
         var submit = MenuButtonAt(root, CreditsManager.SubmitReportButtonName, "Send report", 704, 310, 512, 50, 20f, Start);
+        Label(root, CreditsManager.ReportStatusName, "", 704, 372, 512, 44, 15.5f, TextAnchor.UpperLeft, Muted).LineSpacing = 1.3f;
         var note = Label(root, "report_note", "Enter or a click starts typing; Enter again ends it and goes on to Send report.",
-            704, 376, 512, 50, 14.5f, TextAnchor.UpperLeft, Faint);
+            704, 424, 512, 50, 14.5f, TextAnchor.UpperLeft, Faint);
         note.LineSpacing = 1.4f;
 
         var menu = OptionsScreen.BottomMenu(root, ("press_start", "Back"), ("stats_menu", "Statistics"), ("update_menu", "Progression"),
