@@ -175,12 +175,25 @@ public sealed partial class ProgressionManager : MenuScreen
         if (buttonPressed) return;
         if (dataLoaded && state.pointsAvailable > 0 && press) addPoint();
         bool onAccuracy = IsAccuracyButton(focus);
-        if (dataLoaded && onAccuracy && (nav.Cancel.Triggered || Engine.Input.GetMouseButtonDown(MouseButton.Right) && PointerOn(focus)))
+        if (dataLoaded && onAccuracy && (GiveBackTriggered() || Engine.Input.GetMouseButtonDown(MouseButton.Right) && PointerOn(focus)))
         {
             subtractPoint();
             return;
         }
-        if (!onAccuracy && BackTriggered() || onAccuracy && EastTriggered()) Back();
+        if (BackTriggered()) Back();
+    }
+
+    /// <summary>
+    /// Giving a point back on a point button: Backspace or Delete, or a gamepad's west button. Esc stays the way back
+    /// on every control (the point buttons are where the screen opens, so Esc there must leave as everywhere else).
+    /// </summary>
+    private static bool GiveBackTriggered()
+    {
+        if (Engine.Input.GetKeyDown(Key.Backspace) || Engine.Input.GetKeyDown(Key.Delete)) return true;
+        var pads = Engine.Input.Gamepads;
+        for (int i = 0; i < pads.Count; i++)
+            if (pads[i].Connected && pads[i].WasPressedThisFrame(GamepadButton.West)) return true;
+        return false;
     }
 
     /// <summary>The way back: closes the confirmation box when it shows, else leaves for the start screen, which
@@ -194,14 +207,6 @@ public sealed partial class ProgressionManager : MenuScreen
         }
         confirmChanges();
         loadScene(StartManager.SceneName);
-    }
-
-    private static bool EastTriggered()
-    {
-        var pads = Engine.Input.Gamepads;
-        for (int i = 0; i < pads.Count; i++)
-            if (pads[i].Connected && pads[i].WasPressedThisFrame(GamepadButton.East)) return true;
-        return false;
     }
 
     private bool PointerOn(string name)

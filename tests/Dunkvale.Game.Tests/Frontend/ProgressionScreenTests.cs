@@ -32,7 +32,7 @@ public class ProgressionScreenTests : MenuScreenTestBase
     private void GiveBack(string button, int times = 1)
     {
         FocusMenu(button);
-        for (int i = 0; i < times; i++) Press(Key.Escape);
+        for (int i = 0; i < times; i++) Press(Key.Backspace);
     }
 
     private static string T(string name) => SceneObject.Find(name)?.GetComponent<Text>()?.Content ?? "";
@@ -69,6 +69,11 @@ public class ProgressionScreenTests : MenuScreenTestBase
         GiveBack("7accuracyButton");
         Assert.Equal(("20", "3", "51", "65 ft", "points available : 1"), (T("7accuracy"), T("luck"), T("release"), T("range"), T(ProgressionManager.PointsAvailableName)));
         Assert.Equal("--", ButtonText("7accuracyButton"));
+
+        FocusMenu("3accuracyButton");
+        Sim.ConnectGamepad().PressButton(GamepadButton.West).Step();   // the gamepad's way to give back
+        Assert.Equal(("40", "points available : 2"), (T("3accuracy"), T(ProgressionManager.PointsAvailableName)));
+        Assert.Equal(ProgressionManager.SceneName, Scenes.ActiveName);
     }
 
     [Theory]
@@ -158,6 +163,7 @@ public class ProgressionScreenTests : MenuScreenTestBase
     [Theory]
     [InlineData("keys")]
     [InlineData("escape")]
+    [InlineData("escape on a point button")]   // where the screen opens: Esc leaves there too
     [InlineData("gamepad")]
     public void Leaving_with_the_keys_or_the_gamepad_stores_the_pending_points(string way)
     {
@@ -167,6 +173,7 @@ public class ProgressionScreenTests : MenuScreenTestBase
         {
             case "keys": FocusMenu(ProgressionManager.StartButtonName); Press(Key.Enter); break;
             case "escape": FocusMenu(ProgressionManager.SaveButtonName); Press(Key.Escape); break;
+            case "escape on a point button": FocusMenu("3accuracyButton"); Press(Key.Escape); break;
             case "gamepad": Sim.ConnectGamepad().PressButton(GamepadButton.East).Step(); break;
         }
         Assert.True(Sim.RunUntil(() => Scenes.ActiveName == StartManager.SceneName, 10));

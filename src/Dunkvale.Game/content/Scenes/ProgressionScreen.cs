@@ -95,7 +95,7 @@ public static class ProgressionScreen
         var statsMenu = MenuButtonAt(root, ProgressionManager.StatsMenuButtonName, "Statistics", TableX + 260, 582, 240, 44, 19f, MenuButton);
         var quit = MenuButtonAt(root, ProgressionManager.QuitButtonName, "Quit", TableX + 520, 582, 240, 44, 19f, StartScreenLook.Quit);
 
-        Hint(root, "Up / Down on the name: character   ·   Enter or click a point button: take a point   ·   Esc or right-click on it: give it back\n" +
+        Hint(root, "Up / Down on the name: character   ·   Enter or click a point button: take a point   ·   Backspace or right-click on it: give it back\n" +
                    "Save stores the changes; Back, Statistics and Quit store them too   ·   Touch: swipe up / down on a point button, double-tap to press", 650);
 
         // Navigation.
