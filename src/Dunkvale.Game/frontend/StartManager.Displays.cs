@@ -136,6 +136,7 @@ public sealed partial class StartManager
             if (SelectedMode is not { } m) return;
             SetValue(ModeSelectOptionButtonName, m.ModeDisplayName);
             SetText(modeDescription, m.ModeDescription);
+            initializeEnemyOptionDisplay();
         }
         catch (Exception e)
         {
@@ -145,7 +146,19 @@ public sealed partial class StartManager
 
     public void initializeTrafficOptionDisplay() => ShowOption(TrafficSelectOptionName, trafficEnabled);
     public void initializeHardcoreOptionDisplay() => ShowOption(HardcoreSelectOptionName, hardcoreEnabled);
-    public void initializeEnemyOptionDisplay() => ShowOption(EnemySelectOptionName, enemiesEnabled);
+    /// <summary>The enemies option: ON and fixed (its arrows hidden) for a mode that always brings enemies, else the
+    /// player's own setting.</summary>
+    public void initializeEnemyOptionDisplay()
+    {
+        bool fixedOn = ModeBringsEnemies;
+        ShowOption(EnemySelectOptionName, fixedOn || enemiesEnabled);
+        enemyArrows ??= buttons.TryGetValue(EnemySelectOptionName, out var control)
+            ? new[] { control.Owner.FindDeepChild("arrow_up"), control.Owner.FindDeepChild("arrow_down") }
+            : Array.Empty<SceneObject?>();
+        foreach (var arrow in enemyArrows) arrow?.SetActive(!fixedOn);
+    }
+
+    private SceneObject?[]? enemyArrows;
     public void initializeSniperOptionDisplay() => ShowOption(SniperSelectOptionName, sniperEnabled);
     public void initializeObstacleOptionDisplay() => ShowOption(ObstacleSelectOptionName, obstaclesEnabled);
 

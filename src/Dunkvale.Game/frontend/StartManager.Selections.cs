@@ -72,7 +72,15 @@ public sealed partial class StartManager
 
     public void changeSelectedTrafficOption() => trafficEnabled = !trafficEnabled;
     public void changeSelectedHardcoreOption() => hardcoreEnabled = !hardcoreEnabled;
-    public void changeSelectedEnemiesOption() => enemiesEnabled = !enemiesEnabled;
+    /// <summary>Flips the enemies option; a mode that always brings enemies (the fighting modes) keeps it on, and the
+    /// player's own setting waits for the next mode without them.</summary>
+    public void changeSelectedEnemiesOption()
+    {
+        if (!ModeBringsEnemies) enemiesEnabled = !enemiesEnabled;
+    }
+
+    /// <summary>The selected mode always has enemies: an enemies-only mode or a battle royal.</summary>
+    private bool ModeBringsEnemies => SelectedMode is { EnemiesOnlyEnabled: true } or { IsBattleRoyal: true };
     public void changeSelectedSniperOption() => sniperEnabled = !sniperEnabled;
     public void changeSelectedObstacleOption() => obstaclesEnabled = !obstaclesEnabled;
 

@@ -83,6 +83,27 @@ public class StartScreenSelectionTests : StartScreenTestBase
         Assert.Equal(Cage, Manager.LevelSelectedIndex); // the only cage: stepping finds nothing else and stays
     }
 
+    [Theory]
+    [InlineData(20)]   // Nerd Bash
+    [InlineData(21)]   // Battle Royal
+    [InlineData(22)]   // Cage Match
+    public void A_fighting_mode_shows_enemies_on_and_fixed_and_the_players_own_setting_comes_back_after_it(int modeId)
+    {
+        OpenStartScreen();
+        static bool ArrowsShown() => SceneObject.Find(StartManager.EnemySelectOptionName)!.FindDeepChild("arrow_up")!.ActiveInHierarchy;
+        Assert.Equal(("OFF", true), (Value(StartManager.EnemySelectOptionName), ArrowsShown()));
+
+        SelectMode(ModeIndex(modeId));
+        Assert.Equal(("ON", false), (Value(StartManager.EnemySelectOptionName), ArrowsShown()));
+        StepValue(StartManager.EnemySelectOptionName, Key.DownArrow);
+        StepValue(StartManager.EnemySelectOptionName, Key.UpArrow, 3);
+        Assert.Equal("ON", Value(StartManager.EnemySelectOptionName));
+        Assert.False(Manager.EnemiesEnabled);                 // the player's own setting is untouched
+
+        SelectMode(ModeIndex(1));
+        Assert.Equal(("OFF", true), (Value(StartManager.EnemySelectOptionName), ArrowsShown()));
+    }
+
     [Fact]
     public void The_character_rule_follows_the_enemies_option_and_the_mode_but_only_when_the_character_changes()
     {
