@@ -36,6 +36,7 @@ public static class GameContent
         RacingTemplates.Register();
         RacingCourse.Register();
         ScoreServerCourtExtension.Register();
+        Replays.RegisterCourtExtension();
         GameSounds.Register();
         DesktopControls.Register();
         CombatCourtExtension.Register();
@@ -46,16 +47,19 @@ public static class GameContent
     }
 
     public const string ReportGameKey = "game";
+    public const string ReplayReportKey = "replay";
 
     /// <summary>
     /// Extra members for the run report written at exit: when a court's rules ran, "game" with the mode, whether the
     /// game is over (its end screen has opened, also after the player's death), the end screen's summary ("" before the
     /// end), the experience earned and every statistics counter by its property name; with a CPU shooter, "cpu" with its
-    /// points, attempts, made shots and record.
+    /// points, attempts, made shots and record; once the game has ended, "record" with the part of its high-score record
+    /// that the game computes (<see cref="GameRecordReport"/>). In a replay's playback, "replay" with how it played.
     /// </summary>
     public static IReadOnlyDictionary<string, object?> DescribeForReport()
     {
         var report = new Dictionary<string, object?>();
+        if (Replays.Playback is { } playback) report[ReplayReportKey] = playback.Describe();
         if (RacingGameManager.instance is { IsAlive: true } race)
         {
             report[ReportGameKey] = race.Describe();
@@ -73,6 +77,7 @@ public static class GameContent
             ["stats"] = stats?.Counters() ?? new Dictionary<string, object>(),
         };
         if (CpuReport.Describe() is { } cpu) ((Dictionary<string, object?>)report[ReportGameKey]!)["cpu"] = cpu;
+        if (Replays.LastRecord is { } record) ((Dictionary<string, object?>)report[ReportGameKey]!)["record"] = record;
         if (TrafficManager.instance is { TrafficEnabled: true } traffic)
             report["traffic"] = new Dictionary<string, object?> { ["spawned"] = traffic.VehiclesSpawned, ["arrived"] = traffic.VehiclesArrived };
         return report;

@@ -14,17 +14,37 @@ public sealed class GameLaunch
     public const string CharacterSetting = "Game:Character";
     public const string CheerleaderSetting = "Game:Cheerleader";
     public const string AutoplaySetting = "Game:Autoplay";
+    public const string RecordSetting = "Game:Record";
+    public const string ReplaySetting = "Game:Replay";
+
+    /// <summary>Whether finished games' replays are kept in the data folder (true unless set false).</summary>
+    public const string KeepReplaysSetting = "Replays:Keep";
 
     /// <summary>The prefix of the start screen's options given with --option NAME=VALUE (see <see cref="LaunchGameOptions"/>).</summary>
     public const string OptionSettingPrefix = "Game:Option:";
 
     private readonly Runtime _runtime;
 
-    private GameLaunch(Runtime runtime, IReadOnlyDictionary<string, string?> settings, bool headless)
+    private GameLaunch(Runtime runtime, IReadOnlyDictionary<string, string?> settings, bool headless, ReplayPlayback? playback)
     {
         _runtime = runtime;
         Settings = settings;
         Headless = headless;
+        Playback = playback;
+    }
+
+    /// <summary>The replay this run plays (--replay), or null when it plays (and records) a game of its own.</summary>
+    public ReplayPlayback? Playback { get; }
+
+    /// <summary>The frames of the replay being played, for the runner; null when the run keeps its own time.</summary>
+    public IFrameFeed? Feed => Playback?.Feed;
+
+    /// <summary>Reads the replay that --replay names, before anything starts; null without one. A file this game cannot
+    /// play throws <see cref="ReplayFileException"/> with a line for the player.</summary>
+    public static ReplayPlayback? ReadReplay(IReadOnlyDictionary<string, string?> settings)
+    {
+        GameContent.Register();
+        return settings.TryGetValue(ReplaySetting, out var path) && !string.IsNullOrWhiteSpace(path) ? ReplayPlayback.Load(path) : null;
     }
 
     public IReadOnlyDictionary<string, string?> Settings { get; }
@@ -39,11 +59,14 @@ public sealed class GameLaunch
         switches["--autoplay"] = AutoplaySetting;
         switches["--option"] = OptionSettingPrefix;
         switches["--sign-in"] = LaunchSignIn.UserSetting;
+        switches["--record"] = RecordSetting;
+        switches["--replay"] = ReplaySetting;
         flags.Add("--autoplay");
     }
 
-    /// <summary>Sets up the engine systems for a run.</summary>
-    public static GameLaunch Prepare(Runtime runtime, IReadOnlyDictionary<string, string?> settings, bool headless)
+    /// <summary>Sets up the engine systems for a run: one that records its games, or one that plays
+    /// <paramref name="playback"/>.</summary>
+    public static GameLaunch Prepare(Runtime runtime, IReadOnlyDictionary<string, string?> settings, bool headless, ReplayPlayback? playback = null)
     {
         GameContent.Register();
         GameSettings.Load(settings);
@@ -58,7 +81,16 @@ public sealed class GameLaunch
         if (!headless) _ = Task.Run(SoundBank.Prepare);
         // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
         Input.Install(runtime).Emulation.Enabled = GameSettings.GetBool("Input:DesktopEmulation", true);
-        return new GameLaunch(runtime, settings, headless);
+        if (playback is not null)
+        {
+            Replays.StartPlayback(runtime, playback);
+        }
+        else
+        {
+            Replays.StartRecording(runtime, GameRandom.Seed);
+            Replays.KeepFinishedGames = GameSettings.GetBool(KeepReplaysSetting, true);
+        }
+        return new GameLaunch(runtime, settings, headless, playback);
     }
 
     /// <summary>
@@ -67,12 +99,28 @@ public sealed class GameLaunch
     /// </summary>
     public void Open(string? scene)
     {
+        if (Playback is { } playback)
+        {
+            // A replay signs nobody in and has no built-in player: its recorded input plays.
+            OpenScene(playback.Header.Scene, playback.QuickStart);
+            return;
+        }
         LaunchSignIn.RunIfConfigured();
         OpenScene(scene);
         if (GameSettings.GetBool(AutoplaySetting, false)) Autoplayer.Start();
     }
 
-    private static void OpenScene(string? scene)
+    /// <summary>The end of the run's frames: writes the recording to --record's file, and tells how a replay's
+    /// playback went (its exit code, and a line for the player unless it played to the end).</summary>
+    public (int ExitCode, string? Message) Finish()
+    {
+        if (Playback is { } playback) return playback.Outcome();
+        if (GameSettings.Get(RecordSetting) is { Length: > 0 } path && !Replays.SaveRecording(path))
+            return (0, $"the recording could not be written to '{path}' (see the log)");
+        return (0, null);
+    }
+
+    private static void OpenScene(string? scene, QuickStartSelections? selections = null)
     {
         var target = scene ?? GameContent.DefaultScene;
         if (target == LoadingScene.SceneName || !Scenes.Exists(LoadingScene.SceneName))
@@ -81,13 +129,15 @@ public sealed class GameLaunch
             return;
         }
         QuickStart.Cancel();
-        if (target != LoadManager.StartSceneName) QuickStart.Request(target, QuickStartSelections.FromSettings());
+        if (target != LoadManager.StartSceneName) QuickStart.Request(target, selections ?? QuickStartSelections.FromSettings());
         Scenes.LoadNow(LoadingScene.SceneName);
     }
 
     public void Shutdown()
     {
         QuickStart.Cancel();
+        Replays.WaitForWrites(TimeSpan.FromSeconds(5));
+        Replays.Reset();
         APIHelper.ApplyOutstanding();
         Analytics.Shutdown(TimeSpan.FromSeconds(2));
         Runtime.Reset();

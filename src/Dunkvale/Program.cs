@@ -96,11 +96,22 @@ public static class Program
     private static int RunGame(LaunchOptions options, string? scene)
     {
 
-        int seed = options.Seed ?? Environment.TickCount;
+        ReplayPlayback? playback;
+        try
+        {
+            playback = GameLaunch.ReadReplay(options.Settings);
+        }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine($"dunkvale: {e.Message}");
+            return e.Problem == ReplayFileProblem.OtherVersion ? ReplayPlayback.ExitRefused : ReplayPlayback.ExitDamaged;
+        }
+
+        int seed = playback?.Header.Seed ?? options.Seed ?? Environment.TickCount;
         GameRandom.Reseed(seed);
 
         var runtime = Runtime.Reset();
-        var launch = GameLaunch.Prepare(runtime, options.Settings, headless: options.Headless);
+        var launch = GameLaunch.Prepare(runtime, options.Settings, headless: options.Headless, playback);
         Engine.Log.Write($"Dunkvale {Platform.ApplicationVersion} starting ({(options.Headless ? "headless" : "window")}, seed {seed})");
         launch.Open(scene);
 
@@ -109,17 +120,20 @@ public static class Program
         if (options.Headless)
         {
             var runner = new HeadlessRunner();
-            runner.Run(options.Frames);
+            runner.Run(options.Frames, feed: launch.Feed);
             runtime.FrameTimes.Finish();
             frames = runner.FramesRun;
         }
         else
         {
+            // A replay opens the window at its recorded size (the game sees that size whatever the window's).
             using var window = new RaylibRunner(new WindowOptions
             {
-                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+                Width = playback is { Header.ScreenWidth: >= 320 } ? playback.Header.ScreenWidth : options.Width,
+                Height = playback is { Header.ScreenHeight: >= 200 } ? playback.Header.ScreenHeight : options.Height,
+                Fullscreen = options.Fullscreen,
                 Frames = options.Frames, ScreenshotPath = options.Screenshot,
-                VSync = !options.NoVsync, Msaa = options.Msaa,
+                VSync = !options.NoVsync, Msaa = options.Msaa, Feed = launch.Feed,
             });
             foreach (var layer in WindowLayers.Create(launch)) window.AddLayer(layer);
             window.Run();
@@ -127,9 +141,15 @@ public static class Program
         }
 
         if (options.Report is { } reportPath) WriteReport(reportPath, frames, watch.Elapsed.TotalSeconds);
+        var (code, message) = launch.Finish();
+        if (message is not null)
+        {
+            Engine.Log.Write(message);
+            Console.Error.WriteLine($"dunkvale: {message}");
+        }
         Engine.Log.Write($"Dunkvale stopped after {frames} frames");
         launch.Shutdown();
-        return 0;
+        return code;
     }
 
     private static void WriteReport(string path, long frames, double realSeconds)

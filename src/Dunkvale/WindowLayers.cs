@@ -11,5 +11,6 @@ internal static class WindowLayers
         yield return new RaylibInputLayer();
         yield return new RaylibUiLayer();
         yield return new RaylibAudioLayer();
+        if (launch.Playback is { } playback) yield return new ReplayControlsLayer(playback.Input);
     }
 }

@@ -25,6 +25,10 @@ public sealed record WindowOptions
 
     /// <summary>Save the last frame as a PNG here before closing.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames and their deltas from a feed (a replay) instead of the wall clock: per loop as many frames as it
+    /// asks for (none while paused: the window keeps drawing), until it ends; the window then stays open, paused.</summary>
+    public IFrameFeed? Feed { get; init; }
 }
 
 /// <summary>
@@ -42,6 +46,9 @@ public sealed class RaylibRunner : IDisposable
     public RaylibRunner(WindowOptions options) => _options = options;
 
     public long FramesRun { get; private set; }
+
+    /// <summary>Loops of the window (drawn frames); the same as <see cref="FramesRun"/> without a feed.</summary>
+    public long LoopsRun { get; private set; }
     public TimeSpan Elapsed { get; private set; }
 
     public void AddLayer(IRaylibLayer layer) => _layers.Add(layer);
@@ -82,12 +89,25 @@ public sealed class RaylibRunner : IDisposable
 
             // The runner owns the wall clock. The first frame has no previous one: it counts as one nominal frame.
             long start = Stopwatch.GetTimestamp();
-            float delta = FramesRun == 0 ? 1f / Math.Max(_options.TargetFps, 1) : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
+            float delta = LoopsRun == 0 && FramesRun == 0 ? 1f / Math.Max(_options.TargetFps, 1) : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
             previousStart = start;
             foreach (var layer in _layers) layer.BeforeFrame();
-            rt.Frame(delta);
-            FramesRun++;
-            last = _options.Frames is { } n && FramesRun >= n;
+            if (_options.Feed is { } feed)
+            {
+                for (int i = feed.FramesThisLoop; i > 0 && feed.TryNextDelta(out var fed); i--)
+                {
+                    rt.Frame(fed);
+                    FramesRun++;
+                }
+                LoopsRun++;
+                last = _options.Frames is { } n && LoopsRun >= n;
+            }
+            else
+            {
+                rt.Frame(delta);
+                FramesRun++;
+                last = _options.Frames is { } n && FramesRun >= n;
+            }
 
             long drawStart = Stopwatch.GetTimestamp();
             _scene!.Stats.Reset();

@@ -13,14 +13,17 @@ public sealed class HeadlessRunner
     public long FramesRun { get; private set; }
     public TimeSpan Elapsed { get; private set; }
 
-    /// <summary>Runs <paramref name="frames"/> frames (or until the game quits, or forever when null).</summary>
-    public void Run(long? frames, Func<bool>? stop = null)
+    /// <summary>Runs <paramref name="frames"/> frames (or until the game quits, or forever when null); with a
+    /// <paramref name="feed"/>, at its deltas until it ends.</summary>
+    public void Run(long? frames, Func<bool>? stop = null, IFrameFeed? feed = null)
     {
         var rt = Runtime.Current;
         var watch = Stopwatch.StartNew();
         while ((frames is null || FramesRun < frames) && !rt.QuitRequested && !(stop?.Invoke() ?? false))
         {
-            Runtime.Current.Frame(FrameDelta);
+            float delta = FrameDelta;
+            if (feed is not null && !feed.TryNextDelta(out delta)) break;
+            Runtime.Current.Frame(delta);
             FramesRun++;
         }
         Elapsed += watch.Elapsed;

@@ -27,6 +27,14 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Where device state comes from (the window backend, or a simulated source); null reads nothing.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>A replay's recorded input: while set it is sampled instead of <see cref="Source"/> (the window's
+    /// devices are then left unread by the game).</summary>
+    public IInputSource? Playback { get; set; }
+
+    /// <summary>Sees each frame's device state right after sampling, with the scripted fingers that join it (a
+    /// replay's recorder).</summary>
+    public IInputObserver? Observer { get; set; }
+
     public InputDevices Devices { get; } = new();
     public DesktopEmulation Emulation { get; } = new();
 
@@ -58,8 +66,10 @@ public sealed class InputSystem : EngineSystem
     {
         Now = Runtime.Current.Clock.RealNow;
         Raw.BeginSample();
-        try { Source?.Sample(Raw); }
+        try { (Playback ?? Source)?.Sample(Raw); }
         catch (Exception e) { Log.Error($"{e.Message} (reading the input devices)"); }
+        try { Observer?.Sampled(Raw, Scripted.Down); }
+        catch (Exception e) { Log.Error($"{e.Message} (recording the input)"); }
         if (Raw.ScreenWidth > 0 && Raw.ScreenHeight > 0)
         {
             ScreenWidth = Raw.ScreenWidth;

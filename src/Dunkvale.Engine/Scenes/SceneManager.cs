@@ -17,6 +17,9 @@ internal sealed class SceneManager
     /// <summary>Raised after a scene has been built and its objects created and enabled.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised when a scene is about to be built: the old scene's objects are gone, nothing new exists yet.</summary>
+    public event Action<string>? SceneBuilding;
+
     public static void Register(string name, Action build)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
@@ -85,6 +88,8 @@ internal sealed class SceneManager
         _runtime.DestroySceneObjects();
         ActiveName = name;
         LoadCount++;
+        try { SceneBuilding?.Invoke(name); }
+        catch (Exception e) { Log.Error($"{e.Message} (before building scene '{name}')\n{e.StackTrace}"); }
         _runtime.BeginBatch();
         try
         {

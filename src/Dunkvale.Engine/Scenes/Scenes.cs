@@ -42,4 +42,12 @@ public static class Scenes
         add => Manager.SceneLoaded += value;
         remove => Manager.SceneLoaded -= value;
     }
+
+    /// <summary>Raised inside a switch, after the old scene's objects are gone and before the new scene's builder
+    /// runs (a replay starts its recording or its playback here).</summary>
+    public static event Action<string>? Building
+    {
+        add => Manager.SceneBuilding += value;
+        remove => Manager.SceneBuilding -= value;
+    }
 }

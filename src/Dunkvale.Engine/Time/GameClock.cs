@@ -27,6 +27,9 @@ public sealed class GameClock
     public float FrameDelta { get; private set; }
     public float UnscaledDelta { get; private set; }
 
+    /// <summary>The real frame time this frame was given, before the cap (what a replay records).</summary>
+    public float RealDelta { get; private set; }
+
     public double FrameTime { get; private set; }
     public double FixedTime { get; private set; }
     public double RealTime { get; private set; }
@@ -41,6 +44,7 @@ public sealed class GameClock
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        RealDelta = realDelta;
         float capped = Math.Min(realDelta, MaxFrameDelta);
         UnscaledDelta = capped;
         RealTime += realDelta;
@@ -56,7 +60,23 @@ public sealed class GameClock
         FixedTime += FixedDelta;
         return true;
     }
+
+    /// <summary>Everything the clock carries from frame to frame (a replay starts its playback from it).</summary>
+    public ClockState Capture() => new(FrameTime, FixedTime, RealTime, FrameCount, _scale);
+
+    /// <summary>Puts the clock where <see cref="Capture"/> found it: between frames, or while a scene is built.</summary>
+    public void Restore(ClockState state)
+    {
+        FrameTime = state.FrameTime;
+        FixedTime = state.FixedTime;
+        RealTime = state.RealTime;
+        FrameCount = state.FrameCount;
+        Scale = state.Scale;
+    }
 }
+
+/// <summary>The clock's running totals and time scale, as <see cref="GameClock.Capture"/> takes them.</summary>
+public readonly record struct ClockState(double FrameTime, double FixedTime, double RealTime, long FrameCount, float Scale);
 
 /// <summary>Static access to the running engine's clock.</summary>
 public static class GameTime

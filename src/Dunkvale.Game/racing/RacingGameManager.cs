@@ -83,7 +83,7 @@ public sealed partial class RacingGameManager : Component
         if (!string.IsNullOrEmpty(GameOptions.levelSelectedName) && !GameOptions.storesNothing) AnaylticsManager.LevelLoaded(GameOptions.levelSelectedName);
         TakePlayer(SceneObject.FindWithTag(PlayerTag), Scenes.ActiveName);
         if (SceneObject.Find(ShotClockName)?.GetComponent<Canvas>() is { } canvas) canvas.WorldCamera = Camera.Main;
-        if (GameSettings.GetBool(GameLaunch.AutoplaySetting, false)) AutoPlayer = Owner.AddComponent<RacingAutoPlayer>();
+        if (Replays.BuiltInRider) AutoPlayer = Owner.AddComponent<RacingAutoPlayer>();
         StartRace();
     }
 

@@ -29,4 +29,21 @@ public static class ReplayFiles
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(scoreId ?? ""));
         return Path.Combine(Folder, Convert.ToHexStringLower(hash)[..32] + Extension);
     }
+
+    /// <summary>Deletes the per-game copies beyond the <see cref="KeptGames"/> most recent (the last game's file stays).</summary>
+    internal static void DeleteOldCopies()
+    {
+        try
+        {
+            var old = new DirectoryInfo(Folder).GetFiles("*" + Extension)
+                .Where(f => !string.Equals(f.FullName, Path.GetFullPath(LastPath), StringComparison.Ordinal))
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .Skip(KeptGames);
+            foreach (var f in old) f.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"old replays could not be deleted: {e.Message}");
+        }
+    }
 }

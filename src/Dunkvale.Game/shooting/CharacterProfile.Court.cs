@@ -14,6 +14,7 @@ public sealed partial class CharacterProfile
         if (GameLevelManager.instance is null || !Transform.Root.Owner.CompareTag(GameLevelManager.PlayerTag)) return;
         if (GameOptions.gameModeHasBeenSelected) TakeStoredProfile();
         if (GameOptions.arcadeModeEnabled || GameOptions.difficultySelected == 0) ApplyMaximumShootingAttributes();
+        Replays.CharacterSettled(this);
     }
 
     private void TakeStoredProfile()

@@ -137,6 +137,13 @@ public sealed class RawJoystick
 /// <summary>A finger on the screen: a stable id while it stays down, and its position in pixels (bottom left origin).</summary>
 public readonly record struct RawTouch(int Id, Vector2 Position);
 
+/// <summary>Watches the input step: each frame's device state as sampled, and the scripted fingers that join the
+/// device's fingers (in that order) to make the frame's real fingers.</summary>
+public interface IInputObserver
+{
+    void Sampled(RawInput raw, IReadOnlyList<RawTouch> scripted);
+}
+
 /// <summary>Where the devices' state comes from: the window backend, or a simulated source in tests.</summary>
 public interface IInputSource
 {

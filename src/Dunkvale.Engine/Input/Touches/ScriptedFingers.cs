@@ -13,6 +13,9 @@ public sealed class ScriptedFingers
 
     public int Count => _down.Count;
 
+    /// <summary>The fingers down, in the order they landed (the order they join the device's fingers).</summary>
+    public IReadOnlyList<RawTouch> Down => _down;
+
     /// <summary>Puts the finger down at <paramref name="position"/> (window pixels, origin bottom left), or moves it there.</summary>
     public void Hold(int id, Vector2 position)
     {

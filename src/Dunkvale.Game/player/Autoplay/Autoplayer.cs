@@ -18,7 +18,14 @@ public sealed partial class Autoplayer : Component
 
     private enum Phase { Deciding, Walking, Settling, Jumping, Flying, WaitingForBall }
 
+    // Salt that sets the built-in player's draws apart from the game's seed itself.
+    private const int RandomSalt = 0x5EED;
+
     private readonly AutoplayFingers _fingers = new();
+
+    // A random source of its own, seeded from the game's seed: the game's shared draws are then the same whether the
+    // built-in player plays or its recorded touches are played back without it.
+    private Random _random = new(RandomSalt);
     private Phase _phase = Phase.Deciding;
     private Vector3 _spot;
     private float _phaseStarted;
@@ -40,6 +47,8 @@ public sealed partial class Autoplayer : Component
         Scenes.KeepAcrossLoads(obj);
         return player;
     }
+
+    protected override void OnCreate() => _random = new Random(unchecked(GameRandom.Seed ^ RandomSalt));
 
     protected override void OnDisable() => _fingers.LiftAll();
 
@@ -165,10 +174,10 @@ public sealed partial class Autoplayer : Component
     /// Where in the meter's fill the release comes: around 97 % of the way to the peak (the 95-to-99 window lies
     /// just before it), with the spread of a person's timing, so that some releases are early or late.
     /// </summary>
-    private static float DrawReleaseFraction()
+    private float DrawReleaseFraction()
     {
         // The sum of three uniform draws is a cheap bell curve around 0.
-        float bell = (GameRandom.Value + GameRandom.Value + GameRandom.Value - 1.5f) / 1.5f;
+        float bell = (Value(_random) + Value(_random) + Value(_random) - 1.5f) / 1.5f;
         return Math.Clamp(0.97f + bell * 0.06f, 0.6f, 1.25f);
     }
 
@@ -177,27 +186,31 @@ public sealed partial class Autoplayer : Component
         if (CourtContext.Current?.Find<IShotMarkerQueries>()?.FirstMarkerInPlay is { } m) return new Vector3(m.X, 0f, m.Z);
 
         var rim = court.BasketballRimVector;
-        float distance = PreferredDistance(GameOptions.gameModeSelectedId);
+        float distance = PreferredDistance(GameOptions.gameModeSelectedId, _random);
         // A spot in front of the goal, not too far toward either sideline.
-        float angle = GameRandom.Range(-35f, 35f) * MathF.PI / 180f;
+        float angle = Range(_random, -35f, 35f) * MathF.PI / 180f;
         var spot = new Vector3(rim.X + MathF.Cos(angle) * distance, 0f, rim.Z + MathF.Sin(angle) * MathF.Min(distance, 2.6f));
         return spot;
     }
 
     /// <summary>Shooting distances (world units) that suit the mode: 3-pointers by default, the mode's zone where the
     /// mode counts one zone, and some variety.</summary>
-    internal static float PreferredDistance(int modeId)
+    internal static float PreferredDistance(int modeId, Random random)
     {
-        float pick = GameRandom.Value;
+        float pick = Value(random);
         return modeId switch
         {
-            2 or 14 => GameRandom.Range(4.2f, 5.8f),
-            3 => GameRandom.Range(6.7f, 8.5f),
-            4 => GameRandom.Range(17.0f, 18.3f),
-            5 or 6 or 19 => GameRandom.Range(5.0f, 8.0f),
-            _ => pick < 0.55f ? GameRandom.Range(4.2f, 5.8f) : pick < 0.9f ? GameRandom.Range(2.9f, 3.6f) : GameRandom.Range(6.7f, 7.5f),
+            2 or 14 => Range(random, 4.2f, 5.8f),
+            3 => Range(random, 6.7f, 8.5f),
+            4 => Range(random, 17.0f, 18.3f),
+            5 or 6 or 19 => Range(random, 5.0f, 8.0f),
+            _ => pick < 0.55f ? Range(random, 4.2f, 5.8f) : pick < 0.9f ? Range(random, 2.9f, 3.6f) : Range(random, 6.7f, 7.5f),
         };
     }
+
+    private static float Value(Random random) => (float)random.NextDouble();
+
+    private static float Range(Random random, float min, float max) => min + (max - min) * (float)random.NextDouble();
 
     private static Vector3 StepBack(PlayerController player)
     {

@@ -1,0 +1,42 @@
+using System.Text.Json;
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The game's part of a replay file (stored as JSON): how the recorded scene began — its name, the random seed it was
+/// built with, the start screen's selections (without the user), the character's attributes as played, the screen
+/// size, the desktop emulation, whether the built-in rider raced, and the clock as the scene was built.
+/// </summary>
+public sealed record ReplayHeader
+{
+    public int Seed { get; init; }
+    public string Scene { get; init; } = "";
+    public Selections Selections { get; init; } = new();
+    public PlayedAttributes? Attributes { get; set; }
+    public int ScreenWidth { get; init; }
+    public int ScreenHeight { get; init; }
+    public bool DesktopEmulation { get; init; } = true;
+    public bool BuiltInRider { get; init; }
+    public double FrameTime { get; init; }
+    public double FixedTime { get; init; }
+    public double RealTime { get; init; }
+    public long FrameCount { get; init; }
+    public float TimeScale { get; init; } = 1f;
+
+    [System.Text.Json.Serialization.JsonIgnore]
+    public ClockState Clock => new(FrameTime, FixedTime, RealTime, FrameCount, TimeScale);
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    public static ReplayHeader? FromJson(string json)
+    {
+        try { return JsonSerializer.Deserialize<ReplayHeader>(json, Json); }
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>The selections as a replay keeps them: no user, no token.</summary>
+    public static Selections WithoutUser(Selections s) => s with { UserName = "", Userid = 0, BearerToken = "", StoresNothing = false };
+}

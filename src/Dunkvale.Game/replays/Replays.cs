@@ -1,0 +1,213 @@
+using Dunkvale.Engine;
+
+namespace Dunkvale.Game;
+
+/// <summary>
+/// The game's replays. Every run records: each scene's build starts a recording (the game's random source reseeded
+/// there with a seed of the scene's own, the clock and the selections noted), so the recording in progress is always
+/// the open court's. A finished game's replay is kept in the data folder (<see cref="ReplayFiles"/>), written off the
+/// game loop after the game's save; <c>--record FILE</c> also writes the run's last scene at exit. A run started with
+/// <c>--replay FILE</c> records nothing and plays the file instead (<see cref="ReplayPlayback"/>).
+/// </summary>
+public static class Replays
+{
+    /// <summary>The replay format this game writes and plays (raise it when the header or the frame record changes).</summary>
+    public const int FormatVersion = 1;
+
+    // A prime apart, so that scenes built one after another get seeds far from each other.
+    private const int SeedStep = 7919;
+
+    private static InputRecorder? _recorder;
+    private static ReplayHeader? _header;
+    private static int _launchSeed;
+    private static int _builds;
+
+    /// <summary>The playback of this run, or null when it records.</summary>
+    public static ReplayPlayback? Playback { get; private set; }
+
+    public static bool IsPlaying => Playback is not null;
+
+    /// <summary>The recording of the open scene (header and stream so far), or null.</summary>
+    public static ReplayHeader? RecordingHeader => _header;
+
+    /// <summary>The high-score record of the last game that ended in this run, as the report shows it.</summary>
+    public static IReadOnlyDictionary<string, object?>? LastRecord { get; private set; }
+
+    /// <summary>Keeping finished games' replays in the data folder (on by default; "Replays:Keep").</summary>
+    public static bool KeepFinishedGames { get; set; } = true;
+
+    public const string CourtExtensionName = "replays";
+
+    /// <summary>Every court tells the replays when its game has ended (registered with the game's content).</summary>
+    public static void RegisterCourtExtension() =>
+        CourtContext.AddExtension(CourtExtensionName, court => court.GameEnded.Subscribe(GameEnded));
+
+    /// <summary>Starts recording every scene the run builds, from <paramref name="launchSeed"/>.</summary>
+    public static void StartRecording(Runtime runtime, int launchSeed)
+    {
+        Reset();
+        _launchSeed = launchSeed;
+        _recorder = runtime.AddSystem(new InputRecorder());
+        Input.Install(runtime).Observer = _recorder;
+        Scenes.Building += BeginRecording;
+        StateHash.Contributing += GameState;
+    }
+
+    /// <summary>Plays <paramref name="playback"/> in this run instead of recording.</summary>
+    public static void StartPlayback(Runtime runtime, ReplayPlayback playback)
+    {
+        Reset();
+        Playback = playback;
+        playback.Install(runtime);
+        StateHash.Contributing += GameState;
+    }
+
+    /// <summary>Forgets everything of the last run (tests start several in one process).</summary>
+    public static void Reset()
+    {
+        Scenes.Building -= BeginRecording;
+        StateHash.Contributing -= GameState;
+        Playback?.Uninstall();
+        Playback = null;
+        _recorder = null;
+        _header = null;
+        _builds = 0;
+        LastRecord = null;
+    }
+
+    private static void BeginRecording(string scene)
+    {
+        if (_recorder is null) return;
+        int seed = unchecked(_launchSeed + SeedStep * _builds++);
+        GameRandom.Reseed(seed);
+        var input = Input.Install(Runtime.Current);
+        _header = new ReplayHeader
+        {
+            Seed = seed,
+            Scene = scene,
+            Selections = ReplayHeader.WithoutUser(GameOptions.Current),
+            ScreenWidth = input.ScreenWidth,
+            ScreenHeight = input.ScreenHeight,
+            DesktopEmulation = input.Emulation.Enabled,
+            BuiltInRider = GameSettings.GetBool(GameLaunch.AutoplaySetting, false),
+            FrameTime = Runtime.Current.Clock.FrameTime,
+            FixedTime = Runtime.Current.Clock.FixedTime,
+            RealTime = Runtime.Current.Clock.RealTime,
+            FrameCount = Runtime.Current.Clock.FrameCount,
+            TimeScale = Runtime.Current.Clock.Scale,
+        };
+        _recorder.Begin();
+    }
+
+    /// <summary>Whether the racing course adds its built-in rider: as the recording did in playback, else as asked.</summary>
+    public static bool BuiltInRider => Playback is { } p ? p.Header.BuiltInRider : GameSettings.GetBool(GameLaunch.AutoplaySetting, false);
+
+    /// <summary>The player's character has taken its attributes (at its start): recorded, or in playback replaced by
+    /// the recorded ones.</summary>
+    internal static void CharacterSettled(CharacterProfile profile)
+    {
+        if (Playback is { } playback)
+        {
+            if (playback.Header.Attributes is { } recorded) recorded.ApplyTo(profile);
+            return;
+        }
+        if (_header is not null) _header.Attributes = PlayedAttributes.From(profile);
+    }
+
+    /// <summary>The replay of the recording so far, as a file's bytes; null when nothing is being recorded.</summary>
+    public static byte[]? CurrentReplay()
+    {
+        if (_recorder is not { Recording: true } recorder || _header is null) return null;
+        return ReplayContainer.Write(new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot()));
+    }
+
+    /// <summary>Writes the recording so far to <paramref name="path"/> (at exit, for --record); a failure is logged.</summary>
+    public static bool SaveRecording(string path)
+    {
+        var bytes = CurrentReplay();
+        if (bytes is null)
+        {
+            Log.Error($"there is no recording to write to '{path}'");
+            return false;
+        }
+        return WriteFile(path, bytes);
+    }
+
+    /// <summary>At a game's end (after its save): the record for the report, and the finished game's replay kept.</summary>
+    internal static void GameEnded(GameEnd end)
+    {
+        LastRecord = GameRecordReport.Of(end.Record);
+        if (Playback is not null || GameOptions.storesNothing || !KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
+        // The snapshot is taken now, in the frame; compressing and writing happen on the thread pool.
+        var contents = new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot());
+        string? copy = end.RecordStored && end.Record.Scoreid.Length > 0 ? ReplayFiles.PathFor(end.Record.Scoreid) : null;
+        string last = ReplayFiles.LastPath;
+        lock (Writes) Writes.Add(Task.Run(() => KeepFinishedGame(contents, last, copy)));
+    }
+
+    private static readonly List<Task> Writes = new();
+
+    /// <summary>Waits (at most <paramref name="limit"/>) for finished games' replays still being written (at exit).</summary>
+    public static void WaitForWrites(TimeSpan limit)
+    {
+        Task[] pending;
+        lock (Writes)
+        {
+            pending = Writes.ToArray();
+            Writes.Clear();
+        }
+        try { Task.WaitAll(pending, limit); }
+        catch (AggregateException e) { Log.Error($"a replay could not be kept: {e.InnerException?.Message}"); }
+    }
+
+    private static void KeepFinishedGame(ReplayContents contents, string last, string? copy)
+    {
+        try
+        {
+            var bytes = ReplayContainer.Write(contents);
+            WriteFile(last, bytes);
+            if (copy is not null && WriteFile(copy, bytes)) ReplayFiles.DeleteOldCopies();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the finished game's replay could not be kept: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes through a temporary file, so a reader never sees half a replay; false (logged) on failure.</summary>
+    internal static bool WriteFile(string path, byte[] bytes)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var temp = full + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"the replay cannot be written to '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The game's part of the state hash: the rules' score and clock, and the player's counters.</summary>
+    private static void GameState(StateHasher h)
+    {
+        if (GameRules.instance is { IsAlive: true } rules)
+        {
+            h.Add(rules.GameOver);
+            if (rules.GameStats is { } s)
+            {
+                h.Add(s.TotalPoints);
+                h.Add(s.ShotMade);
+                h.Add(s.ShotAttempt);
+                h.Add(s.EnemiesKilled);
+                h.Add(s.TimePlayed);
+            }
+        }
+        if (Timer.instance is { IsAlive: true } timer) h.Add(timer.CurrentTime);
+    }
+}
