@@ -88,8 +88,9 @@ public sealed class ReplayPlayback
 
     public bool NeverStarted { get; private set; }
 
-    /// <summary>The recorded attributes are within what the rules allow for the character and the settings.</summary>
-    public bool AttributesWithinRules => Header.Attributes is { } a && AttributeRules.WithinRules(a, Header.Selections.CharacterId, Header.Selections);
+    /// <summary>The recorded attributes are within what the rules allow for the character and the settings (true when
+    /// none were recorded: the racing course has no character, and a court without them plays with the local ones).</summary>
+    public bool AttributesWithinRules => Header.Attributes is not { } a || AttributeRules.WithinRules(a, Header.Selections.CharacterId, Header.Selections);
 
     /// <summary>How the playback ended, as an exit code and a line for the player (null when it played to the end).</summary>
     public (int Code, string? Message) Outcome()

@@ -62,9 +62,11 @@ public static class Replays
         StateHash.Contributing += GameState;
     }
 
-    /// <summary>Forgets everything of the last run (tests start several in one process).</summary>
+    /// <summary>Forgets everything of the last run (tests start several in one process), the playback's "store
+    /// nothing" mark among it.</summary>
     public static void Reset()
     {
+        if (Playback is not null) GameOptions.storesNothing = false;
         Scenes.Building -= BeginRecording;
         StateHash.Contributing -= GameState;
         Playback?.Uninstall();

@@ -1,0 +1,166 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Dunkvale.Engine;
+using Dunkvale.Game;
+using Microsoft.Data.Sqlite;
+
+namespace Dunkvale.Tests;
+
+/// <summary>Replays through the executable: a whole autoplayed game recorded, then played back headless on fresh data
+/// folders, and the files the game refuses to play.</summary>
+public class ReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("dunkvale-replay-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string In(string name) => Path.Combine(_dir, name);
+
+    private static JsonElement Report(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>A whole game of mode 1 on the playground, played by the built-in player and recorded.</summary>
+    private (string Replay, JsonElement Report) RecordAGame(string data)
+    {
+        var replay = In("game.replay");
+        var report = In("recorded.json");
+        int code = Program.Main(["--headless", "--data-dir", data, "--scene", "level_01_playground", "--mode", "1", "--autoplay",
+            "--frames", "20000", "--seed", "11", "--record", replay, "--report", report]);
+        Assert.Equal(0, code);
+        return (replay, Report(report));
+    }
+
+    private JsonElement PlayBack(string replay, string name, int expectedCode = 0)
+    {
+        var report = In(name + ".json");
+        int code = Program.Main(["--headless", "--data-dir", In("data-" + name), "--replay", replay, "--report", report]);
+        Assert.Equal(expectedCode, code);
+        return Report(report);
+    }
+
+    [Fact]
+    public void A_recorded_game_replays_twice_to_the_same_game_and_record_and_the_playback_stores_nothing()
+    {
+        var data = In("data-recorded");
+        var (replay, recorded) = RecordAGame(data);
+        var game = recorded.GetProperty("game");
+        Assert.True(game.GetProperty("gameOver").GetBoolean());
+        Assert.True(new FileInfo(replay).Length < 100_000, $"a whole game takes {new FileInfo(replay).Length} bytes");
+
+        foreach (var name in new[] { "first", "second" })
+        {
+            var played = PlayBack(replay, name);
+            // Every recorded hash matched (about one a second of the three-minute game), and the game is the same.
+            var info = played.GetProperty("replay");
+            Assert.True(info.GetProperty("played").GetBoolean());
+            Assert.Equal(JsonValueKind.Null, info.GetProperty("divergedAtSecond").ValueKind);
+            Assert.True(info.GetProperty("attributesWithinRules").GetBoolean());
+            Assert.Equal(GameVersion, info.GetProperty("gameVersion").GetString());
+            Assert.Equal(game.ToString(), played.GetProperty("game").ToString());
+
+            // Nothing of the replayed game is kept: no high score, no totals, no experience, no replay of its own.
+            var playedData = In("data-" + name);
+            Assert.Equal(0L, Scalar(playedData, "SELECT COUNT(*) FROM HighScores"));
+            Assert.Equal(0L, Scalar(playedData, "SELECT COALESCE(SUM(experience), 0) FROM CharacterProfile"));
+            Assert.False(Directory.Exists(Path.Combine(playedData, ReplayFiles.FolderName)));
+        }
+
+        // The record the server would be sent, as the game computes it, under the submission's field names.
+        var record = game.GetProperty("record");
+        Assert.Equal(1, record.GetProperty(nameof(HighScoreModel.Modeid)).GetInt32());
+        Assert.Equal(game.GetProperty("stats").GetProperty("TotalPoints").GetInt32(), record.GetProperty(nameof(HighScoreModel.TotalPoints)).GetInt32());
+        foreach (var left in new[] { "Date", "Scoreid", "Os", "Device", "Ipaddress", "UserName", "Userid", "Platform", "Version" })
+            Assert.False(record.TryGetProperty(left, out _), left);
+
+        // The finished game was kept in the recording's data folder, as the last one and under its score id.
+        var scoreId = (string)ScalarText(data, "SELECT scoreidUnique FROM HighScores");
+        Platform.PersistentDataPath = data;
+        Assert.True(File.Exists(ReplayFiles.PathFor(scoreId)), "no replay under the game's score id");
+        Assert.Equal(File.ReadAllBytes(ReplayFiles.PathFor(scoreId)), File.ReadAllBytes(ReplayFiles.LastPath));
+    }
+
+    [Fact]
+    public void A_replay_whose_game_plays_differently_stops_at_the_first_differing_second()
+    {
+        var (replay, _) = RecordAGame(In("data-recorded"));
+        var contents = ReplayContainer.Read(File.ReadAllBytes(replay), Replays.FormatVersion, Platform.ApplicationVersion);
+        // Another seed: the same touches, but the game's draws differ from the first shot on.
+        var header = JsonNode.Parse(contents.Header)!;
+        header["Seed"] = header["Seed"]!.GetValue<int>() + 1;
+        var forged = In("forged.replay");
+        File.WriteAllBytes(forged, ReplayContainer.Write(contents with { Header = header.ToJsonString() }));
+
+        var (code, output) = ExecutableRunTests.RunExecutable("--headless", "--data-dir", In("data-forged"), "--replay", forged, "--report", In("forged.json"));
+        Assert.Equal(ReplayPlayback.ExitDiverged, code);
+        var info = Report(In("forged.json")).GetProperty("replay");
+        Assert.False(info.GetProperty("played").GetBoolean());
+        int second = info.GetProperty("divergedAtSecond").GetInt32();
+        Assert.InRange(second, 1, 30);
+        Assert.Contains($"the replay diverged at second {second}", output);
+    }
+
+    public static TheoryData<string, int, string> BadFiles => new()
+    {
+        { "other-version", ReplayPlayback.ExitRefused, "the replay was recorded by Dunkvale 0.0.1; this is Dunkvale" },
+        { "other-format", ReplayPlayback.ExitRefused, $"the replay is of format 99; this game plays format {Replays.FormatVersion} only" },
+        { "cut", ReplayPlayback.ExitDamaged, "the replay file is damaged: it is cut short" },
+        { "changed-byte", ReplayPlayback.ExitDamaged, "the replay file is damaged: its checksum does not match" },
+        { "not-a-replay", ReplayPlayback.ExitDamaged, "this is not a replay file" },
+        { "missing", ReplayPlayback.ExitDamaged, "cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_replay_of_another_version_or_a_damaged_file_is_refused_with_one_clear_line(string kind, int exitCode, string message)
+    {
+        var good = ReplayContainer.Write(new ReplayContents(Replays.FormatVersion, GameVersion, "{}",
+            new RecordedStream([0], 0, [])));
+        byte[]? bytes = kind switch
+        {
+            "other-version" => ReplayContainer.Write(new ReplayContents(Replays.FormatVersion, "0.0.1", "{}", new RecordedStream([0], 0, []))),
+            "other-format" => ReplayContainer.Write(new ReplayContents(99, GameVersion, "{}", new RecordedStream([0], 0, []))),
+            "cut" => good[..(good.Length - 10)],
+            "changed-byte" => Changed(good, good.Length - 33),
+            "not-a-replay" => Encoding.UTF8.GetBytes("{\"frames\": 3}"),
+            _ => null,
+        };
+        var file = In(kind + ".replay");
+        if (bytes is not null) File.WriteAllBytes(file, bytes);
+
+        var (code, output) = ExecutableRunTests.RunExecutable("--headless", "--data-dir", In("data"), "--replay", file);
+        Assert.Equal(exitCode, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("dunkvale: ", line);
+        Assert.Contains(message, line);
+    }
+
+    private static string GameVersion => typeof(Program).Assembly.GetName().Version!.ToString(3);
+
+    private static byte[] Changed(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    private static long Scalar(string data, string sql) => (long)Query(data, sql)!;
+
+    private static object ScalarText(string data, string sql) => Query(data, sql)!;
+
+    private static object? Query(string data, string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(data, "dunkvale.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+}
