@@ -85,7 +85,8 @@ internal static class BattleRoyalFrames
         Array.Sort(bytes);
         if (print) Console.WriteLine($"{contestants,4} contestants ({living} alive at the end, {PlayerAttackQueue.instance?.CurrentEnemiesQueued} in the queue): " +
                           $"median {times[MeasuredFrames / 2],8:0} us   p99 {times[MeasuredFrames * 99 / 100],8:0} us   " +
-                          $"median {bytes[MeasuredFrames / 2],8} B/frame   mean {bytes.Average(),10:0} B/frame");
+                          $"median {bytes[MeasuredFrames / 2],8} B/frame   mean {bytes.Average(),10:0} B/frame   " +
+                          $"{bytes.Count(b => b > 0)} frames allocate, the largest {bytes[^1]} B");
         sim.Dispose();
     }
 }

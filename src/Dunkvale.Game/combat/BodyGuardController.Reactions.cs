@@ -28,7 +28,7 @@ public sealed partial class BodyGuardController
         stateKnockDown = true;
         FreezeEnemyPosition();
         setPlayerAnim("knockdown", true);
-        if (anim is not null) yield return Wait.Until(() => anim.GetCurrentAnimatorStateInfo(0).FullPathHash != EnemyController.lightningState);
+        if (anim is not null) yield return Wait.Until(_leftLightning ??= () => anim!.GetCurrentAnimatorStateInfo(0).FullPathHash != EnemyController.lightningState);
         playAnimation("knockdown");
         yield return Wait.ForSeconds(knockDownTime);
         setPlayerAnim("knockdown", false);
@@ -42,7 +42,7 @@ public sealed partial class BodyGuardController
         FreezeEnemyPosition();
         SceneObject.Find(EnemyController.CameraFlashName)?.GetComponentInChildren<Animator>()?.Play(EnemyController.CameraFlashName);
         playAnimation("lightning");
-        if (anim is not null) yield return Wait.Until(() => anim.GetCurrentAnimatorStateInfo(0).FullPathHash == EnemyController.lightningState);
+        if (anim is not null) yield return Wait.Until(_inLightning ??= () => anim!.GetCurrentAnimatorStateInfo(0).FullPathHash == EnemyController.lightningState);
         yield return Wait.For(knockedDown());
     }
 

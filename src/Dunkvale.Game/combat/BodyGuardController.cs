@@ -188,13 +188,16 @@ public sealed partial class BodyGuardController : Component
 
     private static readonly int AttackTagHash = Animator.StringToHash(EnemyController.AttackTag);
 
+    // The routines' wait conditions, made once: a lambda in a routine would be a new delegate on every wait.
+    private Func<bool>? _outOfAttack, _inLightning, _leftLightning;
+
     private bool InAttackState() => anim is not null && anim.GetCurrentAnimatorStateInfo(0).TagHash == AttackTagHash;
 
     public IEnumerator<Wait> AttackCooldown(float seconds)
     {
         canAttack = false;
         yield return Wait.Until(InAttackState);
-        yield return Wait.Until(() => !InAttackState());
+        yield return Wait.Until(_outOfAttack ??= () => !InAttackState());
         stateAttack = false;
         UnFreezeEnemyPosition();
         yield return Wait.ForRealSeconds(seconds);

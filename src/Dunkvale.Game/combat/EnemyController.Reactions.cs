@@ -34,7 +34,7 @@ public sealed partial class EnemyController
     public IEnumerator<Wait> knockedDown()
     {
         if (anim is not null && anim.GetCurrentAnimatorStateInfo(0).FullPathHash == lightningState)
-            yield return Wait.Until(() => anim.GetCurrentAnimatorStateInfo(0).FullPathHash != lightningState);
+            yield return Wait.Until(_leftLightning ??= () => anim!.GetCurrentAnimatorStateInfo(0).FullPathHash != lightningState);
         stateKnockDown = true;
         setPlayerAnim("knockdown", true);
         playAnimation("knockdown");
@@ -58,7 +58,7 @@ public sealed partial class EnemyController
         FreezeEnemyPosition();
         SceneObject.Find(CameraFlashName)?.GetComponentInChildren<Animator>()?.Play(CameraFlashName);
         playAnimation("lightning");
-        if (anim is not null) yield return Wait.Until(() => anim.GetCurrentAnimatorStateInfo(0).FullPathHash == lightningState);
+        if (anim is not null) yield return Wait.Until(_inLightning ??= () => anim!.GetCurrentAnimatorStateInfo(0).FullPathHash == lightningState);
         if (enemyHealth is { Health: > 0 } || enemyHealth is { IsDead: true }) yield return Wait.For(knockedDown());
         else enemyIsDead();
     }

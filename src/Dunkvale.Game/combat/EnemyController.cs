@@ -271,12 +271,15 @@ public sealed partial class EnemyController : Component
         canAttack = false;
         stateAttack = false;
         currentState = idleState;
-        yield return Wait.Until(() => InAttackState());
-        yield return Wait.Until(() => !InAttackState());
+        yield return Wait.Until(_inAttack ??= InAttackState);
+        yield return Wait.Until(_outOfAttack ??= () => !InAttackState());
         UnFreezeEnemyPosition();
         yield return Wait.ForRealSeconds(seconds);
         canAttack = true;
     }
+
+    // The routines' wait conditions, made once: a lambda in a routine would be a new delegate on every wait.
+    private Func<bool>? _inAttack, _outOfAttack, _inLightning, _leftLightning;
 
     private static readonly int AttackTagHash = Animator.StringToHash(AttackTag);
 

@@ -40,14 +40,14 @@ public sealed class EnemyDetection : Component
         var queue = PlayerAttackQueue.instance is { IsAlive: true } q ? q : null;
         float distance = enemyController.DistanceFromPlayer;
         if (distance < enemySightDistance && queue is { AttackSlotOpen: true } && !attacking)
-            queue.StartRoutine(queue.RequestAddToQueue(this));
+            queue.RequestPlace(this);
         if (distance >= enemySightDistance)
         {
             playerSighted = false;
             if (attacking)
             {
                 attacking = false;
-                queue?.StartRoutine(queue.removeEnemyFromAttackQueue(this, attackPositionId));
+                queue?.RequestRemoval(this, attackPositionId);
             }
         }
     }

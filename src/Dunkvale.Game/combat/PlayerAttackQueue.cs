@@ -105,14 +105,37 @@ public sealed class PlayerAttackQueue : Component
         isAttackSlotOpen();
     }
 
+    /// <summary>Asks for a place for the enemy: at once while the queue is not locked (the routine would run to its
+    /// end within its start, so none is made: a crowd asks twice a second each), otherwise by a routine that waits.</summary>
+    public void RequestPlace(EnemyDetection enemy)
+    {
+        if (!attackQueueLocked && RunsRoutines) TakeRequest(enemy);
+        else StartRoutine(RequestAddToQueue(enemy));
+    }
+
+    /// <summary>Takes the enemy out: at once while the queue is not locked, otherwise by a routine that waits.</summary>
+    public void RequestRemoval(EnemyDetection enemy, int attackPositionId)
+    {
+        if (!attackQueueLocked && RunsRoutines) TakeRemoval(enemy, attackPositionId);
+        else StartRoutine(removeEnemyFromAttackQueue(enemy, attackPositionId));
+    }
+
+    // What a started routine needs: otherwise the start is refused (and logged), as before.
+    private bool RunsRoutines => IsAlive && Owner.ActiveInHierarchy;
+
     public IEnumerator<Wait> RequestAddToQueue(EnemyDetection enemy)
     {
         if (attackQueueLocked) yield return Wait.Until(() => !attackQueueLocked);
+        TakeRequest(enemy);
+    }
+
+    private void TakeRequest(EnemyDetection enemy)
+    {
         attackQueueLocked = true;
         if (!isAttackSlotOpen() || enemy.Attacking)
         {
             attackQueueLocked = false;
-            yield break;
+            return;
         }
         Admit(enemy);
         attackQueueLocked = false;
@@ -155,6 +178,11 @@ public sealed class PlayerAttackQueue : Component
     public IEnumerator<Wait> removeEnemyFromAttackQueue(EnemyDetection enemy, int attackPostionId)
     {
         if (attackQueueLocked) yield return Wait.Until(() => !attackQueueLocked);
+        TakeRemoval(enemy, attackPostionId);
+    }
+
+    private void TakeRemoval(EnemyDetection enemy, int attackPostionId)
+    {
         attackQueueLocked = true;
         Release(enemy, attackPostionId);
         isAttackSlotOpen();
