@@ -126,7 +126,7 @@ public sealed class CreditsManager : MenuScreen
             ShowReportOutcome(NoServerText);
             return;
         }
-        ShowStatus("sending…", failed: false);
+        ShowStatus("sending...", failed: false);
         StartRoutine(SendReport(client));
     }
 

@@ -115,13 +115,14 @@ public sealed partial class StatsManager : MenuScreen
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>One entry per mode descriptor, by ascending id, without the arcade mode.</summary>
+    /// <summary>One entry per mode descriptor, by ascending id, without the arcade mode and the race (neither keeps a
+    /// table: a race stores nothing).</summary>
     private void BuildModeList()
     {
         modes.Clear();
         var descriptors = LoadManager.ComponentsOf<StartScreenModeSelected>(LoadManager.ModesFolder, d => d.ModeId) ?? new();
         foreach (var d in descriptors)
-            if (d.ModeId != ArcadeModeId) modes.Add(new mode(d.ModeId, d.ModeDisplayName, d.HighScoreField));
+            if (d.ModeId != ArcadeModeId && !d.IsRace) modes.Add(new mode(d.ModeId, d.ModeDisplayName, d.HighScoreField));
     }
 
     private static bool HasDatabase => SceneObject.FindWithTag(DBConnector.DatabaseTag) is not null && DBHelper.instance is not null;

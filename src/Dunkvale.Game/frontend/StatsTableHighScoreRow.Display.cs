@@ -31,10 +31,14 @@ public sealed partial class StatsTableHighScoreRow
         if (texts[i] is { } t && !ReferenceEquals(t.Content, value)) t.Content = value;
     }
 
-    /// <summary>The five strings a table refresh writes (hardcore is left as it is).</summary>
+    /// <summary>The player cell of a game stored without a user (played signed out).</summary>
+    public const string NoUserName = "-";
+
+    /// <summary>The five strings a table refresh writes (hardcore is left as it is). A game played signed out shows
+    /// a dash for its player; a blank row stays blank.</summary>
     public void CopyFrom(StatsTableHighScoreRow source)
     {
-        UserName = source.UserName;
+        UserName = source.UserName.Length == 0 && source.Score.Length > 0 ? NoUserName : source.UserName;
         Score = source.Score;
         Character = source.Character;
         Level = source.Level;

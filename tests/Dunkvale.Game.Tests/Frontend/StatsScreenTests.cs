@@ -34,13 +34,14 @@ public class StatsScreenTests : MenuScreenTestBase
     }
 
     [Fact]
-    public void The_mode_list_leaves_out_the_arcade_mode_and_runs_by_ascending_id()
+    public void The_mode_list_leaves_out_the_arcade_mode_and_the_race_and_runs_by_ascending_id()
     {
         Open();
         var ids = M.Modes.Select(m => m.modeSelectedId).ToList();
         Assert.DoesNotContain(StatsManager.ArcadeModeId, ids);
+        Assert.DoesNotContain(30, ids);                       // the race stores nothing
         Assert.Equal(ids.Order().ToList(), ids);
-        Assert.Equal(LoadedData.instance!.ModeSelectedData!.Count(m => m.ModeId != 98), ids.Count);
+        Assert.Equal(LoadedData.instance!.ModeSelectedData!.Count(m => m.ModeId != 98 && !m.IsRace), ids.Count);
         Assert.Equal(M.Modes[0].modeSelectedName, Label(StatsManager.ModeSelectButtonName));
     }
 
@@ -64,6 +65,15 @@ public class StatsScreenTests : MenuScreenTestBase
     {
         Assert.Equal(local, StatsManager.LocalPageText(page, results));
         Assert.Equal(online, StatsManager.OnlinePageText(page, results));
+    }
+
+    [Fact]
+    public void A_game_played_signed_out_shows_a_dash_for_its_player_and_blank_rows_stay_blank()
+    {
+        Open(() => Insert(Score(1, points: 90, user: "ace"), Score(1, points: 40)));
+        Assert.Equal(new[] { "ace", StatsTableHighScoreRow.NoUserName, "" }, M.Rows.Take(3).Select(r => r.UserName));
+        Sim.Step();
+        Assert.Equal(StatsTableHighScoreRow.NoUserName, M.Rows[1].Transform.Children[0].Owner.GetComponent<Text>()!.Content);
     }
 
     [Fact]
