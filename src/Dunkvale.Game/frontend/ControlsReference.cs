@@ -25,6 +25,7 @@ public static class ControlsReference
         ("Other", "toggle_stats_keyboard", "shot statistics"),
         ("Other", "toggle_character_max_stats", "full attributes (this game)"),
         ("Other", "toggle_fps_counter", "frame-rate counter"),
+        ("Other", "spawn_test_character", "the lightning character (test)"),
     };
 
     /// <summary>The lines of <paramref name="scheme"/> from the action asset and the desktop emulation's map

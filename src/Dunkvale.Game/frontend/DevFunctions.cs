@@ -4,9 +4,10 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game;
 
 /// <summary>
-/// The developer functions of a court: full attributes for the rest of the running game (nothing is stored), and
-/// the frame-rate counter shown or hidden — by the Other map's keys ("3" and "5", or the pause menu's items). Every
-/// court gets one, through the court extension <see cref="Register"/> adds.
+/// The developer functions of a court: full attributes for the rest of the running game (nothing is stored), the
+/// frame-rate counter shown or hidden, and the test character (the lightning caller dropped beside the player) — by
+/// the Other map's keys ("3", "5" and "8"; the first two also the pause menu's items). Every court gets one, through
+/// the court extension <see cref="Register"/> adds.
 /// </summary>
 public sealed class DevFunctions : Component
 {
@@ -18,6 +19,7 @@ public sealed class DevFunctions : Component
     public const string MessageDisplayName = "messageDisplay";
     public const string FpsCounterName = "fps_counter";
     public const string MaxStatsMessage = "max player stats enabled";
+    public const string TestCharacterMessage = "test character";
     public const float MessageSeconds = 3f;
 
     /// <summary>Full attributes: every accuracy and release 100, range 100 (not the 150 of easy games), luck 10.</summary>
@@ -81,6 +83,22 @@ public sealed class DevFunctions : Component
         if (!other.change.Enabled) return;
         if (other.toggle_character_max_stats.Triggered) setMaxPlayerStats();
         if (other.toggle_fps_counter.Triggered) ToggleFpsCounter();
+        if (other.spawn_test_character.Triggered) SpawnTestCharacter();
+    }
+
+    /// <summary>
+    /// Drops the lightning-calling character beside the player, as a fighting game's random moment does: he strikes
+    /// the enemies on screen (in a game without enemies he only comes and goes). Null without a player or while the
+    /// game is paused or over.
+    /// </summary>
+    public SceneObject? SpawnTestCharacter()
+    {
+        if (GameTime.Scale <= 0f || GameLevelManager.instance is not { GameOver: false }) return null;
+        var rob = RandomEvents.invokeGodOfThunder();
+        if (rob is null) return null;
+        StopRoutine(message);
+        message = StartRoutine(ShowMessage(TestCharacterMessage));
+        return rob;
     }
 
     /// <summary>The court's character plays the rest of this game with full attributes; nothing is stored.</summary>

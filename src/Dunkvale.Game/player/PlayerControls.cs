@@ -19,7 +19,7 @@ public sealed partial class PlayerControls : IDisposable, IEnumerable<InputActio
     internal readonly InputAction m_UINavigation_Up, m_UINavigation_Down, m_UINavigation_Left, m_UINavigation_Right,
         m_UINavigation_Submit, m_UINavigation_Cancel;
     internal readonly InputAction m_Other_change, m_Other_toggle_run_keyboard, m_Other_toggle_stats_keyboard,
-        m_Other_toggle_camera_keyboard, m_Other_toggle_character_max_stats, m_Other_toggle_fps_counter;
+        m_Other_toggle_camera_keyboard, m_Other_toggle_character_max_stats, m_Other_toggle_fps_counter, m_Other_spawn_test_character;
 
     private int m_keyboard1SchemeIndex = -1;
     private int m_keyboard2SchemeIndex = -1;
@@ -69,6 +69,7 @@ public sealed partial class PlayerControls : IDisposable, IEnumerable<InputActio
             m_Other_toggle_camera_keyboard = Action(m_Other, "toggle_camera_keyboard");
             m_Other_toggle_character_max_stats = Action(m_Other, "toggle_character_max_stats");
             m_Other_toggle_fps_counter = Action(m_Other, "toggle_fps_counter");
+            m_Other_spawn_test_character = Action(m_Other, "spawn_test_character");
         }
         catch
         {
@@ -149,6 +150,7 @@ public sealed partial class PlayerControls : IDisposable, IEnumerable<InputActio
         public InputAction toggle_camera_keyboard => wrapper.m_Other_toggle_camera_keyboard;
         public InputAction toggle_character_max_stats => wrapper.m_Other_toggle_character_max_stats;
         public InputAction toggle_fps_counter => wrapper.m_Other_toggle_fps_counter;
+        public InputAction spawn_test_character => wrapper.m_Other_spawn_test_character;
         public InputActionMap Get() => wrapper.m_Other;
         public void Enable() => wrapper.m_Other.Enable();
         public void Disable() => wrapper.m_Other.Disable();

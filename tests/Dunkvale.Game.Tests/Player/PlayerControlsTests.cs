@@ -23,7 +23,7 @@ public class PlayerControlsTests : IDisposable
     public void Every_map_and_action_is_found_and_the_touch_map_stays_off()
     {
         Assert.Equal(new[] { "Player", "PlayerTouch", "UINavigation", "Other" }, _controls.asset.ActionMaps.Select(m => m.Name));
-        Assert.Equal(10 + 8 + 6 + 6, _controls.Count());
+        Assert.Equal(10 + 8 + 6 + 7, _controls.Count());
         Assert.True(_controls.Player.enabled && _controls.UINavigation.enabled && _controls.Other.enabled);
         Assert.False(_controls.asset.FindActionMap("PlayerTouch")!.Enabled);
         Assert.True(_controls.Keyboard1SchemeIndex >= 0 && _controls.Keyboard2SchemeIndex >= 0);

@@ -2,8 +2,8 @@ using Dunkvale.Engine;
 
 namespace Dunkvale.Game.Tests.Rules;
 
-/// <summary>The developer functions of a court: full attributes for the running game, and the frame-rate counter
-/// through its key and the pause menu's item.</summary>
+/// <summary>The developer functions of a court: full attributes for the running game, the frame-rate counter
+/// through its key and the pause menu's item, and the test character.</summary>
 public class DevFunctionsTests : RulesTestBase
 {
     private static DevFunctions Dev => DevFunctions.instance ?? throw new InvalidOperationException("no developer functions");
@@ -38,6 +38,24 @@ public class DevFunctionsTests : RulesTestBase
         Assert.False(counter.ActiveSelf);
         Assert.True(Menu.ActivateItem(Pause.ToggleMaxStatsName));
         Assert.Equal(10, Manager.CharacterProfile!.Luck);
+    }
+
+    [Fact]
+    public void Key_eight_drops_the_test_character_beside_the_player_who_comes_and_goes_and_not_while_paused()
+    {
+        OpenMode(1);
+        Sim.PressKey(Key.Escape).Step();
+        Sim.PressKey(Key.Digit8).Step();
+        Assert.Null(SceneObject.FindObjectOfType<BehaviorNpcRob>());   // not over the pause menu
+        Sim.PressKey(Key.Escape).Step();
+
+        var at = Manager.Player!.Transform.Position;
+        Sim.PressKey(Key.Digit8).Step();
+        var rob = SceneObject.FindObjectOfType<BehaviorNpcRob>();
+        Assert.NotNull(rob);
+        Assert.Equal(at.X + RandomEvents.BesidePlayer, rob!.Transform.Root.Position.X, 1);
+        Assert.Equal(DevFunctions.TestCharacterMessage, Dev.MessageShown);
+        Assert.True(Sim.RunUntil(() => SceneObject.FindObjectOfType<BehaviorNpcRob>() is null, 600), "the test character never left");
     }
 
     [Theory]
