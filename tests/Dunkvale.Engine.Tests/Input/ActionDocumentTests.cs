@@ -15,8 +15,8 @@ public class ActionDocumentTests : IDisposable
 
         Assert.Equal("PlayerControls", asset.Name);
         Assert.Equal(new[] { "Player", "PlayerTouch", "UINavigation", "Other" }, asset.ActionMaps.Select(m => m.Name));
-        Assert.Equal(new[] { 10, 8, 6, 6 }, asset.ActionMaps.Select(m => m.Actions.Count));
-        Assert.Equal(30, asset.Count());
+        Assert.Equal(new[] { 10, 8, 6, 7 }, asset.ActionMaps.Select(m => m.Actions.Count));
+        Assert.Equal(31, asset.Count());
 
         var player = asset.FindActionMap("Player", throwIfNotFound: true)!;
         var movement = player.FindAction("movement", throwIfNotFound: true)!;
