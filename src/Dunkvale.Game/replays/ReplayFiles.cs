@@ -30,6 +30,11 @@ public static class ReplayFiles
         return Path.Combine(Folder, Convert.ToHexStringLower(hash)[..32] + Extension);
     }
 
+    /// <summary>Completes once the replay of the game <paramref name="scoreId"/> is on the disk, when it is still being
+    /// written after the game's end (it is written off the game loop); at once otherwise. A reader such as an upload
+    /// waits on it before looking for the file.</summary>
+    public static Task WhenKept(string scoreId) => Replays.WhenWritten(PathFor(scoreId));
+
     /// <summary>Deletes the per-game copies beyond the <see cref="KeptGames"/> most recent (the last game's file stays).</summary>
     internal static void DeleteOldCopies()
     {

@@ -144,10 +144,26 @@ public static class Replays
         var contents = new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot());
         string? copy = end.RecordStored && end.Record.Scoreid.Length > 0 ? ReplayFiles.PathFor(end.Record.Scoreid) : null;
         string last = ReplayFiles.LastPath;
-        lock (Writes) Writes.Add(Task.Run(() => KeepFinishedGame(contents, last, copy)));
+        var write = Task.Run(() => KeepFinishedGame(contents, last, copy));
+        lock (Writes)
+        {
+            Writes.Add(write);
+            if (copy is not null) WritesByPath[copy] = write;
+        }
     }
 
     private static readonly List<Task> Writes = new();
+    private static readonly Dictionary<string, Task> WritesByPath = new(StringComparer.Ordinal);
+
+    /// <summary>Completes when the replay being kept at <paramref name="path"/> is written (at once when none is).</summary>
+    internal static Task WhenWritten(string path)
+    {
+        lock (Writes)
+        {
+            WritesByPath.Keys.Where(k => WritesByPath[k].IsCompleted).ToList().ForEach(k => WritesByPath.Remove(k));
+            return WritesByPath.TryGetValue(path, out var write) ? write : Task.CompletedTask;
+        }
+    }
 
     /// <summary>Waits (at most <paramref name="limit"/>) for finished games' replays still being written (at exit).</summary>
     public static void WaitForWrites(TimeSpan limit)
@@ -157,6 +173,7 @@ public static class Replays
         {
             pending = Writes.ToArray();
             Writes.Clear();
+            WritesByPath.Clear();
         }
         try { Task.WaitAll(pending, limit); }
         catch (AggregateException e) { Log.Error($"a replay could not be kept: {e.InnerException?.Message}"); }
