@@ -64,6 +64,20 @@ public class LevelSetUpContentTests : CourtTestBase
         Assert.Equal(2, Manager.NpcObjects.Count);
     }
 
+    [Theory]
+    [InlineData("wob1")]
+    [InlineData("wob2")]
+    public void The_boat_character_enters_the_court_under_either_of_its_looks(string look)
+    {
+        Scenes.Register(Scene, () => BuildCourtWith(() => { }));
+        GameOptions.characterObjectName = look;
+        OpenCourt(Scene);
+
+        Assert.Equal("player_" + look, Manager.Player!.Name);
+        Assert.Equal("Riverboat Rae", Manager.CharacterProfile!.PlayerDisplayName);
+        Assert.False(Logged("no character template"));
+    }
+
     [Fact]
     public void A_court_that_holds_a_player_and_a_ball_keeps_them_and_an_unknown_character_falls_back_to_the_default()
     {

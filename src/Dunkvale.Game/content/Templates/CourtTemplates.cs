@@ -19,7 +19,15 @@ public static class CourtTemplates
         var paths = new List<string>();
         var characters = MenuTemplates.Read<CharactersFile>(folder, MenuTemplates.CharactersFile)?.Characters;
         foreach (var c in MenuTemplates.Entries(characters, MenuTemplates.CharactersFile, e => e.Id, e => e.ObjectName, report: false))
-            paths.Add(Add(GameLevelManager.PlayerTemplatePrefix + c.ObjectName, () => PlayerTemplate.Build(c)));
+        {
+            // A character with looks of its own enters the court under one of their names ("wob1", "wob2"): each
+            // name gets the character's template too.
+            foreach (var name in MenuTemplates.CourtObjectNames(c.ObjectName).Prepend(c.ObjectName).Distinct())
+            {
+                var courtName = name;
+                paths.Add(Add(GameLevelManager.PlayerTemplatePrefix + courtName, () => PlayerTemplate.Build(c, courtName)));
+            }
+        }
         var cheerleaders = MenuTemplates.Read<CheerleadersFile>(folder, MenuTemplates.CheerleadersFile)?.Cheerleaders;
         foreach (var c in MenuTemplates.Entries(cheerleaders, MenuTemplates.CheerleadersFile, e => e.Id, e => e.ObjectName, report: false))
             paths.Add(Add(GameLevelManager.CheerleaderTemplatePrefix + c.ObjectName, () => CheerleaderTemplate.Build(c)));

@@ -20,9 +20,11 @@ internal static class PlayerTemplate
     /// <summary>Drift in the air, units per second: enough to steer a jump, not to cross the court in one.</summary>
     public const float InAirSpeed = 1.5f;
 
-    public static SceneObject Build(CharacterEntry c)
+    /// <summary>The character's court figure, named "player_" + <paramref name="courtName"/> (its object name unless it
+    /// enters the court under a look of its own).</summary>
+    public static SceneObject Build(CharacterEntry c, string? courtName = null)
     {
-        var root = new SceneObject("player_" + c.ObjectName) { Tag = GameLevelManager.PlayerTag, Layer = CourtLayers.Player };
+        var root = new SceneObject("player_" + (courtName ?? c.ObjectName)) { Tag = GameLevelManager.PlayerTag, Layer = CourtLayers.Player };
         root.AddComponent<CapsuleCollider>(col =>
         {
             col.Radius = BodyRadius;

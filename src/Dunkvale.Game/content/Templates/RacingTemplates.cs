@@ -32,8 +32,12 @@ public static class RacingTemplates
         foreach (var c in MenuTemplates.Entries(characters, MenuTemplates.CharactersFile, e => e.Id, e => e.ObjectName, report: false))
         {
             var entry = c;
-            Templates.Register(VehiclePrefix + c.ObjectName, () => Vehicle(entry));
-            paths.Add(VehiclePrefix + c.ObjectName);
+            // Also under each look the character enters a court as ("wob1", "wob2"): the course asks by that name.
+            foreach (var name in MenuTemplates.CourtObjectNames(c.ObjectName).Prepend(c.ObjectName).Distinct())
+            {
+                Templates.Register(VehiclePrefix + name, () => Vehicle(entry));
+                paths.Add(VehiclePrefix + name);
+            }
         }
         Templates.Register(CinderBlockPath, CinderBlock);
         paths.Add(CinderBlockPath);
