@@ -37,6 +37,7 @@ public sealed record ReplayHeader
         catch (JsonException) { return null; }
     }
 
-    /// <summary>The selections as a replay keeps them: no user, no token.</summary>
-    public static Selections WithoutUser(Selections s) => s with { UserName = "", Userid = 0, BearerToken = "", StoresNothing = false };
+    /// <summary>The selections as a replay keeps them: nothing of the user (name, id, token) or of the machine.</summary>
+    public static Selections WithoutUser(Selections s) =>
+        s with { UserName = "", Userid = 0, BearerToken = "", OperatingSystemVersion = "", StoresNothing = false };
 }

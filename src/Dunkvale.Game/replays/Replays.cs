@@ -30,7 +30,7 @@ public static class Replays
     /// <summary>The recording of the open scene (header and stream so far), or null.</summary>
     public static ReplayHeader? RecordingHeader => _header;
 
-    /// <summary>The high-score record of the last game that ended in this run, as the report shows it.</summary>
+    /// <summary>The high-score record of the game that ended in the open scene, as the report shows it.</summary>
     public static IReadOnlyDictionary<string, object?>? LastRecord { get; private set; }
 
     /// <summary>Keeping finished games' replays in the data folder (on by default; "Replays:Keep").</summary>
@@ -80,6 +80,7 @@ public static class Replays
     private static void BeginRecording(string scene)
     {
         if (_recorder is null) return;
+        LastRecord = null; // the record belongs to the scene it was made in
         int seed = unchecked(_launchSeed + SeedStep * _builds++);
         GameRandom.Reseed(seed);
         var input = Input.Install(Runtime.Current);
