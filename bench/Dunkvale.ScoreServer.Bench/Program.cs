@@ -21,7 +21,8 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"storage {store.Kind}: {options.Scores} scores stored in {seeding.Elapsed.TotalSeconds:0.0} s; " +
     $"{Environment.ProcessorCount} cores; SQLite allocation statistics off: {SqliteDialect.MemoryStatisticsOff}"));
 var modeOneScores = await store.CountAsync(1, null, CancellationToken.None);
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mode 1 holds {modeOneScores} scores"));
+var modeOneVerified = await store.CountAsync(1, null, CancellationToken.None, verifiedOnly: true);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mode 1 holds {modeOneScores} scores, {modeOneVerified} of them verified"));
 
 if (options.Scenario == "store")
 {
@@ -31,6 +32,7 @@ if (options.Scenario == "store")
 
 const string AllPage = "/api/highscores/modeid/all/1?page=0&results=10";
 const string FilteredPage = "/api/highscores/modeid/filter/1?hardcore=1&traffic=0&enemies=0&sniper=0&page=0&results=10";
+const string VerifiedPage = "/api/highscores/modeid/all/1?page=0&results=10&verified=true";
 
 if (options.Wrk)
 {
@@ -45,7 +47,8 @@ if (options.Wrk)
     for (var round = 1; round <= options.Rounds; round++)
     {
         double health = 0;
-        foreach (var (name, path) in new[] { ("health", "/health"), ("table page 0, all", AllPage), ("table page 0, filtered", FilteredPage) })
+        foreach (var (name, path) in new[] { ("health", "/health"), ("table page 0, all", AllPage), ("table page 0, filtered", FilteredPage),
+                     ("table page 0, verified", VerifiedPage) })
         {
             if (options.WarmUp > TimeSpan.Zero)
                 await WrkRun.RunAsync(server.Address, name, path, 4, 64, options.WarmUp);
@@ -69,6 +72,7 @@ using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer
     ("health", "/health"),
     ("table page 0, all", AllPage),
     ("table page 0, filtered", FilteredPage),
+    ("table page 0, verified", VerifiedPage),
     ("table page 100, all", "/api/highscores/modeid/all/1?page=100&results=10"),
     ("count, filtered", "/api/highscores/modeid/count/1?hardcore=1&traffic=0&enemies=0&sniper=0"),
     ("web page /highscores/", "/highscores/?mode=1"),

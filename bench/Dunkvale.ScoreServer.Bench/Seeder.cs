@@ -60,5 +60,14 @@ internal static class Seeder
         }
         if (batch.Count > 0)
             await store.AddScoresAsync(batch, CancellationToken.None);
+
+        // Every twentieth score verified by its replay, as a server where some players upload them.
+        for (var n = 0; n < scores; n += VerifiedEvery)
+        {
+            await store.FinishReplayAsync("bench-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ReplayStates.Verified, "", "2026-12-23 00:00:00", CancellationToken.None);
+        }
     }
+
+    public const int VerifiedEvery = 20;
 }

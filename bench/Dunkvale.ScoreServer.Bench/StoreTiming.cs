@@ -17,11 +17,15 @@ internal static class StoreTiming
     {
         var all = new TableQuery(1, null, 0, 10);
         var filtered = new TableQuery(1, 1, 0, 10);
+        var verified = new TableQuery(1, null, 0, 10, VerifiedRows.Only);
+        var verifiedFiltered = new TableQuery(1, 1, 0, 10, VerifiedRows.Only);
         (string Name, Func<Task> Call)[] calls =
         [
             ("ping (health check)", () => store.PingAsync(CancellationToken.None)),
             ("table page 0, all", () => store.GetTableAsync(all, CancellationToken.None)),
             ("table page 0, filtered", () => store.GetTableAsync(filtered, CancellationToken.None)),
+            ("table page 0, verified", () => store.GetTableAsync(verified, CancellationToken.None)),
+            ("table page 0, filtered and verified", () => store.GetTableAsync(verifiedFiltered, CancellationToken.None)),
             ("rows + JSON, all", async () => JsonSerializer.SerializeToUtf8Bytes(
                 await TablePage.ReadAsync(store, all, CancellationToken.None), WireJson.Options)),
         ];

@@ -167,39 +167,61 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
     }
 
     private const string TableColumns =
+        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform FROM scores ";
+
+    private const string MarkedTableColumns =
         "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform, verified FROM scores ";
 
     private const string TableOrder = " ORDER BY rank_key DESC, time_played ASC, id ASC LIMIT @limit OFFSET @offset";
 
-    private const string AllTableSql = TableColumns + "WHERE mode_id = @mode" + TableOrder;
+    private const string AllWhere = "WHERE mode_id = @mode";
 
-    private const string FilteredTableSql = TableColumns + "WHERE mode_id = @mode AND options = @options" + TableOrder;
+    private const string FilteredWhere = "WHERE mode_id = @mode AND options = @options";
 
     // "verified = 1" is written out, not bound: it is what lets the engine use the partial indices of verified scores.
-    private const string AllVerifiedTableSql = TableColumns + "WHERE mode_id = @mode AND verified = 1" + TableOrder;
+    private const string VerifiedOnly = " AND verified = 1";
 
-    private const string FilteredVerifiedTableSql =
-        TableColumns + "WHERE mode_id = @mode AND options = @options AND verified = 1" + TableOrder;
+    // The protocol's rows read exactly the columns they show; only a request about verification reads the mark.
+    private static readonly string[] AllTableSql =
+    [
+        TableColumns + AllWhere + TableOrder,
+        MarkedTableColumns + AllWhere + TableOrder,
+        TableColumns + AllWhere + VerifiedOnly + TableOrder,
+    ];
+
+    private static readonly string[] FilteredTableSql =
+    [
+        TableColumns + FilteredWhere + TableOrder,
+        MarkedTableColumns + FilteredWhere + TableOrder,
+        TableColumns + FilteredWhere + VerifiedOnly + TableOrder,
+    ];
 
     public Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel)
     {
-        var verifiedOnly = query.Verified == VerifiedRows.Only;
+        var shape = (int)query.Verified;
         return query.Options is { } options
-            ? dialect.ReadAsync(verifiedOnly ? FilteredVerifiedTableSql : FilteredTableSql,
+            ? dialect.ReadAsync(FilteredTableSql[shape],
                 [("mode", query.ModeId), ("options", options), ("limit", query.Results), ("offset", query.Offset)],
-                (reader, token) => ReadTableAsync(reader, query.Results, token), cancel)
-            : dialect.ReadAsync(verifiedOnly ? AllVerifiedTableSql : AllTableSql,
+                (reader, token) => ReadTableAsync(reader, query.Results, query.Verified, token), cancel)
+            : dialect.ReadAsync(AllTableSql[shape],
                 [("mode", query.ModeId), ("limit", query.Results), ("offset", query.Offset)],
-                (reader, token) => ReadTableAsync(reader, query.Results, token), cancel);
+                (reader, token) => ReadTableAsync(reader, query.Results, query.Verified, token), cancel);
     }
 
-    private static async Task<IReadOnlyList<TableEntry>> ReadTableAsync(DbDataReader reader, int results, CancellationToken cancel)
+    private static async Task<IReadOnlyList<TableEntry>> ReadTableAsync(DbDataReader reader, int results, VerifiedRows shape,
+        CancellationToken cancel)
     {
         var rows = new List<TableEntry>(results);
         while (await reader.ReadAsync(cancel))
         {
+            var verified = shape switch
+            {
+                VerifiedRows.Marked => reader.GetInt32(7) == 1,
+                VerifiedRows.Only => true,
+                _ => false,
+            };
             rows.Add(new TableEntry(reader.GetDouble(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), reader.GetInt32(7) == 1));
+                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), verified));
         }
         return rows;
     }

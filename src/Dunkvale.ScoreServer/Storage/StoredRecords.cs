@@ -94,6 +94,8 @@ internal sealed record TableEntry(
 /// <summary>How a table treats verification: rows as the game knows them, every row marked, or verified rows only.</summary>
 internal enum VerifiedRows
 {
+    // The values index the statements of each shape in the store.
+
     /// <summary>Every game, rows without the mark (the protocol's own row shape).</summary>
     Unmarked,
 
