@@ -21,6 +21,8 @@ public static class ReplayUpload
     internal const long MaxReplayBytes = 16L * 1024 * 1024;
 
     private static readonly TimeSpan LongestRetryWait = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan FileGrace = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan FilePoll = TimeSpan.FromMilliseconds(100);
     private static readonly object Gate = new();
     private static readonly List<Task> InFlight = new();
 
@@ -76,7 +78,13 @@ public static class ReplayUpload
     {
         try
         {
+            // The game writes the replay on the thread pool after the save; the server's answer may come first.
             var info = new FileInfo(file);
+            for (var waited = TimeSpan.Zero; !info.Exists && waited < FileGrace; waited += FilePoll)
+            {
+                await Task.Delay(FilePoll).ConfigureAwait(false);
+                info.Refresh();
+            }
             if (!info.Exists) return; // no replay kept for this game
             if (info.Length == 0 || info.Length > MaxReplayBytes)
             {

@@ -63,9 +63,7 @@ internal static class GameReplayRunner
 
             await game.WaitForExitAsync(CancellationToken.None); // the output is read to its end
             var report = ReadReport(reportPath);
-            var failure = report is null
-                ? string.Create(CultureInfo.InvariantCulture, $"the game exited with code {game.ExitCode} without a report{output.Describe()}")
-                : null;
+            var failure = report is null ? WithoutReport(game.ExitCode) + output.Describe() : null;
             return new ReplayRun(game.ExitCode, report, failure);
         }
         finally
@@ -82,6 +80,16 @@ internal static class GameReplayRunner
             }
         }
     }
+
+    /// <summary>Why a run that wrote no report failed, from the game's exit code for a replay.</summary>
+    private static string WithoutReport(int exitCode) => exitCode switch
+    {
+        3 => "the replay diverged from the recorded game",
+        4 => "the replay is of another format or game version than the server's game",
+        5 => "the replay is damaged or unreadable",
+        6 => "the replay is incomplete",
+        _ => string.Create(CultureInfo.InvariantCulture, $"the game exited with code {exitCode} without a report"),
+    };
 
     /// <summary>
     /// Waits until the game exits, or kills it when it passes a limit (and says which); a server that stops kills
