@@ -36,36 +36,36 @@ internal static class ReplayEndpoints
         var log = logs.CreateLogger("Dunkvale.ScoreServer.Replays");
         var caller = Caller.Of(context);
         if (caller.Token is null)
-            return Answers.Unauthorized("a bearer token is required");
+            return Unread(context, Answers.Unauthorized("a bearer token is required"));
         if (caller.Claims is not { } claims)
-            return Answers.Unauthorized(caller.Problem == TokenProblem.Expired ? "token expired" : "token invalid");
+            return Unread(context, Answers.Unauthorized(caller.Problem == TokenProblem.Expired ? "token expired" : "token invalid"));
         if (RawPath.Segment(context, ScorePath, ReplaySuffix) is not { } scoreId)
-            return Answers.BadRequest("the score id is not a path segment");
+            return Unread(context, Answers.BadRequest("the score id is not a path segment"));
 
         var score = await store.FindScoreAsync(scoreId, context.RequestAborted);
         if (score is null)
-            return Answers.NotFound("the server holds no score with this id");
+            return Unread(context, Answers.NotFound("the server holds no score with this id"));
         if (score.UserId != claims.UserId)
         {
             log.LogWarning("Replay of score {ScoreId} refused: the score is {ScoreUserId}'s, the token {TokenUserId}'s",
                 LogText.Of(scoreId), score.UserId, claims.UserId);
-            return Answers.Forbidden("the score belongs to another user");
+            return Unread(context, Answers.Forbidden("the score belongs to another user"));
         }
         // Everyone plays as the guest: a guest score's replay comes from the address that sent the score.
         if (score.UserId == GuestAccountOptions.UserId && score.RemoteAddress != Caller.Address(context))
-            return Answers.Forbidden("a guest score's replay must come from the address that sent the score");
+            return Unread(context, Answers.Forbidden("a guest score's replay must come from the address that sent the score"));
         if (await store.GetReplayStatusAsync(scoreId, context.RequestAborted) is not null)
-            return Answers.Conflict("the score has a replay already");
+            return Unread(context, Answers.Conflict("the score has a replay already"));
 
         var maxBytes = options.Value.Replays.MaxReplayBytes;
         if (context.Request.ContentLength > maxBytes)
-            return TooLarge(maxBytes);
+            return Unread(context, TooLarge(maxBytes));
 
         var queue = verifier.Queue;
         if (queue is not null && !queue.TryReserve())
         {
             RateLimits.SetRetryAfter(context.Response, verifier.RetryAfter);
-            return Answers.Text("the server's replay queue is full, try again later", StatusCodes.Status503ServiceUnavailable);
+            return Unread(context, Answers.Text("the server's replay queue is full, try again later", StatusCodes.Status503ServiceUnavailable));
         }
 
         var queued = false;
@@ -73,7 +73,7 @@ internal static class ReplayEndpoints
         {
             var replay = await ReadBodyAsync(context, maxBytes);
             if (replay is null)
-                return TooLarge(maxBytes);
+                return Unread(context, TooLarge(maxBytes));
             if (replay.Length == 0)
                 return Answers.BadRequest("the replay is empty");
 
@@ -110,6 +110,16 @@ internal static class ReplayEndpoints
             status = new ReplayStatus(scoreId, ReplayStates.None, "", "");
         }
         return Answers.Json(new { Scoreid = status.ScoreId, Replay = replay, status.State, status.Reason, status.CheckedAt });
+    }
+
+    /// <summary>
+    /// An answer given before the body was read: the connection closes after it, so the client does not send its
+    /// next request on a connection whose unread replay the server will not drain.
+    /// </summary>
+    private static IResult Unread(HttpContext context, IResult answer)
+    {
+        context.Response.Headers.Connection = "close";
+        return answer;
     }
 
     private static IResult TooLarge(int maxBytes) =>
