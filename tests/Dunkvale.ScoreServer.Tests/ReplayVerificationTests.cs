@@ -88,7 +88,7 @@ public sealed class ReplayVerificationTests : IDisposable
             ("diverged", s => StandInGame.Report(s, played: false, divergedAtSecond: 12.5), "diverged from the recorded game at second 12.5"),
             ("attributes beyond the rules", s => StandInGame.Report(s, withinRules: false), "attributes are outside the rules"),
             ("not a report", _ => "garbage bytes"u8.ToArray(), "not JSON"),
-            ("no report at all", s => StandInGame.Report(s, marker: "silent"), "exited with code 3 without a report"),
+            ("no report at all", s => StandInGame.Report(s, marker: "silent"), "exited with code 7 without a report"),
             ("over the processor time", s => StandInGame.Report(s, marker: "spin"), "more than 1 s of processor time"),
         };
         var scores = new List<(string Name, GameScore Score, string Reason)>();
@@ -140,6 +140,34 @@ public sealed class ReplayVerificationTests : IDisposable
         Assert.Equal("verified", (await alice.CheckedAsync(score.Scoreid)).State);
         alice.Dispose();
         mallory.Dispose();
+    }
+
+    [Fact]
+    public async Task A_guest_scores_replay_comes_only_from_the_address_that_sent_the_score()
+    {
+        // Behind a trusted proxy the forwarded address is the caller's, so one test machine can be two players.
+        await using var server = await KestrelServer.StartAsync(standIn.Settings().Set("ScoreServer:TrustedProxies:0", "127.0.0.1"));
+        var guest = new GameUser { Userid = 74, UserName = "guest", Password = "plumb" };
+        var (here, there) = (Guest(server, "203.0.113.10"), Guest(server, "203.0.113.20"));
+        foreach (var client in new[] { here, there })
+            Assert.Equal(HttpStatusCode.OK, await client.RequestTokenAsync(guest));
+        var score = GameScore.Of(guest);
+        Assert.Equal(HttpStatusCode.Created, await here.SubmitAsync(score));
+
+        using (var elsewhere = await there.UploadAsync(score.Scoreid, StandInGame.Report(score)))
+            Assert.Equal(HttpStatusCode.Forbidden, elsewhere.StatusCode);
+        using (var same = await here.UploadAsync(score.Scoreid, StandInGame.Report(score)))
+            Assert.Equal(HttpStatusCode.Accepted, same.StatusCode);
+        Assert.Equal("verified", (await here.CheckedAsync(score.Scoreid)).State);
+        here.Dispose();
+        there.Dispose();
+    }
+
+    private static GameClient Guest(KestrelServer server, string address)
+    {
+        var game = server.Game();
+        game.Http.DefaultRequestHeaders.Add("X-Forwarded-For", address);
+        return game;
     }
 
     [Fact]

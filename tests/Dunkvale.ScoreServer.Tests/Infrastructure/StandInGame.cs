@@ -8,7 +8,7 @@ namespace Dunkvale.ScoreServer.Tests.Infrastructure;
 /// A stand-in for the game as the server's verifier runs it: a shell script taking the game's switches
 /// (--headless --replay FILE --report OUT --data-dir DIR) whose "replay" is the report it writes, so a test decides
 /// the outcome. A replay holding "linger" makes it wait a minute first, "spin" makes it burn processor time, and
-/// "silent" makes it exit 3 without a report.
+/// "silent" makes it exit 7 without a report.
 /// </summary>
 public sealed class StandInGame : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class StandInGame : IDisposable
         done
         if grep -q linger "$replay" && [ -e "$(dirname "$0")/hold" ]; then sleep 60; fi
         if grep -q spin "$replay"; then while :; do :; done; fi
-        if grep -q silent "$replay"; then exit 3; fi
+        if grep -q silent "$replay"; then exit 7; fi
         cp "$replay" "$report"
         """;
 
