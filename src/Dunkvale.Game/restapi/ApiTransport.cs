@@ -95,8 +95,10 @@ public static class ApiTransport
             return ApiAnswer.NoAnswer(new TimeoutException(string.Create(CultureInfo.InvariantCulture,
                 $"the score server did not answer {method} {uri.AbsolutePath} within {timeout.TotalSeconds:0.###} s")));
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or OperationCanceledException)
+        catch (Exception e)
         {
+            // Whatever the connection did (a socket error that surfaces unwrapped when the peer closes at once, a
+            // broken body): no answer, never an exception in the routine that waits for it.
             return ApiAnswer.NoAnswer(new HttpRequestException($"{method} {uri.AbsolutePath}: {e.Message}", e));
         }
     }
