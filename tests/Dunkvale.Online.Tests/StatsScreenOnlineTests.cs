@@ -71,10 +71,11 @@ public class StatsScreenOnlineTests : OnlineTestBase
         EventSystem.Current!.SetSelected(SceneObject.Find(StatsManager.ModeSelectButtonOnlineName));
         // The rows show the online answer once the status line is cleared and the pages are counted.
         // The answer to the request made when the screen opened may arrive before the online selector's own request:
-        // wait until the table shown is the online one and its pages are counted.
-        Assert.True(RunUntil(() => M.ShowingOnline && ButtonText(StatsManager.PageNumberOnlineButtonName) == "page 1 / 1"),
+        // wait until the table shown is the online one, its pages are counted and the selector's own request has
+        // answered too (the status line is cleared only then; the first answer alone already counts the pages).
+        Assert.True(RunUntil(() => M.ShowingOnline && ButtonText(StatsManager.PageNumberOnlineButtonName) == "page 1 / 1"
+                                   && TextOf(StatsManager.OnlineStatusName) == ""),
             TextOf(StatsManager.OnlineStatusName));
-        Assert.Equal("", TextOf(StatsManager.OnlineStatusName));
         Assert.True(M.ShowingOnline);
         Assert.Equal(("swish", "24"), (M.Rows[0].UserName, M.Rows[0].Score));
     }
