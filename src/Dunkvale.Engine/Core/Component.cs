@@ -93,6 +93,8 @@ public abstract class Component
     public List<T> GetComponents<T>() where T : class => Owner.GetComponents<T>();
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         Owner.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class =>
+        Owner.GetComponentsInChildren(into, includeInactive);
 
     // ----- routines and repeating calls, owned by this component -----
 

@@ -154,6 +154,13 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>The same components into <paramref name="into"/> (cleared first): no allocation once it has grown.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

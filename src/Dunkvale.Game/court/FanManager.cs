@@ -87,10 +87,15 @@ public sealed class FanManager : Component
         }
     }
 
+    private readonly List<FigureRenderer> _figures = new();
+
     private void SetPose(FigurePose? pose)
     {
         foreach (var fan in fansList)
-            foreach (var figure in fan.GetComponentsInChildren<FigureRenderer>())
-                figure.PoseOverride = pose;
+        {
+            fan.GetComponentsInChildren(_figures);
+            foreach (var figure in _figures) figure.PoseOverride = pose;
+        }
+        _figures.Clear();
     }
 }

@@ -74,18 +74,19 @@ public sealed class TouchInputStartScreenController : Component
 
         bool onRightHalf = startTouchPosition.X > Screen.Width / 2f;
         if (touch.TapCount == 1 && touch.Phase == TouchPhase.Ended && onRightHalf && MathF.Abs(swipeDistance) > swipeDownTolerance)
-        {
-            Handle(() =>
-            {
-                Swipe(manager, events, swipeDistance < 0 ? StartScreenRules.Down : StartScreenRules.Up);
-                RestoreFocus(events);
-            });
-        }
+            HandleSwipe(manager, events);
         else if (touch.TapCount == 2 && touch.Phase == TouchPhase.Began && !buttonPressed)
-        {
-            Handle(() => DoubleTap(manager, events, touch.Position));
-        }
+            HandleDoubleTap(manager, events, touch.Position);
     }
+
+    // The gestures' closures live here, not in the update: there they would be made on every frame.
+    private void HandleSwipe(StartManager manager, EventSystem events) => Handle(() =>
+    {
+        Swipe(manager, events, swipeDistance < 0 ? StartScreenRules.Down : StartScreenRules.Up);
+        RestoreFocus(events);
+    });
+
+    private void HandleDoubleTap(StartManager manager, EventSystem events, Vector2 at) => Handle(() => DoubleTap(manager, events, at));
 
     private void Handle(Action gesture)
     {
