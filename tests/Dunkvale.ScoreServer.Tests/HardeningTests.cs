@@ -63,6 +63,8 @@ public sealed class HardeningTests
     [InlineData("ScoreServer:TrustedProxies:0", "proxy.example.org", "ScoreServer:TrustedProxies")]
     [InlineData("ScoreServer:TrustedProxies:0", "10.0.0.0/40", "10.0.0.0/40")]
     [InlineData("ScoreServer:SignIn:ConcurrentHashes", "0", "ScoreServer:SignIn:ConcurrentHashes")]
+    [InlineData("ScoreServer:Replays:Verification:Enabled", "true", "ScoreServer:Replays:Verification:Game is \"\", which is not a file")]
+    [InlineData("ScoreServer:Replays:MaxReplayBytes", "0", "ScoreServer:Replays:MaxReplayBytes")]
     public async Task Settings_the_server_cannot_work_with_stop_it_at_start_with_a_reason_naming_the_key(
         string key, string value, string reason)
     {
