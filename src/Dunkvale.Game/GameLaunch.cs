@@ -120,6 +120,29 @@ public sealed class GameLaunch
         return (0, null);
     }
 
+    /// <summary>How long a headless run given no frame count goes on after its game is over: the end screen opens and
+    /// the save and the kept replay start (the end of a game is spread over a few frames).</summary>
+    public const int FramesAfterGameOver = 120;
+
+    private int _framesSinceGameOver;
+
+    /// <summary>
+    /// Whether the run's game is over and its end has had <see cref="FramesAfterGameOver"/> frames: a headless run
+    /// with no frame count stops there, so `--headless --scene … --mode … --record …` is a command that finishes.
+    /// False until a court (or the racing course) has ended its game.
+    /// </summary>
+    public bool GameFinished()
+    {
+        bool over = GameRules.instance is { IsAlive: true, EndOfGameDone: true }
+            || RacingGameManager.instance is { IsAlive: true, GameOver: true };
+        if (!over)
+        {
+            _framesSinceGameOver = 0;
+            return false;
+        }
+        return ++_framesSinceGameOver > FramesAfterGameOver;
+    }
+
     private static void OpenScene(string? scene, QuickStartSelections? selections = null)
     {
         var target = scene ?? GameContent.DefaultScene;

@@ -120,7 +120,9 @@ public static class Program
         if (options.Headless)
         {
             var runner = new HeadlessRunner();
-            runner.Run(options.Frames, feed: launch.Feed);
+            // Without a frame count a game of its own ends the run soon after it ends (a replay ends with its frames).
+            Func<bool>? stop = options.Frames is null && launch.Playback is null ? launch.GameFinished : null;
+            runner.Run(options.Frames, stop, launch.Feed);
             runtime.FrameTimes.Finish();
             frames = runner.FramesRun;
         }

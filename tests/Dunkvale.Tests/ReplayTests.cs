@@ -27,15 +27,20 @@ public class ReplayTests : IDisposable
         return doc.RootElement.Clone();
     }
 
-    /// <summary>A whole game of mode 1 on the playground, played by the built-in player and recorded.</summary>
+    /// <summary>A whole game of mode 1 on the playground, played by the built-in player and recorded. No frame count:
+    /// the headless run ends by itself soon after its game (run as a child, so that a run that never ends fails the
+    /// test instead of hanging it).</summary>
     private (string Replay, JsonElement Report) RecordAGame(string data)
     {
         var replay = In("game.replay");
         var report = In("recorded.json");
-        int code = Program.Main(["--headless", "--data-dir", data, "--scene", "level_01_playground", "--mode", "1", "--autoplay",
-            "--frames", "20000", "--seed", "11", "--record", replay, "--report", report]);
-        Assert.Equal(0, code);
-        return (replay, Report(report));
+        using var child = ChildGame.Start(["--headless", "--data-dir", data, "--scene", "level_01_playground", "--mode", "1", "--autoplay",
+            "--seed", "11", "--record", replay, "--report", report]);
+        Assert.Equal(0, child.WaitForExit(TimeSpan.FromMinutes(2)));
+        var recorded = Report(report);
+        // Three minutes of play, the loading and the end's two seconds: the run stopped by itself after its game.
+        Assert.InRange(recorded.GetProperty("frames").GetInt64(), 10_800, 20_000);
+        return (replay, recorded);
     }
 
     private JsonElement PlayBack(string replay, string name, int expectedCode = 0)
