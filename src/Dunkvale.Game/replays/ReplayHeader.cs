@@ -31,6 +31,10 @@ public sealed record ReplayHeader
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
+    /// <summary>Has the serializer describe the header now (once a process), as a scene is built: otherwise that
+    /// costs the game's last frame half a megabyte and several milliseconds.</summary>
+    public static void PrepareJson() => _ = JsonSerializer.Serialize(new ReplayHeader(), Json);
+
     public static ReplayHeader? FromJson(string json)
     {
         try { return JsonSerializer.Deserialize<ReplayHeader>(json, Json); }

@@ -100,6 +100,7 @@ public static class Replays
             TimeScale = Runtime.Current.Clock.Scale,
         };
         _recorder.Begin();
+        ReplayHeader.PrepareJson();
     }
 
     /// <summary>Whether the racing course adds its built-in rider: as the recording did in playback, else as asked.</summary>
