@@ -1,10 +1,10 @@
-using System.Buffers;
 using System.Globalization;
 using Dunkvale.ScoreServer.Hosting;
 using Dunkvale.ScoreServer.Replays;
 using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Validation;
+using Dunkvale.ScoreServer.Wire;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
@@ -132,39 +132,8 @@ internal static class ReplayEndpoints
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
             limit.MaxRequestBodySize = (long)maxBytes + 1;
 
-        var buffer = ArrayPool<byte>.Shared.Rent(Math.Min(maxBytes + 1, 64 * 1024));
-        var length = 0;
-        try
-        {
-            while (true)
-            {
-                if (length == buffer.Length)
-                {
-                    var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, maxBytes + 1));
-                    buffer.AsSpan(0, length).CopyTo(bigger);
-                    ArrayPool<byte>.Shared.Return(buffer);
-                    buffer = bigger;
-                }
-                int read;
-                try
-                {
-                    read = await context.Request.Body.ReadAsync(buffer.AsMemory(length), context.RequestAborted);
-                }
-                catch (BadHttpRequestException)
-                {
-                    return null; // Kestrel's body limit
-                }
-                if (read == 0)
-                    return buffer.AsSpan(0, length).ToArray();
-                length += read;
-                if (length > maxBytes)
-                    return null;
-            }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
+        using var body = await CappedBody.ReadAsync(context.Request, maxBytes, 64 * 1024, context.RequestAborted);
+        return body?.Bytes.ToArray();
     }
 }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Buffers;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 
@@ -20,59 +19,20 @@ internal static class JsonBody
     public static async Task<BodyResult<T>> ReadAsync<T>(HttpRequest request, int maxBytes, CancellationToken cancel)
         where T : class
     {
-        if (request.ContentLength > maxBytes)
+        using var body = await CappedBody.ReadAsync(request, maxBytes, 16 * 1024, cancel);
+        if (body is null)
             return new(null, TooLarge(maxBytes));
+        if (body.Length == 0)
+            return new(null, "request body is empty");
 
-        var buffer = ArrayPool<byte>.Shared.Rent(Math.Min(maxBytes + 1, 16 * 1024));
-        var length = 0;
         try
         {
-            while (true)
-            {
-                if (length == buffer.Length)
-                {
-                    if (length > maxBytes)
-                        return new(null, TooLarge(maxBytes));
-                    var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, maxBytes + 1));
-                    buffer.AsSpan(0, length).CopyTo(bigger);
-                    ArrayPool<byte>.Shared.Return(buffer);
-                    buffer = bigger;
-                }
-
-                int read;
-                try
-                {
-                    read = await request.Body.ReadAsync(buffer.AsMemory(length), cancel);
-                }
-                catch (BadHttpRequestException)
-                {
-                    // Kestrel's own body limit, or a broken chunked body.
-                    return new(null, TooLarge(maxBytes));
-                }
-
-                if (read == 0)
-                    break;
-                length += read;
-                if (length > maxBytes)
-                    return new(null, TooLarge(maxBytes));
-            }
-
-            if (length == 0)
-                return new(null, "request body is empty");
-
-            try
-            {
-                var value = JsonSerializer.Deserialize<T>(buffer.AsSpan(0, length), WireJson.Options);
-                return value is null ? new(null, "request body must be a JSON object") : new(value, null);
-            }
-            catch (JsonException e)
-            {
-                return new(null, Describe(e));
-            }
+            var value = JsonSerializer.Deserialize<T>(body.Bytes, WireJson.Options);
+            return value is null ? new(null, "request body must be a JSON object") : new(value, null);
         }
-        finally
+        catch (JsonException e)
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            return new(null, Describe(e));
         }
     }
 
