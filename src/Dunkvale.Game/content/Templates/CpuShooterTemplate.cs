@@ -77,33 +77,10 @@ internal static class CpuShooterTemplate
         });
         held.AddComponent<CpuHeldBallLook>();
 
-        var shadow = Child(root, AutoPlayerController.DropShadowName, new Vector3(0, 0.01f, 0));
-        shadow.AddComponent<ShapeRenderer>(r =>
-        {
-            r.Shape = ShapeKind.Cylinder;
-            r.Size = new Vector3(0.5f, 0.005f, 0.32f);
-            r.Color = new Color(0f, 0f, 0f, 0.35f);
-        });
-
-        var hitbox = Child(root, "autoPlayer_hitbox", Vector3.Zero);
-        hitbox.Tag = CpuMode.HitboxTag;
-        hitbox.Layer = CpuMode.HitboxLayer;
-        hitbox.AddComponent<CapsuleCollider>(col =>
-        {
-            col.IsTrigger = true;
-            col.Radius = 0.28f;
-            col.Height = 1.25f;
-            col.Center = new Vector3(0, 0.62f, 0);
-        });
-
-        var ground = Child(root, AutoPlayerController.GroundCheckName, Vector3.Zero);
-        ground.Layer = CourtLayers.GroundCheck;
-        ground.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(0.24f, 0.1f, 0.24f);
-        });
-        ground.AddComponent<GroundCheck>();
+        CharacterParts.DropShadow(root, AutoPlayerController.DropShadowName, 0.5f, 0.32f);
+        CharacterParts.HitBox(root, "autoPlayer_hitbox", CpuMode.HitboxTag, CpuMode.HitboxLayer, 0.28f, 1.25f, 0.62f);
+        CharacterParts.GroundCheck(root, AutoPlayerController.GroundCheckName, CourtLayers.GroundCheck, new Vector3(0.24f, 0.1f, 0.24f))
+            .AddComponent<GroundCheck>();
 
         var name = Child(root, "cpu_name", new Vector3(0f, 1.5f, 0f));
         name.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(120f, 32f));
@@ -147,14 +124,7 @@ internal static class CpuShooterTemplate
         return marker;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 local)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent.Transform, keepWorld: false);
-        obj.Transform.LocalPosition = local;
-        obj.Layer = parent.Layer;
-        return obj;
-    }
+    private static SceneObject Child(SceneObject parent, string name, Vector3 local) => CharacterParts.Child(parent, name, local);
 }
 
 /// <summary>The ball in the CPU figure's hands, shown exactly while the CPU holds its ball.</summary>

@@ -211,12 +211,5 @@ internal static class EnemyTemplate
         bar.healthSlider = slider;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 local)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent.Transform, keepWorld: false);
-        obj.Transform.LocalPosition = local;
-        obj.Layer = parent.Layer;
-        return obj;
-    }
+    private static SceneObject Child(SceneObject parent, string name, Vector3 local) => CharacterParts.Child(parent, name, local);
 }

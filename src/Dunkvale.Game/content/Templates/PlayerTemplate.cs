@@ -70,34 +70,11 @@ internal static class PlayerTemplate
         });
         held.AddComponent<HeldBallLook>();
 
-        var shadow = Child(root, "drop_shadow", new Vector3(0, 0.01f, 0));
-        shadow.AddComponent<ShapeRenderer>(r =>
-        {
-            r.Shape = ShapeKind.Cylinder;
-            r.Size = new Vector3(0.5f, 0.005f, 0.32f);
-            r.Color = new Color(0f, 0f, 0f, 0.35f);
-        });
-
-        var hitbox = Child(root, "player_hitbox", Vector3.Zero);
-        hitbox.Tag = BasketBall.PlayerHitboxTag;
-        hitbox.Layer = CourtLayers.PlayerHitbox;
-        hitbox.AddComponent<CapsuleCollider>(col =>
-        {
-            col.IsTrigger = true;
-            col.Radius = 0.28f;
-            col.Height = 1.25f;
-            col.Center = new Vector3(0, 0.62f, 0);
-        });
-        hitbox.AddComponent<PlayerCollisions>(h => h.PlayerCanBeKnockedDown = true);
-
-        var ground = Child(root, "ground_check", Vector3.Zero);
-        ground.Layer = CourtLayers.GroundCheck;
-        ground.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(0.24f, 0.1f, 0.24f);
-        });
-        ground.AddComponent<GroundCheck>();
+        CharacterParts.DropShadow(root, "drop_shadow", 0.5f, 0.32f);
+        CharacterParts.HitBox(root, "player_hitbox", BasketBall.PlayerHitboxTag, CourtLayers.PlayerHitbox, 0.28f, 1.25f, 0.62f)
+            .AddComponent<PlayerCollisions>(h => h.PlayerCanBeKnockedDown = true);
+        CharacterParts.GroundCheck(root, "ground_check", CourtLayers.GroundCheck, new Vector3(0.24f, 0.1f, 0.24f))
+            .AddComponent<GroundCheck>();
 
         FighterKit.Equip(root, c.ObjectName);
         ShotMeterWidget.Build(root.Transform);
@@ -128,12 +105,5 @@ internal static class PlayerTemplate
         });
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 local)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent.Transform, keepWorld: false);
-        obj.Transform.LocalPosition = local;
-        obj.Layer = parent.Layer;
-        return obj;
-    }
+    private static SceneObject Child(SceneObject parent, string name, Vector3 local) => CharacterParts.Child(parent, name, local);
 }

@@ -101,36 +101,12 @@ public static class RacingTemplates
             });
         }
 
-        var shadow = Child(root, RacingVehicleController.DropShadowName, new Vector3(0, 0.01f, 0));
-        shadow.AddComponent<ShapeRenderer>(r =>
-        {
-            r.Shape = ShapeKind.Cylinder;
-            r.Size = new Vector3(1f, 0.005f, 0.4f);
-            r.Color = new Color(0f, 0f, 0f, 0.35f);
-        });
-
-        var hitbox = Child(root, "player_hitbox", Vector3.Zero);
-        hitbox.Tag = BasketBall.PlayerHitboxTag;
-        hitbox.Layer = CourtLayers.PlayerHitbox;
-        hitbox.AddComponent<CapsuleCollider>(col =>
-        {
-            col.IsTrigger = true;
-            col.Radius = 0.3f;
-            col.Height = 1.35f;
-            col.Center = new Vector3(0, 0.68f, 0);
-        });
-        hitbox.AddComponent<RacingVehicleCollisions>();
-
+        CharacterParts.DropShadow(root, RacingVehicleController.DropShadowName, 1f, 0.4f);
+        CharacterParts.HitBox(root, "player_hitbox", BasketBall.PlayerHitboxTag, CourtLayers.PlayerHitbox, 0.3f, 1.35f, 0.68f)
+            .AddComponent<RacingVehicleCollisions>();
         // Tagged "Player" as the block looks for; on the default layer so that it meets the rails as well as the ground.
-        var ground = Child(root, "ground_check", Vector3.Zero);
-        ground.Tag = RacingGameManager.PlayerTag;
-        ground.Layer = CourtLayers.Default;
-        ground.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(0.5f, 0.12f, 0.3f);
-        });
-        ground.AddComponent<RacingGroundCheck>();
+        CharacterParts.GroundCheck(root, "ground_check", CourtLayers.Default, new Vector3(0.5f, 0.12f, 0.3f), RacingGameManager.PlayerTag)
+            .AddComponent<RacingGroundCheck>();
         return root;
     }
 
@@ -212,12 +188,5 @@ public static class RacingTemplates
         return c;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 local)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent.Transform, keepWorld: false);
-        obj.Transform.LocalPosition = local;
-        obj.Layer = parent.Layer;
-        return obj;
-    }
+    private static SceneObject Child(SceneObject parent, string name, Vector3 local) => CharacterParts.Child(parent, name, local);
 }
