@@ -8,7 +8,7 @@ namespace Dunkvale.Game;
 /// fires, the pushes and the sounds. Every three seconds the box is switched off when the enemy is not attacking, so
 /// that an interrupted clip never leaves it on.
 /// </summary>
-public sealed class EnemyAnimationEvents : Component
+public sealed class EnemyAnimationEvents : FighterSoundEvents
 {
     public const string AttackBoxName = "attackBox";
     public const string ProjectileSpawnName = "projectileSpawn";
@@ -19,7 +19,6 @@ public sealed class EnemyAnimationEvents : Component
     private SceneObject? projectileSpawn;
     private EnemyController? enemyController;
     public bool attackBoxAlwaysOn;
-    private AudioSource? audioSource;
 
     public SceneObject? AttackBox => attackBox;
     public SceneObject? ProjectileSpawn => projectileSpawn;
@@ -98,18 +97,6 @@ public sealed class EnemyAnimationEvents : Component
     public void applyForceToXDirectionFacing(float Xforce) => Body?.AddVelocity(new Vector3(Sign * Xforce, 0f, 0f));
     public void applyForceToXDirectionNotFacing(float Xforce) => Body?.AddVelocity(new Vector3(-Sign * Xforce, 2f, 0f));
 
-    private void Sfx(Func<SFXBB, AudioClip?> clip) => CombatSounds.Play(audioSource, clip);
-
-    public void playSfxBasketballDribbling() => Sfx(b => b.basketballBounce);
-    public void playSfxAlienWalking() => Sfx(b => b.alien_walk);
-    public void playSfxGameChanger() => Sfx(b => b.gamechanger);
-    public void playSfxCameraFlash() => Sfx(b => b.cameraFlash);
-    public void playSfxWerewolfHowl() => Sfx(b => b.werewolfHowl);
-    public void playSfxWorkerParasite() => Sfx(b => b.worker_parasite);
-    public void playSfxAirHorn() => Sfx(b => b.airhorn);
-    public void playSfxLightningStrike() => Sfx(b => b.lightningStrike);
-    public void playSfxRimShot() => Sfx(b => b.rimShot);
-
     public void playSfxKnockedDown()
     {
         try
@@ -123,17 +110,4 @@ public sealed class EnemyAnimationEvents : Component
     }
 
     public void playSfxTakeDamage() => Sfx(b => b.takeDamage);
-    public void playSfxSkateGrind() => Sfx(b => b.skateGrind);
-    public void playSfxGlitch() => Sfx(b => b.glitch);
-    public void playSfxCloudOfSmoke() => Sfx(b => b.turnIntoBat);
-    public void playSfxAirGuitar() => Sfx(b => b.airGuitar);
-    public void playSfxChainRattle() => Sfx(b => b.chainRattle);
-    public void playSfxDeathRay() => Sfx(b => b.deathRay);
-    public void playSfxProbeDroidCritical() => Sfx(b => b.probeCritical);
-    public void playSfxVampireHiss() => Sfx(b => b.vampireHiss);
-    public void playSfxHitMetalBang() => Sfx(b => b.metalBang);
-    public void playSfxStoneCold() => Sfx(b => b.stoneCold);
-    public void playSfxChopWood() => Sfx(b => b.chopWood);
-    public void playSfxShootGun() => Sfx(b => b.shootGun);
-    public void playSfxShotgunRack() => Sfx(b => b.shotgunRack);
 }

@@ -9,7 +9,7 @@ namespace Dunkvale.Game;
 /// event switched on is switched off again once the state that needs it has ended, so that an interrupted clip never
 /// leaves a box on for long. Props that use animation events carry it too (the hanger, the robot).
 /// </summary>
-public sealed class PlayerAnimationEvents : Component
+public sealed class PlayerAnimationEvents : FighterSoundEvents
 {
     public const string AttackBoxName = "attackBox";
     public const string AttackBoxSpecialName = "attackBoxSpecial";
@@ -19,7 +19,6 @@ public sealed class PlayerAnimationEvents : Component
     public const string MegaRobotName = "mega_robot";
     public const float BurstInterval = 0.1f;
 
-    private AudioSource? audioSource;
     private SceneObject? attackBox, attackBoxSpecial, hitBox;
     private Template? laser, bullet, automaticBullet, molotov, rocket, rabbit, cigarette;
     private SceneObject? projectileSpawn;
@@ -154,34 +153,11 @@ public sealed class PlayerAnimationEvents : Component
             GetComponent<Animator>()?.SetTrigger("attack");
     }
 
-    private void Sfx(Func<SFXBB, AudioClip?> clip) => CombatSounds.Play(audioSource, clip);
-
+    // The sounds only the player's clips call, and its own knock-down and damage sounds; the shared ones are the base's.
     public void playSfxBasketballHitRim() => Sfx(b => b.basketballHitRim);
-    public void playSfxBasketballDribbling() => Sfx(b => b.basketballBounce);
-    public void playSfxAlienWalking() => Sfx(b => b.alien_walk);
-    public void playSfxGameChanger() => Sfx(b => b.gamechanger);
-    public void playSfxCameraFlash() => Sfx(b => b.cameraFlash);
-    public void playSfxWerewolfHowl() => Sfx(b => b.werewolfHowl);
-    public void playSfxWorkerParasite() => Sfx(b => b.worker_parasite);
-    public void playSfxAirHorn() => Sfx(b => b.airhorn);
-    public void playSfxLightningStrike() => Sfx(b => b.lightningStrike);
-    public void playSfxRimShot() => Sfx(b => b.rimShot);
     public void playSfxKnockedDown() => Sfx(b => b.knockedDown);
     // The damage reaction sounds the knocked-down clip.
     public void playSfxTakeDamage() => Sfx(b => b.knockedDown);
-    public void playSfxSkateGrind() => Sfx(b => b.skateGrind);
-    public void playSfxGlitch() => Sfx(b => b.glitch);
-    public void playSfxCloudOfSmoke() => Sfx(b => b.turnIntoBat);
-    public void playSfxAirGuitar() => Sfx(b => b.airGuitar);
-    public void playSfxChainRattle() => Sfx(b => b.chainRattle);
-    public void playSfxDeathRay() => Sfx(b => b.deathRay);
-    public void playSfxProbeDroidCritical() => Sfx(b => b.probeCritical);
-    public void playSfxVampireHiss() => Sfx(b => b.vampireHiss);
-    public void playSfxHitMetalBang() => Sfx(b => b.metalBang);
-    public void playSfxStoneCold() => Sfx(b => b.stoneCold);
-    public void playSfxChopWood() => Sfx(b => b.chopWood);
-    public void playSfxShootGun() => Sfx(b => b.shootGun);
-    public void playSfxShotgunRack() => Sfx(b => b.shotgunRack);
     public void playSfxProjectileRocket() => Sfx(b => b.projectileRocket);
     public void playSfxWhipCrack() => Sfx(b => b.whipCrack);
     public void playSfxAK47() => Sfx(b => b.shootAutomaticAK47);
