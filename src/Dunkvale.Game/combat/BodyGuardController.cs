@@ -176,27 +176,20 @@ public sealed partial class BodyGuardController : Component
 
     private void MoveTowards(Vector3 goal)
     {
-        var at = Transform.Position;
-        var to = goal - at;
-        if (to.LengthSquared() < 1e-8f) return;
-        targetPosition = Vector3.Normalize(to);
-        var next = at + targetPosition * movementSpeed * GameTime.FixedDelta;
-        next.Y = at.Y;
-        if (rigidBody is not null) rigidBody.MovePosition(next);
-        else Transform.Position = next;
+        if (FighterSteps.Walk(this, rigidBody, goal, movementSpeed, out var direction, out _)) targetPosition = direction;
     }
 
     private static readonly int AttackTagHash = Animator.StringToHash(EnemyController.AttackTag);
 
     // The routines' wait conditions, made once: a lambda in a routine would be a new delegate on every wait.
-    private Func<bool>? _outOfAttack, _inLightning, _leftLightning;
+    private Func<bool>? _inAttack, _outOfAttack, _inLightning, _leftLightning;
 
     private bool InAttackState() => anim is not null && anim.GetCurrentAnimatorStateInfo(0).TagHash == AttackTagHash;
 
     public IEnumerator<Wait> AttackCooldown(float seconds)
     {
         canAttack = false;
-        yield return Wait.Until(InAttackState);
+        yield return Wait.Until(_inAttack ??= InAttackState);
         yield return Wait.Until(_outOfAttack ??= () => !InAttackState());
         stateAttack = false;
         UnFreezeEnemyPosition();

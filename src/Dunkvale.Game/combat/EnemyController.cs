@@ -254,16 +254,9 @@ public sealed partial class EnemyController : Component
 
     private void MoveTowards(Vector3 goal)
     {
-        var at = Transform.Position;
-        var to = goal - at;
-        if (to.LengthSquared() < 1e-8f) return;
-        targetPosition = Vector3.Normalize(to);
-        movement = targetPosition * movementSpeed * GameTime.FixedDelta;
-        var next = at + movement;
-        // Walking never lifts a fighter off the floor; the body's own fall and pushes keep the height.
-        next.Y = at.Y;
-        if (rigidBody is not null) rigidBody.MovePosition(next);
-        else Transform.Position = next;
+        if (!FighterSteps.Walk(this, rigidBody, goal, movementSpeed, out var direction, out var step)) return;
+        targetPosition = direction;
+        movement = step;
     }
 
     public IEnumerator<Wait> AttackCooldown(float seconds)
