@@ -224,22 +224,7 @@ public sealed partial class PlayerController
         WalkingUpdate(horizontal, vertical);
     }
 
-    private void WalkingUpdate(float horizontal, float vertical)
-    {
-        if (horizontal == 0f && vertical == 0f)
-        {
-            SetPlayerAnim("walking", false);
-            SetPlayerAnim("moonwalking", false);
-        }
-        else if (!InAir)
-        {
-            SetPlayerAnim("walking", true);
-            if (runningToggle) SetPlayerAnim("moonwalking", true);
-        }
-        // In the air the character keeps facing the rim (turned every frame), so it does not turn to its drift.
-        if (InAir) return;
-        if ((horizontal > 0f && !FacingRight) || (horizontal < 0f && FacingRight)) Flip();
-    }
+    private void WalkingUpdate(float horizontal, float vertical) => SteeredCharacter.WalkingUpdate(this, horizontal, vertical);
 
     /// <summary>Straight up at the character's jump force (the whole velocity replaced); the shot meter starts, except
     /// in a battle royal of enemies only.</summary>

@@ -15,10 +15,6 @@ public sealed partial class PlayerController
     public const float DefaultTakeDamageTime = 0.5f;
     public const float SniperKnockDownTime = 0.75f;
 
-    /// <summary>The body during a reaction: it can still fall, but not slide or turn.</summary>
-    private const RigidBodyConstraints ReactionConstraints =
-        RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionZ;
-
     private bool _locked;
     private bool _knockedDown;
     private bool _takeDamage;
@@ -68,26 +64,14 @@ public sealed partial class PlayerController
         }
     }
 
-    /// <summary>
-    /// A reaction: the body may only fall; the parameter is set and the state of the same name plays for
-    /// <paramref name="seconds"/>; then the parameter is cleared, and once the animator has left the state the
-    /// character is free again.
-    /// </summary>
-    private IEnumerator<Wait> Reaction(string name, float seconds, int stateHash, bool endsTheReaction)
+    private IEnumerator<Wait> Reaction(string name, float seconds, int stateHash, bool endsTheReaction) =>
+        SteeredCharacter.Reaction(this, name, seconds, stateHash, endsTheReaction);
+
+    void ISteeredCharacter.EndReaction()
     {
-        if (RigidBody is { } body) body.Constraints = ReactionConstraints;
-        SetPlayerAnim(name, true);
-        PlayAnim(name);
-        yield return Wait.ForSeconds(seconds);
-        SetPlayerAnim(name, false);
-        yield return Wait.Until(() => !IsPlaying(stateHash));
-        if (endsTheReaction)
-        {
-            _knockedDown = false;
-            _takeDamage = false;
-            _locked = false;
-        }
-        if (RigidBody is { } after) after.Constraints = RigidBodyConstraints.FreezeRotation;
+        _knockedDown = false;
+        _takeDamage = false;
+        _locked = false;
     }
 
     /// <summary>Holds the character as a damage reaction does for <paramref name="time"/> seconds, without its flags.</summary>

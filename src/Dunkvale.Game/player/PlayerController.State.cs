@@ -10,7 +10,7 @@ namespace Dunkvale.Game;
 /// the class; they extend creation and the frame update through <see cref="AfterStateCreated"/> and
 /// <see cref="AfterStateUpdated"/>.
 /// </summary>
-public sealed partial class PlayerController : Component
+public sealed partial class PlayerController : Component, ISteeredCharacter
 {
     /// <summary>The character holds the ball.</summary>
     public bool hasBasketball;

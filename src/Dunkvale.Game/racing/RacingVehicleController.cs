@@ -11,7 +11,7 @@ namespace Dunkvale.Game;
 /// snaps back to the base speed. Fast vehicles steer in depth at a quarter of the input, slow ones at a half. Hit
 /// reactions are the player's: the body may only fall while the state plays.
 /// </summary>
-public sealed partial class RacingVehicleController : Component
+public sealed partial class RacingVehicleController : Component, ISteeredCharacter
 {
     public const string DropShadowName = "drop_shadow";
     public const string DamageDisplayName = "player_damage_display_text";
@@ -24,9 +24,6 @@ public sealed partial class RacingVehicleController : Component
     public const float FastShare = 0.75f;
     public const float FastSteering = 0.25f;
     public const float SlowSteering = 0.5f;
-
-    private const RigidBodyConstraints ReactionConstraints =
-        RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionZ;
 
     public int idleState = Animator.StringToHash(PlayerController.IdleStateName);
     public int walkState = Animator.StringToHash(PlayerController.WalkStateName);
@@ -207,21 +204,7 @@ public sealed partial class RacingVehicleController : Component
         return (horizontal, vertical);
     }
 
-    private void WalkingUpdate(float horizontal, float vertical)
-    {
-        if (horizontal == 0f && vertical == 0f)
-        {
-            SetPlayerAnim("walking", false);
-            SetPlayerAnim("moonwalking", false);
-        }
-        else if (!inAir)
-        {
-            SetPlayerAnim("walking", true);
-            if (runningToggle) SetPlayerAnim("moonwalking", true);
-        }
-        if (inAir) return;
-        if ((horizontal > 0f && !facingRight) || (horizontal < 0f && facingRight)) Flip();
-    }
+    private void WalkingUpdate(float horizontal, float vertical) => SteeredCharacter.WalkingUpdate(this, horizontal, vertical);
 
     protected override void OnUpdate()
     {
@@ -291,24 +274,17 @@ public sealed partial class RacingVehicleController : Component
         }
     }
 
-    private IEnumerator<Wait> Reaction(string name, float seconds, int stateHash, bool endsTheReaction)
+    private IEnumerator<Wait> Reaction(string name, float seconds, int stateHash, bool endsTheReaction) =>
+        SteeredCharacter.Reaction(this, name, seconds, stateHash, endsTheReaction);
+
+    void ISteeredCharacter.EndReaction()
     {
-        if (rigidBody is { } body) body.Constraints = ReactionConstraints;
-        SetPlayerAnim(name, true);
-        PlayAnim(name);
-        yield return Wait.ForSeconds(seconds);
-        SetPlayerAnim(name, false);
-        yield return Wait.Until(() => !IsPlaying(stateHash));
-        if (endsTheReaction)
-        {
-            knockedDown = false;
-            takeDamage = false;
-            locked = false;
-        }
-        if (rigidBody is { } after) after.Constraints = RigidBodyConstraints.FreezeRotation;
+        knockedDown = false;
+        takeDamage = false;
+        locked = false;
     }
 
-    private bool IsPlaying(int stateHash) => anim is not null && anim.GetCurrentAnimatorStateInfo(0).FullPathHash == stateHash;
+    public bool IsPlaying(int stateHash) => anim is not null && anim.GetCurrentAnimatorStateInfo(0).FullPathHash == stateHash;
 
     /// <summary>Holds the vehicle as a damage reaction does for <paramref name="time"/> seconds, without its flags.</summary>
     public void PlayerFreezeForXSeconds(float time)
