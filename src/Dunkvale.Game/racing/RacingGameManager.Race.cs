@@ -18,7 +18,6 @@ public sealed partial class RacingGameManager
 
     private float startX, finishX;
     private Text? raceHud;
-    private string lastHud = "";
     private (double Tenths, float Distance, float Length, int KnockDowns) lastHudKey = (-1, -1f, -1f, -1);
 
     /// <summary>The race is over (finished or out of time); the end screen shows.</summary>
@@ -67,11 +66,13 @@ public sealed partial class RacingGameManager
         var key = (Math.Floor(Seconds * 10), MathF.Floor(Distance), MathF.Floor(CourseLength), KnockDowns);
         if (key == lastHudKey) return;
         lastHudKey = key;
-        var text = HudText(Seconds, Distance, CourseLength, KnockDowns);
-        if (text == lastHud) return;
-        lastHud = text;
-        raceHud.Content = text;
+        // Written into characters on the stack: the line changes ten times a second and makes no string.
+        Span<char> line = stackalloc char[HudCapacity];
+        if (TryWriteHud(line, Seconds, Distance, CourseLength, KnockDowns, out int n)) raceHud.SetContent(line[..n]);
+        else raceHud.Content = HudText(Seconds, Distance, CourseLength, KnockDowns);
     }
+
+    private const int HudCapacity = 160;
 
     /// <summary>The race line at the top: time, distance of the course's length and knock-downs.</summary>
     public static string HudText(float seconds, float distance, float length, int knockDowns)
@@ -79,6 +80,14 @@ public sealed partial class RacingGameManager
         var inv = CultureInfo.InvariantCulture;
         return "time " + FormatTime(seconds) + "     " + MathF.Floor(distance).ToString("F0", inv) + " / " +
                MathF.Floor(length).ToString("F0", inv) + " m     knock-downs " + knockDowns.ToString(inv);
+    }
+
+    /// <summary><see cref="HudText"/> into <paramref name="into"/>; false when it does not fit.</summary>
+    public static bool TryWriteHud(Span<char> into, float seconds, float distance, float length, int knockDowns, out int written)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var t = TimeSpan.FromSeconds(Math.Max(0, Math.Floor(seconds * 10) / 10));
+        return into.TryWrite(inv, $"time {(int)t.TotalMinutes}:{t.Seconds:00}.{t.Milliseconds / 100}     {MathF.Floor(distance):F0} / {MathF.Floor(length):F0} m     knock-downs {knockDowns}", out written);
     }
 
     /// <summary>Minutes, seconds and tenths: "1:07.4".</summary>

@@ -230,21 +230,24 @@ public sealed partial class RacingVehicleController : Component, ISteeredCharact
 
     private (int, int, int, int) lastSpeedReadout;
     private Text? lastSpeedText;
-    private string? lastSpeedContent;
+    private int lastSpeedVersion;
 
     private void UpdateSpeedReadout()
     {
         if (vehicleCurrentSpeedText is not { } text || vehicleProfile is not { } p) return;
-        // Built again only when a figure changes: at a steady speed the readout allocates nothing.
+        // Written again only when a figure changes (or the text was changed elsewhere), into characters on the stack.
         var key = (Bits(movementSpeed), Bits(p.MaxSpeed), Bits(p.Acceleration), Bits(p.JumpForce));
-        if (ReferenceEquals(text, lastSpeedText) && ReferenceEquals(text.Content, lastSpeedContent) && key.Equals(lastSpeedReadout)) return;
+        if (ReferenceEquals(text, lastSpeedText) && text.Version == lastSpeedVersion && key.Equals(lastSpeedReadout)) return;
         var inv = CultureInfo.InvariantCulture;
-        string content = "speed : " + movementSpeed.ToString(inv) + "\nmax speed : " + p.MaxSpeed.ToString(inv) +
-                         "\nacceleration : " + p.Acceleration.ToString(inv) + "\njump : " + p.JumpForce.ToString(inv);
-        if (text.Content != content) text.Content = content;
+        Span<char> readout = stackalloc char[160];
+        if (readout.TryWrite(inv, $"speed : {movementSpeed}\nmax speed : {p.MaxSpeed}\nacceleration : {p.Acceleration}\njump : {p.JumpForce}", out int n))
+            text.SetContent(readout[..n]);
+        else
+            text.Content = "speed : " + movementSpeed.ToString(inv) + "\nmax speed : " + p.MaxSpeed.ToString(inv) +
+                           "\nacceleration : " + p.Acceleration.ToString(inv) + "\njump : " + p.JumpForce.ToString(inv);
         lastSpeedReadout = key;
         lastSpeedText = text;
-        lastSpeedContent = text.Content;
+        lastSpeedVersion = text.Version;
     }
 
     private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);

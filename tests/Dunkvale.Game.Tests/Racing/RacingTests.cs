@@ -87,8 +87,25 @@ public class RacingTests : IDisposable
 
         sim.ReleaseKey(Key.LeftShift).Step(30);
         Assert.InRange(Vehicle.MovementSpeed, profile.Speed, profile.MaxSpeed * 0.9f);
+        // The readout, written into characters, reads as the figures' own strings.
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Assert.Equal("speed : " + Vehicle.MovementSpeed.ToString(inv) + "\nmax speed : " + profile.MaxSpeed.ToString(inv) +
+                     "\nacceleration : " + profile.Acceleration.ToString(inv) + "\njump : " + profile.JumpForce.ToString(inv),
+            Vehicle.vehicleCurrentSpeedText!.Content);
         sim.ReleaseKey(Key.D).Step(30);
         Assert.Equal(profile.Speed, Vehicle.MovementSpeed);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 250f, 0)]
+    [InlineData(67.46f, 123.9f, 987.2f, 3)]
+    [InlineData(299.99f, 986.99f, 987.2f, 12)]
+    [InlineData(600.05f, -0.4f, 1e9f, 100)]   // ten minutes; a distance below zero; a very long course
+    public void The_race_line_written_into_characters_reads_as_the_string_of_it(float seconds, float distance, float length, int knockDowns)
+    {
+        Span<char> line = stackalloc char[160];
+        Assert.True(RacingGameManager.TryWriteHud(line, seconds, distance, length, knockDowns, out int n));
+        Assert.Equal(RacingGameManager.HudText(seconds, distance, length, knockDowns), new string(line[..n]));
     }
 
     [Theory]
