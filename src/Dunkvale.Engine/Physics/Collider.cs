@@ -60,6 +60,10 @@ public abstract class Collider : Component
     /// <summary>Registration with the physics system (null while the collider is not live).</summary>
     internal ColliderProxy? Proxy;
 
+    /// <summary>The registration kept while the collider is switched off, shapes included, so that switching it on
+    /// again builds nothing new; released when the collider is destroyed.</summary>
+    internal ColliderProxy? ParkedProxy;
+
     private static int _lastId;
 
     /// <summary>Stable for the collider's life: contact pairs are keyed by it.</summary>
@@ -74,6 +78,8 @@ public abstract class Collider : Component
     protected override void OnEnable() => Runtime.Current.GetOrAddSystem<PhysicsSystem>().Add(this);
 
     protected override void OnDisable() => Runtime.Current.GetSystem<PhysicsSystem>()?.Remove(this);
+
+    protected override void OnDestroy() => Runtime.Current.GetSystem<PhysicsSystem>()?.Release(this);
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

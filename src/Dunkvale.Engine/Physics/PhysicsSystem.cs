@@ -38,6 +38,8 @@ internal sealed class PhysicsSystem : EngineSystem
     public void Remove(Collider c) => World.Remove(c);
     public void Add(RigidBody b) => World.Add(b);
     public void Remove(RigidBody b) => World.Remove(b);
+    public void Release(Collider c) => World.Release(c);
+    public void Release(RigidBody b) => World.Release(b);
 
     public override void PhysicsStep(float fixedDelta)
     {

@@ -21,6 +21,9 @@ public sealed class RigidBody : Component
 
     internal BodyProxy? Proxy;
 
+    /// <summary>The simulation body kept (at rest, without shapes) while the component is switched off.</summary>
+    internal BodyProxy? ParkedProxy;
+
     // Requests waiting for the next physics step.
     internal Vector3? PendingMove;
     internal Quaternion? PendingRotation;
@@ -179,6 +182,8 @@ public sealed class RigidBody : Component
     protected override void OnEnable() => Runtime.Current.GetOrAddSystem<PhysicsSystem>().Add(this);
 
     protected override void OnDisable() => Runtime.Current.GetSystem<PhysicsSystem>()?.Remove(this);
+
+    protected override void OnDestroy() => Runtime.Current.GetSystem<PhysicsSystem>()?.Release(this);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -32,16 +32,37 @@ internal sealed class BodyProxy
         Component = component;
         body.Tag = this;
         body.EnableCcd = false;
+        Arm();
+    }
+
+    public RigidBody Component { get; }
+
+    internal JitterWorld World => _world;
+
+    /// <summary>Takes the component's pose, settings and velocity, as a body just made would.</summary>
+    internal void Arm()
+    {
+        var component = Component;
+        _moving = false;
+        _moveVelocity = Vector3.Zero;
+        _velocityBeforeMove = Vector3.Zero;
+        _kinematicVelocity = Vector3.Zero;
+        MassDirty = true;
         Teleport(component.Transform.Position, component.Transform.Rotation);
         ApplySettings();
         if (!component.IsKinematic)
         {
-            body.Velocity = component.StoredVelocity;
-            body.AngularVelocity = component.StoredAngularVelocity;
+            Jitter.Velocity = component.StoredVelocity;
+            Jitter.AngularVelocity = component.StoredAngularVelocity;
         }
     }
 
-    public RigidBody Component { get; }
+    /// <summary>Puts the body out of the simulation while its component is off: static (at rest, asleep) and
+    /// without shapes, so that nothing meets it and the world does not move it.</summary>
+    internal void Park()
+    {
+        Jitter.MotionType = MotionType.Static;
+    }
 
     // A sleeping body keeps its last velocity inside Jitter2 but does not move: it reports rest.
     public Vector3 Velocity => Component.IsKinematic ? _kinematicVelocity : IsSleeping ? Vector3.Zero : Jitter.Velocity;

@@ -30,7 +30,20 @@ internal sealed class ColliderProxy
     /// <summary>The static body holding the shapes of a trigger or a static collider.</summary>
     internal JBody? Holder;
 
+    /// <summary>The shapes last built; kept while the collider is off or torn down, and used again when the
+    /// collider's parts and their place on the body come out the same (<see cref="ShapesLive"/> says whether they
+    /// are on a body now).</summary>
     internal readonly List<RigidBodyShape> Shapes = new(1);
+
+    internal bool ShapesLive;
+
+    /// <summary>In the world's list of triggers for the overlap pass.</summary>
+    internal bool ListedAsTrigger;
+
+    // What the kept shapes were made from: the collider's parts and the frame they were placed in.
+    internal readonly List<ShapePart> ShapeParts = new(1);
+    internal Vector3 ShapeOffset;
+    internal Quaternion ShapeTurn = Quaternion.Identity;
 
     /// <summary>The trigger flag the shapes were built with.</summary>
     public bool IsTrigger;
@@ -47,6 +60,8 @@ internal sealed class ColliderProxy
     internal Quaternion PlacedRotation;
 
     public int Layer => Component.Owner.Layer;
+
+    internal JitterWorld World => _world;
 
     public void MarkDirty() => _world.MarkDirty(this);
 

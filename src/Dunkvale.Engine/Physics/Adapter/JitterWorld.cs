@@ -70,27 +70,65 @@ internal sealed class JitterWorld : IDisposable
     public void Add(Collider collider)
     {
         if (collider.Proxy is not null) return;
-        var proxy = new ColliderProxy(this, collider);
+        var proxy = collider.ParkedProxy;
+        collider.ParkedProxy = null;
+        if (proxy is not null && proxy.World == this)
+        {
+            proxy.Removed = false;
+            proxy.Dirty = false;
+        }
+        else
+        {
+            proxy?.Detach();
+            proxy = new ColliderProxy(this, collider);
+        }
         collider.Proxy = proxy;
         _colliders.Add(proxy);
         MarkDirty(proxy);
     }
 
+    /// <summary>Takes a switched-off collider out of the simulation; its shapes and holder are kept for when it is
+    /// switched on again (attack boxes, pooled objects), until <see cref="Release(Collider)"/>.</summary>
     public void Remove(Collider collider)
     {
         var proxy = collider.Proxy;
         if (proxy is null) return;
         TearDown(proxy);
         proxy.Removed = true;
-        proxy.Detach();
+        proxy.Dirty = false;
         _colliders.Remove(proxy);
         collider.Proxy = null;
+        collider.ParkedProxy = proxy;
+    }
+
+    /// <summary>Forgets a destroyed collider for good: its holder leaves the world.</summary>
+    public void Release(Collider collider)
+    {
+        Remove(collider);
+        var proxy = collider.ParkedProxy;
+        if (proxy is null) return;
+        collider.ParkedProxy = null;
+        proxy.Detach();
+        if (proxy.World == this && proxy.Holder is { IsValid: true } holder) _world.Remove(holder);
+        proxy.Holder = null;
+        proxy.Shapes.Clear();
+        proxy.ShapeParts.Clear();
     }
 
     public void Add(RigidBody body)
     {
         if (body.Proxy is not null) return;
-        var proxy = new BodyProxy(this, _world.CreateRigidBody(), body);
+        BodyProxy proxy;
+        if (body.ParkedProxy is { } parked && parked.World == this && parked.Jitter.IsValid)
+        {
+            proxy = parked;
+            proxy.Arm();
+        }
+        else
+        {
+            proxy = new BodyProxy(this, _world.CreateRigidBody(), body);
+        }
+        body.ParkedProxy = null;
         body.Proxy = proxy;
         _bodies.Add(proxy);
         // Colliders below the new body may have belonged to a body higher up or been static: they move over.
@@ -111,10 +149,22 @@ internal sealed class JitterWorld : IDisposable
             MarkDirty(c);
         }
         _bodies.Remove(proxy);
-        _world.Remove(proxy.Jitter);
+        // Kept for a later switch on: static and without shapes, nothing meets it and the world does not move it.
+        proxy.Park();
         body.Proxy = null;
+        body.ParkedProxy = proxy;
         body.StoredVelocity = Vector3.Zero;
         body.StoredAngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Forgets a destroyed body for good.</summary>
+    public void Release(RigidBody body)
+    {
+        Remove(body);
+        var proxy = body.ParkedProxy;
+        if (proxy is null) return;
+        body.ParkedProxy = null;
+        if (proxy.World == this && proxy.Jitter.IsValid) _world.Remove(proxy.Jitter);
     }
 
     public void MarkDirty(ColliderProxy proxy)
@@ -190,55 +240,92 @@ internal sealed class JitterWorld : IDisposable
                 relRotation = Quaternion.Normalize(inverse * t.Rotation);
                 c.BuiltChainVersion = ChainVersion(t, bodyTransform);
             }
-            foreach (var part in _parts)
+            foreach (var shape in ShapesFor(c, relPosition, relRotation))
             {
-                var shape = MakeShape(part, relPosition, relRotation);
                 body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                Register(c, shape);
+                _byShape[shape.ShapeId] = c;
             }
+            c.ShapesLive = true;
             body.MassDirty = true;
             return;
         }
 
-        var holder = _world.CreateRigidBody();
-        holder.Tag = c;
-        holder.MotionType = MotionType.Static;
+        // A trigger or a static collider sits on a static holder of its own, kept with the collider's shapes.
+        var holder = c.Holder;
+        if (holder is not { IsValid: true })
+        {
+            holder = _world.CreateRigidBody();
+            holder.Tag = c;
+            holder.MotionType = MotionType.Static;
+            c.Holder = holder;
+        }
         c.PlacedPosition = t.Position;
         c.PlacedRotation = t.Rotation;
         holder.Position = c.PlacedPosition;
         holder.Orientation = c.PlacedRotation;
+        foreach (var shape in ShapesFor(c, Vector3.Zero, Quaternion.Identity))
+        {
+            holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _byShape[shape.ShapeId] = c;
+        }
+        c.ShapesLive = true;
+        if (c.IsTrigger)
+        {
+            _triggers.Add(c);
+            c.ListedAsTrigger = true;
+        }
+    }
+
+    /// <summary>The collider's shapes for its parts just described, placed at <paramref name="relPosition"/> and
+    /// <paramref name="relRotation"/>: the kept ones when they were made from the same, new ones otherwise.</summary>
+    private List<RigidBodyShape> ShapesFor(ColliderProxy c, Vector3 relPosition, Quaternion relRotation)
+    {
+        if (c.ShapeOffset == relPosition && c.ShapeTurn == relRotation && SameParts(c.ShapeParts, _parts)) return c.Shapes;
+        c.Shapes.Clear();
+        c.ShapeParts.Clear();
         foreach (var part in _parts)
         {
-            var shape = MakeShape(part, Vector3.Zero, Quaternion.Identity);
-            holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            Register(c, shape);
+            c.Shapes.Add(MakeShape(part, relPosition, relRotation));
+            c.ShapeParts.Add(part);
         }
-        c.Holder = holder;
-        if (c.IsTrigger) _triggers.Add(c);
+        c.ShapeOffset = relPosition;
+        c.ShapeTurn = relRotation;
+        return c.Shapes;
     }
 
-    private void Register(ColliderProxy c, RigidBodyShape shape)
+    private static bool SameParts(List<ShapePart> a, List<ShapePart> b)
     {
-        c.Shapes.Add(shape);
-        _byShape[shape.ShapeId] = c;
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
     }
 
+    /// <summary>Takes the collider's shapes off their body or holder (keeping them) and out of the trigger pass.</summary>
     private void TearDown(ColliderProxy c)
     {
-        foreach (var shape in c.Shapes)
+        if (c.ShapesLive)
         {
-            _byShape.Remove(shape.ShapeId);
-            if (c.Holder is null && c.Body is { } body && body.Jitter.IsValid && ReferenceEquals(shape.RigidBody, body.Jitter))
+            c.ShapesLive = false;
+            foreach (var shape in c.Shapes)
             {
-                body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                body.MassDirty = true;
+                _byShape.Remove(shape.ShapeId);
+                if (shape.RigidBody is not { } owner) continue;
+                if (owner.IsValid) owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (owner.Tag is BodyProxy body) body.MassDirty = true;
+            }
+            // A shape left on a body that has left the world cannot move to another: make new ones next time.
+            foreach (var shape in c.Shapes)
+            {
+                if (shape.RigidBody is null) continue;
+                c.Shapes.Clear();
+                c.ShapeParts.Clear();
+                break;
             }
         }
-        c.Shapes.Clear();
-        if (c.Holder is { } holder)
+        if (c.ListedAsTrigger)
         {
-            if (holder.IsValid) _world.Remove(holder);
-            c.Holder = null;
+            c.ListedAsTrigger = false;
             _triggers.Remove(c);
         }
     }
@@ -286,7 +373,7 @@ internal sealed class JitterWorld : IDisposable
     public void PlaceStaticColliders()
     {
         foreach (var c in _colliders)
-            if (c.Holder is not null && !c.IsTrigger) Place(c);
+            if (c.Holder is not null && c.Body is null && !c.IsTrigger) Place(c);
     }
 
     /// <summary>One physics step: push the bodies' transforms and moves, four world steps, pull the poses back.
