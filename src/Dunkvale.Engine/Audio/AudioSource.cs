@@ -5,13 +5,27 @@ namespace Dunkvale.Engine;
 /// over whatever plays (<see cref="PlayOneShot"/>). Playback follows real time; switching the source or its object
 /// off stops it.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IPooledComponent
 {
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _mute;
 
     public AudioClip? Clip { get; set; }
+
+    /// <summary>A pooled copy taken again: the template's clip and settings (switched off, it plays nothing).</summary>
+    void IPooledComponent.ResetFrom(Component prototype)
+    {
+        if (prototype is not AudioSource p) return;
+        Clip = p.Clip;
+        _volume = p._volume;
+        _pitch = p._pitch;
+        _mute = p._mute;
+        Loop = p.Loop;
+        PlayOnEnable = p.PlayOnEnable;
+        IgnorePause = p.IgnorePause;
+        IsPaused = false;
+    }
 
     public float Volume
     {

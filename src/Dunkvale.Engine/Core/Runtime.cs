@@ -19,7 +19,9 @@ public sealed partial class Runtime
     private readonly List<SceneObject> _activationQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
+    // A pooled object's life is one incarnation: a removal asked for in an earlier one does not reach the next.
+    private readonly List<(SceneObject Obj, double Due, int Incarnation)> _delayedDestroys = new();
+    private readonly Dictionary<Template, ObjectPool> _pools = new();
     private readonly List<EngineSystem> _systems = new();
     // The frame walks a snapshot: a system may be added from inside another's hook (a first sound in a contact).
     private EngineSystem[] _systemSnapshot = Array.Empty<EngineSystem>();
@@ -335,7 +337,7 @@ public sealed partial class Runtime
     {
         if (delay > 0f)
         {
-            _delayedDestroys.Add((obj, Clock.FrameTime + delay));
+            _delayedDestroys.Add((obj, Clock.FrameTime + delay, obj.Incarnation));
             return;
         }
         if (obj.PendingDestroy) return;
@@ -363,8 +365,8 @@ public sealed partial class Runtime
         {
             for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
-                var (obj, due) = _delayedDestroys[i];
-                if (obj.Destroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                var (obj, due, incarnation) = _delayedDestroys[i];
+                if (obj.Destroyed || obj.Incarnation != incarnation) { _delayedDestroys.RemoveAt(i); continue; }
                 if (Clock.FrameTime + 1e-9 < due) continue;
                 _delayedDestroys.RemoveAt(i);
                 RequestDestroy(obj, 0f);
@@ -380,11 +382,51 @@ public sealed partial class Runtime
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.Destroyed) return;
+        if (obj.Pool is { } pool && obj.Transform.Parent is null)
+        {
+            ReturnToPool(obj, pool);
+            return;
+        }
         obj.PendingDestroy = true;
         DisableTreeForDestroy(obj);
         DestroyTree(obj);
         obj.Transform.DetachFromParentSilently();
         _compactObjects = true;
+    }
+
+    /// <summary>
+    /// A pooled object's removal: at the moment it would have been destroyed it is switched off instead (disable
+    /// calls, routines and repeats stopped, out of the simulation) and waits in its pool; its components start
+    /// again when it is next taken.
+    /// </summary>
+    private void ReturnToPool(SceneObject obj, ObjectPool pool)
+    {
+        obj.Incarnation++;
+        DisableTreeForDestroy(obj);
+        ForgetPendingDestroy(obj);
+        obj.SetActive(false);
+        pool.Return(obj);
+    }
+
+    private static void ForgetPendingDestroy(SceneObject obj)
+    {
+        obj.PendingDestroy = false;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            c.Started = false;
+            c.QueuedForStart = false;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) ForgetPendingDestroy(children[i].Owner);
+    }
+
+    /// <summary>The pool of copies of <paramref name="template"/> in this engine.</summary>
+    internal ObjectPool PoolOf(Template template)
+    {
+        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new ObjectPool(template);
+        return pool;
     }
 
     private void DisableTreeForDestroy(SceneObject obj)

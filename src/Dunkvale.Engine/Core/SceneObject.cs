@@ -65,6 +65,8 @@ public sealed class SceneObject
     internal bool Detached;      // a template prototype: outside every scene and never called
     internal bool QueuedForActivation;
     internal long Serial;        // creation order, for stable lookups
+    internal ObjectPool? Pool;   // a pooled copy: its removal hands it back to the pool
+    internal int Incarnation;    // how many times a pooled copy has been handed back
 
     public static bool IsAlive(SceneObject? obj) => obj is not null && !obj.Destroyed;
 

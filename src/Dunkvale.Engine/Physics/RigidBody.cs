@@ -8,7 +8,7 @@ namespace Dunkvale.Engine;
 /// carries it (pushing what is in the way) during the next physics step, setting the transform teleports it.
 /// The body writes its pose back to the transform after every physics step.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, IPooledComponent
 {
     private float _mass = 1f;
     private bool _useGravity = true;
@@ -178,6 +178,25 @@ public sealed class RigidBody : Component
 
     internal Vector3 StoredVelocity { get => _velocity; set => _velocity = value; }
     internal Vector3 StoredAngularVelocity { get => _angularVelocity; set => _angularVelocity = value; }
+
+    /// <summary>A pooled copy taken again: the template's settings, at rest, nothing pending.</summary>
+    void IPooledComponent.ResetFrom(Component prototype)
+    {
+        if (prototype is not RigidBody p) return;
+        _mass = p._mass;
+        _useGravity = p._useGravity;
+        _isKinematic = p._isKinematic;
+        _constraints = p._constraints;
+        _drag = p._drag;
+        _angularDrag = p._angularDrag;
+        _velocity = p._velocity;
+        _angularVelocity = p._angularVelocity;
+        PendingMove = null;
+        PendingRotation = null;
+        PendingVelocityChange = Vector3.Zero;
+        Proxy?.ApplySettings();
+        Proxy?.ApplyMass();
+    }
 
     protected override void OnEnable() => Runtime.Current.GetOrAddSystem<PhysicsSystem>().Add(this);
 

@@ -102,6 +102,16 @@ public sealed class Template
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Create(position, rotation, parent);
 
+    /// <summary>
+    /// A copy at a world position from this template's pool in the running engine: a copy removed earlier is
+    /// switched on again, reset to what the template makes, or a new one is made. Removing it
+    /// (<see cref="SceneObject.Destroy(SceneObject?, float)"/>) hands it back at the moment it would have been
+    /// destroyed. For objects made and removed often in play (projectiles, impacts).
+    /// </summary>
+    public SceneObject InstantiatePooled(Vector3 position) => Runtime.Current.PoolOf(this).Take(position, null);
+
+    public SceneObject InstantiatePooled(Vector3 position, Quaternion rotation) => Runtime.Current.PoolOf(this).Take(position, rotation);
+
     private SceneObject Create(Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var rt = Runtime.Current;

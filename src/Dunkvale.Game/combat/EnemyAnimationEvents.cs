@@ -65,7 +65,7 @@ public sealed class EnemyAnimationEvents : FighterSoundEvents
     private SceneObject? Fire(Template? template)
     {
         if (template is null || projectileSpawn is null) return null;
-        var shot = template.Instantiate(projectileSpawn.Transform.Position);
+        var shot = template.InstantiatePooled(projectileSpawn.Transform.Position);
         if (shot.GetComponentInChildren<EnemyProjectile>(includeInactive: true) is { } p) p.facingRight = FacingRight;
         return shot;
     }

@@ -7,7 +7,7 @@ namespace Dunkvale.Game;
 /// "enemyAttackBox" on enemies, "obstacleAttackBox" on obstacles). What it does to the player is decided by the
 /// player's collisions; <see cref="disintegrateAttack"/> matters only against enemies and bodyguards.
 /// </summary>
-public sealed class EnemyAttackBox : Component
+public sealed class EnemyAttackBox : Component, IPooledComponent
 {
     public const string EnemyTag = "enemyAttackBox";
     public const string ObstacleTag = "obstacleAttackBox";
@@ -18,4 +18,14 @@ public sealed class EnemyAttackBox : Component
 
     /// <summary>The box is a rake trap: it swings up when stepped on.</summary>
     public bool isRake;
+
+    /// <summary>On a pooled projectile fired again: the template's damage (a laser's is set for each shot).</summary>
+    void IPooledComponent.ResetFrom(Component prototype)
+    {
+        if (prototype is not EnemyAttackBox p) return;
+        knockDownAttack = p.knockDownAttack;
+        disintegrateAttack = p.disintegrateAttack;
+        attackDamage = p.attackDamage;
+        isRake = p.isRake;
+    }
 }

@@ -9,7 +9,7 @@ namespace Dunkvale.Game;
 /// shot flies along its aim and leaves an impact at the aim point. Every kind removes itself after its lifetime.
 /// The body is on the projectile's root, the look on its parent.
 /// </summary>
-public sealed class EnemyProjectile : Component
+public sealed class EnemyProjectile : Component, IPooledComponent
 {
     public const string GroundTag = "ground";
     public const int GroundLayer = 11;
@@ -29,6 +29,25 @@ public sealed class EnemyProjectile : Component
     private AudioSource? audioSource;
     private Template? explosion, sniperGroundImpact, sniperPlayerImpact;
     private bool spent;
+
+    /// <summary>A pooled shot fired again: the template's settings, not yet spent.</summary>
+    void IPooledComponent.ResetFrom(Component prototype)
+    {
+        if (prototype is not EnemyProjectile p) return;
+        lifetime = p.lifetime;
+        projectileForce = p.projectileForce;
+        projectileForceThrown = p.projectileForceThrown;
+        projectileForceSniper = p.projectileForceSniper;
+        thrownProjectile = p.thrownProjectile;
+        impactProjectile = p.impactProjectile;
+        sniperProjectile = p.sniperProjectile;
+        facingRight = p.facingRight;
+        sniperAimPoint = p.sniperAimPoint;
+        body = null;
+        audioSource = null;
+        explosion = sniperGroundImpact = sniperPlayerImpact = null;
+        spent = false;
+    }
 
     protected override void OnStart()
     {
@@ -84,17 +103,17 @@ public sealed class EnemyProjectile : Component
             // On a hit box the burst is at the one hit; on the ground where the projectile came down (the ground's
             // own position is the middle of the floor, far from the landing).
             var at = hitbox ? other.Transform.Position : Transform.Position;
-            explosion?.Instantiate(new Vector3(at.X, 0f, at.Z));
+            explosion?.InstantiatePooled(new Vector3(at.X, 0f, at.Z));
             End();
             return;
         }
         if (sniperProjectile && impactProjectile)
         {
             var aim = new Vector3(sniperAimPoint.X, GameLevelManager.instance?.TerrainHeight ?? 0f, sniperAimPoint.Z);
-            if (other.CompareTag(GroundTag) || other.Owner.Layer == GroundLayer) sniperGroundImpact?.Instantiate(aim);
+            if (other.CompareTag(GroundTag) || other.Owner.Layer == GroundLayer) sniperGroundImpact?.InstantiatePooled(aim);
             else if (hitbox)
             {
-                sniperPlayerImpact?.Instantiate(aim);
+                sniperPlayerImpact?.InstantiatePooled(aim);
                 if (other.CompareTag(PlayerCollisions.HitboxTag) && GameLevelManager.instance?.GameStats is { } stats) stats.SniperHits++;
             }
             else return;

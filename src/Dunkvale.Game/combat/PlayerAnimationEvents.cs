@@ -113,7 +113,7 @@ public sealed class PlayerAnimationEvents : FighterSoundEvents
     private void Fire(Template? template)
     {
         if (template is null || projectileSpawn is null) return;
-        template.Instantiate(projectileSpawn.Transform.Position);
+        template.InstantiatePooled(projectileSpawn.Transform.Position);
     }
 
     public void instantiateProjectileLazer() => Fire(laser);

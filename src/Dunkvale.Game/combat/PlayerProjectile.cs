@@ -9,7 +9,7 @@ namespace Dunkvale.Game;
 /// on an enemy's hit box (a rabbit's burst on a rabbit, an explosion otherwise). The body is on the root, the look on
 /// the projectile's parent.
 /// </summary>
-public sealed class PlayerProjectile : Component
+public sealed class PlayerProjectile : Component, IPooledComponent
 {
     public const string RabbitName = "rabbit";
 
@@ -24,6 +24,22 @@ public sealed class PlayerProjectile : Component
     private PlayerController? playerController;
     private Template? explosionImpact, rabbitImpact;
     private bool spent;
+
+    /// <summary>A pooled shot fired again: the template's settings, not yet spent.</summary>
+    void IPooledComponent.ResetFrom(Component prototype)
+    {
+        if (prototype is not PlayerProjectile p) return;
+        lifetime = p.lifetime;
+        projectileForce = p.projectileForce;
+        projectileForceThrown = p.projectileForceThrown;
+        thrownProjectile = p.thrownProjectile;
+        impactProjectile = p.impactProjectile;
+        facingRight = p.facingRight;
+        rigidbody = null;
+        playerController = null;
+        explosionImpact = rabbitImpact = null;
+        spent = false;
+    }
 
     protected override void OnStart()
     {
@@ -67,7 +83,7 @@ public sealed class PlayerProjectile : Component
         if (!other.CompareTag(EnemyProjectile.GroundTag) && !other.CompareTag(EnemyCollisions.HitboxTag)) return;
         var at = Transform.Position;
         var impact = other.Owner.Name.Contains(RabbitName, StringComparison.Ordinal) ? rabbitImpact : explosionImpact;
-        impact?.Instantiate(new Vector3(at.X, other.Transform.Position.Y, at.Z));
+        impact?.InstantiatePooled(new Vector3(at.X, other.Transform.Position.Y, at.Z));
         spent = true;
         DestroyProjectile();
     }

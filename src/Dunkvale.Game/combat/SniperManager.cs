@@ -121,10 +121,10 @@ public sealed class SniperManager : Component
     private void Fire(Template? template, Vector3 force)
     {
         var from = Transform.Position;
-        muzzleFlashTemplate?.Instantiate(from);
+        muzzleFlashTemplate?.InstantiatePooled(from);
         if (template is null) return;
         var dir = force.LengthSquared() > 1e-6f ? Vector3.Normalize(force) : Vector3.UnitX;
-        var shot = template.Instantiate(from, Transform.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY));
+        var shot = template.InstantiatePooled(from, Transform.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY));
         if (shot.GetComponentInChildren<EnemyProjectile>(includeInactive: true) is { } p)
         {
             p.sniperProjectile = true;

@@ -9,7 +9,7 @@ namespace Dunkvale.Game;
 /// is about to fly; if a hit box or the ground is on it, the shot stops where it touches, so that the step's trigger
 /// meets it there as it would a slower projectile.
 /// </summary>
-public sealed class SniperShotSweep : Component
+public sealed class SniperShotSweep : Component, IPooledComponent
 {
     private static readonly int Mask = (1 << CourtLayers.PlayerHitbox) | (1 << CombatLayers.EnemyHitbox) | (1 << CourtLayers.Ground);
 
@@ -17,6 +17,12 @@ public sealed class SniperShotSweep : Component
     private bool stopped;
 
     protected override void OnStart() => body = Transform.Root.Owner.GetComponent<RigidBody>();
+
+    void IPooledComponent.ResetFrom(Component prototype)
+    {
+        body = null;
+        stopped = false;
+    }
 
     protected override void OnPhysicsStep()
     {

@@ -61,7 +61,7 @@ public class ProjectileTests : CombatTestBase
         Assert.Equal(0f, burst.Transform.Position.Y, 0.1f);   // on the floor where it came down
         Sim.StepSeconds(6f);
         Assert.False(floating.IsDestroyed);
-        Assert.True(burst.IsDestroyed);   // an impact goes after its lifetime
+        Assert.False(burst.ActiveInHierarchy);   // an impact goes after its lifetime (back to its pool)
     }
 
     [Fact]

@@ -21,6 +21,9 @@ internal sealed class BodyProxy
     private Vector3 _velocityBeforeMove;
     private bool _moving;
     private Vector3 _kinematicVelocity;
+    // Jitter2 wakes a body at the start of its next step: until then a body switched on again counts as awake,
+    // as a new one is.
+    private bool _wakePending;
 
     internal readonly JBody Jitter;
     internal bool MassDirty = true;
@@ -47,6 +50,7 @@ internal sealed class BodyProxy
         _moveVelocity = Vector3.Zero;
         _velocityBeforeMove = Vector3.Zero;
         _kinematicVelocity = Vector3.Zero;
+        _wakePending = !Jitter.IsActive;
         MassDirty = true;
         Teleport(component.Transform.Position, component.Transform.Rotation);
         ApplySettings();
@@ -67,7 +71,7 @@ internal sealed class BodyProxy
     // A sleeping body keeps its last velocity inside Jitter2 but does not move: it reports rest.
     public Vector3 Velocity => Component.IsKinematic ? _kinematicVelocity : IsSleeping ? Vector3.Zero : Jitter.Velocity;
     public Vector3 AngularVelocity => Component.IsKinematic || IsSleeping ? Vector3.Zero : Jitter.AngularVelocity;
-    public bool IsSleeping => !Component.IsKinematic && !Jitter.IsActive;
+    public bool IsSleeping => !Component.IsKinematic && !Jitter.IsActive && !_wakePending;
 
     public void SetVelocity(Vector3 v)
     {
@@ -154,6 +158,7 @@ internal sealed class BodyProxy
     /// <summary>After the world steps: take the move's velocity out again and write the pose to the transform.</summary>
     internal void Pull()
     {
+        _wakePending = false;
         var c = Component;
         if (_moving)
         {
