@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dunkvale.Engine;
 
 namespace Dunkvale.Game;
@@ -70,20 +69,20 @@ public sealed class EnemyCollisions : Component
         if (player is not null && !reacting)
         {
             health.Health -= player.attackDamage;
-            bar.DisplayCustomMessageOnDamageDisplay("-" + player.attackDamage.ToString(CultureInfo.InvariantCulture));
+            bar.DisplayCustomMessageOnDamageDisplay(DamageText.Minus(player.attackDamage));
         }
         else if (enemy is not null && !reacting)
         {
             if (enemy.isRake)
             {
                 health.Health -= enemy.attackDamage;
-                bar.DisplayCustomMessageOnDamageDisplay("-" + enemy.attackDamage.ToString(CultureInfo.InvariantCulture));
+                bar.DisplayCustomMessageOnDamageDisplay(DamageText.Minus(enemy.attackDamage));
             }
             else
             {
                 // Half of it, rounded towards zero, while the text shows the half as it is (15 shows 7.5, removes 7).
                 health.Health -= enemy.attackDamage / 2;
-                bar.DisplayCustomMessageOnDamageDisplay("-" + (enemy.attackDamage / 2f).ToString(CultureInfo.InvariantCulture));
+                bar.DisplayCustomMessageOnDamageDisplay(DamageText.MinusHalf(enemy.attackDamage));
             }
         }
         bar.setHealthSliderValue();
@@ -121,7 +120,7 @@ public sealed class EnemyCollisions : Component
 
     private void StartOnEnemy(IEnumerator<Wait>? routine)
     {
-        if (routine is not null && enemyController is { IsAlive: true } c) c.StartRoutine(routine);
+        if (routine is not null && enemyController is { IsAlive: true } c) c.RunRoutine(routine);
     }
 
     /// <summary>Death: only a player's box rewards the player (+5 health for a boss, +2 for a minion) and counts the

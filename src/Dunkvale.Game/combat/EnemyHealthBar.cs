@@ -31,7 +31,7 @@ public sealed class EnemyHealthBar : Component
         healthSlider.Value = enemyHealth.Health;
     }
 
-    public void DisplayCustomMessageOnDamageDisplay(string message) => StartRoutine(ShowMessage(message));
+    public void DisplayCustomMessageOnDamageDisplay(string message) => RunRoutine(ShowMessage(message));
 
     private IEnumerator<Wait> ShowMessage(string message)
     {
