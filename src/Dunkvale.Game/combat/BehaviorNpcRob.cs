@@ -23,7 +23,7 @@ public sealed class BehaviorNpcRob : Component
     protected override void OnStart()
     {
         spriteObject = Owner.FindDeepChild("sprite");
-        enemies.AddRange(SceneObject.FindAllWithTag(EnemyController.EnemyTag));
+        SceneObject.FindAllWithTag(EnemyController.EnemyTag, enemies);
         audioSource = GameLevelManager.instance?.Basketball?.GetComponent<AudioSource>();
     }
 
@@ -36,7 +36,7 @@ public sealed class BehaviorNpcRob : Component
             var seen = controller.SpriteRenderer?.Transform.Position ?? enemy.Transform.Position;
             if (!OnScreen.Contains(seen + new System.Numerics.Vector3(0f, 0.5f, 0f))) continue;
             if (controller.Removing) continue;
-            controller.StartRoutine(controller.struckByLighning());
+            controller.RunRoutine(controller.struckByLighning());
             Struck++;
         }
     }

@@ -58,6 +58,6 @@ public sealed class BodyGuardCollisions : Component
 
     private void Start(IEnumerator<Wait> routine)
     {
-        if (controller is { IsAlive: true } c) c.StartRoutine(routine);
+        if (controller is { IsAlive: true } c) c.RunRoutine(routine);
     }
 }

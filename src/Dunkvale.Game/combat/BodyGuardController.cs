@@ -144,7 +144,7 @@ public sealed partial class BodyGuardController : Component
             else if (longRangeAttack && swap.longRangeAttack is not null) swap.setLongRangeAttack();
         }
         anim?.SetTrigger("attack");
-        StartRoutine(AttackCooldown(attackCooldown));
+        RunRoutine(AttackCooldown(attackCooldown));
     }
 
     protected override void OnPhysicsStep()

@@ -130,6 +130,6 @@ public sealed class EnemyCollisions : Component
         if (enemyHealth is not null) enemyHealth.IsDead = true;
         if (playerAttackBox is not null && enemyController is { } c)
             EnemyRewards.Reward(c.CountsAsBoss, c.CountsAsBoss ? BossKillHealth : MinionKillHealth);
-        if (enemyController is { IsAlive: true } controller) controller.StartRoutine(controller.killEnemy());
+        if (enemyController is { IsAlive: true } controller) controller.RunRoutine(controller.killEnemy());
     }
 }

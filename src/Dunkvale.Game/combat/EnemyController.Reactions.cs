@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Dunkvale.Engine;
 
@@ -53,7 +52,7 @@ public sealed partial class EnemyController
     {
         if (enemyHealth is not null) enemyHealth.Health -= LightningDamage;
         enemyHealthBar?.setHealthSliderValue();
-        enemyHealthBar?.DisplayCustomMessageOnDamageDisplay("-" + LightningDamage.ToString(CultureInfo.InvariantCulture));
+        enemyHealthBar?.DisplayCustomMessageOnDamageDisplay(DamageText.Minus(LightningDamage));
         stateKnockDown = true;
         FreezeEnemyPosition();
         SceneObject.Find(CameraFlashName)?.GetComponentInChildren<Animator>()?.Play(CameraFlashName);
@@ -73,7 +72,7 @@ public sealed partial class EnemyController
         stateKnockDown = true;
         FreezeEnemyPosition();
         playAnimation("disintegrated");
-        if (anim is not null) StartRoutine(Dissolve(anim.Transform));
+        if (anim is not null) RunRoutine(Dissolve(anim.Transform));
         yield return Wait.ForSeconds(RemovalSeconds);
         if (enemyDetection is { Attacking: true } detection && PlayerAttackQueue.instance is { IsAlive: true } queue)
         {
@@ -100,6 +99,6 @@ public sealed partial class EnemyController
     {
         if (enemyHealth is not null) enemyHealth.IsDead = true;
         EnemyRewards.Reward(CountsAsBoss, CountsAsBoss ? LightningBossHealth : LightningMinionHealth);
-        StartRoutine(killEnemy());
+        RunRoutine(killEnemy());
     }
 }

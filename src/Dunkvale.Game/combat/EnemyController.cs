@@ -218,7 +218,7 @@ public sealed partial class EnemyController : Component
             else if (longRangeAttack && swap.AnimatorOverrideController is not null && swap.longRangeAttack is not null) swap.setLongRangeAttack();
         }
         anim?.SetTrigger("attack");
-        StartRoutine(AttackCooldown(attackCooldown));
+        RunRoutine(AttackCooldown(attackCooldown));
     }
 
     protected override void OnPhysicsStep()

@@ -98,7 +98,7 @@ public sealed class EnemySpawner : Component
 
     public void getNumberOfCurrentEnemiesInScene()
     {
-        numberOfMinions = SceneObject.FindAllWithTag(EnemyController.EnemyTag).Length;
+        numberOfMinions = FindEnemies().Count;
         numberOfBoss = getNumberOfBoss();
         if (numberOfMinions < maxNumberOfMinions) spawnSingleMinion();
         if (numberOfBoss < maxNumberOfBoss) spawnBoss();
@@ -108,9 +108,20 @@ public sealed class EnemySpawner : Component
     public static int getNumberOfBoss()
     {
         int bosses = 0;
-        foreach (var enemy in SceneObject.FindAllWithTag(EnemyController.EnemyTag))
-            if (enemy.GetComponent<EnemyController>() is { CountsAsBoss: true }) bosses++;
+        var enemies = FindEnemies();
+        for (int i = 0; i < enemies.Count; i++)
+            if (enemies[i].GetComponent<EnemyController>() is { CountsAsBoss: true }) bosses++;
         return bosses;
+    }
+
+    // The enemies present, into a list kept for the thread: the counts run every two seconds of a fight.
+    [ThreadStatic] private static List<SceneObject>? _found;
+
+    private static List<SceneObject> FindEnemies()
+    {
+        var found = _found ??= new List<SceneObject>();
+        SceneObject.FindAllWithTag(EnemyController.EnemyTag, found);
+        return found;
     }
 
     public void spawnSingleMinion()

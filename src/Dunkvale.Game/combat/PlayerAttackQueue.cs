@@ -110,14 +110,14 @@ public sealed class PlayerAttackQueue : Component
     public void RequestPlace(EnemyDetection enemy)
     {
         if (!attackQueueLocked && RunsRoutines) TakeRequest(enemy);
-        else StartRoutine(RequestAddToQueue(enemy));
+        else RunRoutine(RequestAddToQueue(enemy));
     }
 
     /// <summary>Takes the enemy out: at once while the queue is not locked, otherwise by a routine that waits.</summary>
     public void RequestRemoval(EnemyDetection enemy, int attackPositionId)
     {
         if (!attackQueueLocked && RunsRoutines) TakeRemoval(enemy, attackPositionId);
-        else StartRoutine(removeEnemyFromAttackQueue(enemy, attackPositionId));
+        else RunRoutine(removeEnemyFromAttackQueue(enemy, attackPositionId));
     }
 
     // What a started routine needs: otherwise the start is refused (and logged), as before.

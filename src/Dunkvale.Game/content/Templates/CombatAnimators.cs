@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Dunkvale.Engine;
 
 namespace Dunkvale.Game.Content;
@@ -57,6 +58,20 @@ internal static class CombatAnimators
         knockdown.AddTransition(idle).When("knockdown", off);
         lightning.AddTransition(idle).AtExitTime(1f);
         return c;
+    }
+
+    private sealed record AttackClips(AnimationClip[] Close, AnimationClip? Ranged);
+
+    private static readonly ConditionalWeakTable<EnemyEntry, AttackClips> AttacksByKind = new();
+
+    /// <summary>The close attacks' clips (one plain attack when the kind has none) and the ranged attack's clip of
+    /// one enemy kind, made once for the kind: every enemy that joins shares them (its chooser only reads them).</summary>
+    public static (AnimationClip[] Close, AnimationClip? Ranged) EnemyAttacks(EnemyEntry e)
+    {
+        var clips = AttacksByKind.GetValue(e, static kind => new AttackClips(
+            (kind.CloseAttacks is { Count: > 0 } list ? list : new List<AttackEntry> { new() }).Select(a => EnemyAttackClip(a)).ToArray(),
+            kind.Ranged is { } r ? EnemyRangedClip(r) : null));
+        return (clips.Close, clips.Ranged);
     }
 
     /// <summary>An enemy's close attack: the box's damage and knock-down flag set for this clip, the box on and off, its sound.</summary>

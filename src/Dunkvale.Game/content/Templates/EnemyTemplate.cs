@@ -53,9 +53,7 @@ internal static class EnemyTemplate
             b.Constraints = RigidBodyConstraints.FreezeRotation;
         });
 
-        var close = (e.CloseAttacks is { Count: > 0 } list ? list : new List<AttackEntry> { new() })
-            .Select(a => CombatAnimators.EnemyAttackClip(a)).ToArray();
-        var ranged = e.Ranged is { } r ? CombatAnimators.EnemyRangedClip(r) : null;
+        var (close, ranged) = CombatAnimators.EnemyAttacks(e);
         if (bodyGuard)
         {
             root.AddComponent<BodyGuardController>(c =>
