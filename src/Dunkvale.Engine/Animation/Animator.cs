@@ -323,6 +323,17 @@ public sealed class Animator : Component, IPoseSource
         WarmEventReceivers();
     }
 
+    /// <summary>Finds the receivers of <paramref name="clip"/>'s events among this object's components now: a clip
+    /// that goes into a slot later (an attack chosen in play) would otherwise look them up at its first event.</summary>
+    public void WarmEventReceivers(AnimationClip clip)
+    {
+        var events = clip.Events;
+        var comps = Owner.Components;
+        for (int e = 0; e < events.Count; e++)
+            for (int c = 0; c < comps.Count; c++)
+                if (!comps[c].Destroyed) comps[c].TypeInfo.MessageReceivers(events[e].Function);
+    }
+
     /// <summary>Finds the receivers of the clips' events among this object's components now, as the object is
     /// built, rather than at each event's first firing in play (each type and name is looked up once).</summary>
     private void WarmEventReceivers()

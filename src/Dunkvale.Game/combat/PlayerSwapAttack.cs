@@ -34,6 +34,11 @@ public sealed class PlayerSwapAttack : Component
             anim.Controller = animatorOverrideController;
         }
         else animatorOverrideController = null;
+        if (anim is not null)
+        {
+            foreach (var clip in closeAttacks) anim.WarmEventReceivers(clip);
+            if (longRangeAttack is not null) anim.WarmEventReceivers(longRangeAttack);
+        }
         index = 0;
     }
 

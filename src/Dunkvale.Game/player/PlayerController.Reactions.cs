@@ -55,12 +55,12 @@ public sealed partial class PlayerController
         if (_knockedDown && !_locked)
         {
             _locked = true;
-            StartRoutine(Reaction("knockedDown", _knockDownTime, knockedDownState, endsTheReaction: true));
+            RunRoutine(Reaction("knockedDown", _knockDownTime, knockedDownState, endsTheReaction: true));
         }
         else if (!_knockedDown && _takeDamage && !_locked)
         {
             _locked = true;
-            StartRoutine(Reaction("takeDamage", _takeDamageTime, takeDamageState, endsTheReaction: true));
+            RunRoutine(Reaction("takeDamage", _takeDamageTime, takeDamageState, endsTheReaction: true));
         }
     }
 
@@ -78,7 +78,7 @@ public sealed partial class PlayerController
     public void PlayerFreezeForXSeconds(float time)
     {
         Log.Write("freeze player");
-        StartRoutine(Reaction("takeDamage", time, takeDamageState, endsTheReaction: false));
+        RunRoutine(Reaction("takeDamage", time, takeDamageState, endsTheReaction: false));
     }
 
     /// <summary>Plays the knock-down without the reaction, and frees the character.</summary>

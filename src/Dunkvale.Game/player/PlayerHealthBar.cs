@@ -80,10 +80,32 @@ public sealed class PlayerHealthBar : Component
     {
         if (playerHealth is null || healthSlider is null) return;
         healthSlider.SetValueWithoutNotify(playerHealth.Health);
-        if (healthSliderValueText is not null)
-            healthSliderValueText.Content = healthSlider.Value.ToString("0", CultureInfo.InvariantCulture) + " / " +
-                playerHealth.MaxHealth.ToString(CultureInfo.InvariantCulture);
+        if (healthSliderValueText is not null) healthSliderValueText.Content = HealthText(healthSlider.Value, playerHealth.MaxHealth);
     }
+
+    // "health / max": a fight changes the health a point at a time, many times a minute, so the texts of whole
+    // values are made once for the current maximum; any other value is formatted as it comes.
+    private string?[] _healthTexts = Array.Empty<string?>();
+    private int _healthTextsMax = int.MinValue;
+
+    private string HealthText(float value, int max)
+    {
+        if (value >= 0f && value <= 1000f && value == MathF.Floor(value))
+        {
+            if (_healthTextsMax != max)
+            {
+                _healthTextsMax = max;
+                Array.Clear(_healthTexts);
+            }
+            int i = (int)value;
+            if (_healthTexts.Length <= i) Array.Resize(ref _healthTexts, Math.Max(i + 1, Math.Clamp(max + 1, 1, 1001)));
+            return _healthTexts[i] ??= FormatHealth(value, max);
+        }
+        return FormatHealth(value, max);
+    }
+
+    private static string FormatHealth(float value, int max) =>
+        value.ToString("0", CultureInfo.InvariantCulture) + " / " + max.ToString(CultureInfo.InvariantCulture);
 
     public void setBlockSliderValue()
     {
@@ -96,7 +118,7 @@ public sealed class PlayerHealthBar : Component
     }
 
     /// <summary>Flashes "-" and the damage over the character for 0.7 s.</summary>
-    public void DisplayDamageTakenValue(int damage) => Flash("-" + damage.ToString(CultureInfo.InvariantCulture));
+    public void DisplayDamageTakenValue(int damage) => Flash(DamageText.Minus(damage));
 
     /// <summary>Flashes <paramref name="message"/> over the character for 0.7 s.</summary>
     public void DisplayCustomMessageOnDamageDisplay(string message) => Flash(message);
@@ -107,7 +129,7 @@ public sealed class PlayerHealthBar : Component
         var text = GameLevelManager.instance?.PlayerController?.DamageDisplayValueText;
         if (text is null) return;
         text.Content = message;
-        StartRoutine(ClearLater(text));
+        RunRoutine(ClearLater(text));
     }
 
     private static IEnumerator<Wait> ClearLater(Text text)
