@@ -74,6 +74,15 @@ public class PlayerHealthTests : PlayerTestBase
         Health.Health = 73f;
         bar.setHealthSliderValue();
         Assert.Equal("73 / 100", bar.HealthSliderValueText!.Content);
+        // Whole values' texts are kept for the current maximum: a changed maximum and a part of a point still read right.
+        foreach (var (health, max, shown) in new[] { (72.25f, 100, "72 / 100"), (73f, 150, "73 / 150"), (73f, 100, "73 / 100"), (0f, 100, "0 / 100") })
+        {
+            Health.MaxHealth = max;
+            Health.Health = health;
+            bar.setHealthSliderValue();
+            Assert.Equal(shown, bar.HealthSliderValueText.Content);
+        }
+        Health.Health = 73f;
 
         var text = Player.DamageDisplayValueText!;
         Assert.True(text.Owner.ActiveInHierarchy);
