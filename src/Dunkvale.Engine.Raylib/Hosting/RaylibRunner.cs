@@ -89,7 +89,7 @@ public sealed class RaylibRunner : IDisposable
 
             // The runner owns the wall clock. The first frame has no previous one: it counts as one nominal frame.
             long start = Stopwatch.GetTimestamp();
-            float delta = LoopsRun == 0 && FramesRun == 0 ? 1f / Math.Max(_options.TargetFps, 1) : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
+            float delta = LoopsRun == 0 ? 1f / Math.Max(_options.TargetFps, 1) : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
             previousStart = start;
             foreach (var layer in _layers) layer.BeforeFrame();
             if (_options.Feed is { } feed)
@@ -99,15 +99,14 @@ public sealed class RaylibRunner : IDisposable
                     rt.Frame(fed);
                     FramesRun++;
                 }
-                LoopsRun++;
-                last = _options.Frames is { } n && LoopsRun >= n;
             }
             else
             {
                 rt.Frame(delta);
                 FramesRun++;
-                last = _options.Frames is { } n && FramesRun >= n;
             }
+            LoopsRun++;
+            last = _options.Frames is { } n && LoopsRun >= n;
 
             long drawStart = Stopwatch.GetTimestamp();
             _scene!.Stats.Reset();
