@@ -149,6 +149,7 @@ public static class Replays
         var write = Task.Run(() => KeepFinishedGame(contents, last, copy));
         lock (Writes)
         {
+            ForgetFinishedWrites();
             Writes.Add(write);
             if (copy is not null) WritesByPath[copy] = write;
         }
@@ -161,10 +162,16 @@ public static class Replays
     internal static Task WhenWritten(string path)
     {
         lock (Writes)
-        {
-            WritesByPath.Keys.Where(k => WritesByPath[k].IsCompleted).ToList().ForEach(k => WritesByPath.Remove(k));
             return WritesByPath.TryGetValue(path, out var write) ? write : Task.CompletedTask;
-        }
+    }
+
+    // A write that has finished needs no waiting (KeepFinishedGame never throws); dropping them keeps a long run's
+    // lists as short as the writes in flight. Called under the lock.
+    private static void ForgetFinishedWrites()
+    {
+        Writes.RemoveAll(static w => w.IsCompleted);
+        foreach (var (path, write) in WritesByPath)
+            if (write.IsCompleted) WritesByPath.Remove(path);
     }
 
     /// <summary>Waits (at most <paramref name="limit"/>) for finished games' replays still being written (at exit).</summary>
