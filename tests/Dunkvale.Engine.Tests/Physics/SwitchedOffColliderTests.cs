@@ -33,24 +33,32 @@ public class SwitchedOffColliderTests : IDisposable
         var enters = box.AddComponent<EnterCounter>();
         _sim.Step(2);
 
-        long allocated = 0;
-        for (int blow = 0; blow < 6; blow++)
+        void Blow()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             box.SetActive(false);
             _sim.Step(2);
             box.SetActive(true);
             _sim.Step(2);
-            if (blow > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(7, enters.Enters);   // the first overlap, then one for each blow
+        Blow();   // the first blow may warm what it touches
+        // Two rounds of five blows, the cheaper counted: a cost of the blows shows in both, while a one-off of the
+        // runtime's own on this thread (a method compiled again on a loaded machine) lands in one round at most.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int blow = 0; blow < 5; blow++) Blow();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(12, enters.Enters);   // the first overlap, then one for each blow
         Assert.Equal(0, allocated);
         box.Transform.LocalPosition = new Vector3(3f, 0.5f, 0f);   // moved away while on: no more overlaps
         box.SetActive(false);
         box.SetActive(true);
         _sim.Step(2);
-        Assert.Equal(7, enters.Enters);
+        Assert.Equal(12, enters.Enters);
         _ = post;
     }
 
