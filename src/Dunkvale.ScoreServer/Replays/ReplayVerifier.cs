@@ -23,12 +23,17 @@ internal sealed class ReplayVerifier(
     private const int BacklogBatch = 500;
 
     private readonly VerificationOptions settings = options.Value.Replays.Verification;
-    private ReplayQueue? queue;
 
     public bool Enabled => settings.Enabled;
 
-    /// <summary>The queue uploads reserve their place in; null while verification is off.</summary>
-    public ReplayQueue? Queue => Enabled ? queue ??= new ReplayQueue(settings.Workers + settings.QueueLength) : null;
+    /// <summary>
+    /// The queue uploads reserve their place in; null while verification is off. Made with the service, not on first
+    /// use: the workers start on a thread of their own, so an early upload and the workers would otherwise race to
+    /// make it and could end up with a queue each.
+    /// </summary>
+    public ReplayQueue? Queue { get; } = options.Value.Replays.Verification is { Enabled: true } on
+        ? new ReplayQueue(on.Workers + on.QueueLength)
+        : null;
 
     public TimeSpan RetryAfter => settings.RetryAfter > TimeSpan.Zero ? settings.RetryAfter : TimeSpan.FromSeconds(60);
 
