@@ -140,14 +140,10 @@ internal static class ReplayEndpoints
 /// <summary>Path segments read from the raw request target and decoded once, so an encoded slash stays in the segment.</summary>
 internal static class RawPath
 {
+    /// <summary>The segment between <paramref name="prefix"/> and <paramref name="suffix"/> (a trailing slash allowed).</summary>
     public static string? Segment(HttpContext context, string prefix, string suffix)
     {
-        var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget;
-        if (string.IsNullOrEmpty(raw) || raw[0] != '/')
-            raw = context.Request.PathBase.Add(context.Request.Path).ToUriComponent();
-        var query = raw.IndexOf('?', StringComparison.Ordinal);
-        if (query >= 0)
-            raw = raw[..query];
+        var raw = Target(context);
         if (raw.EndsWith('/'))
             raw = raw[..^1];
         if (!raw.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) || !raw.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)
@@ -155,8 +151,23 @@ internal static class RawPath
         {
             return null;
         }
-        var segment = raw[prefix.Length..^suffix.Length];
-        if (segment.Contains('/', StringComparison.Ordinal))
+        return Decode(raw[prefix.Length..^suffix.Length]);
+    }
+
+    /// <summary>The request target as sent, without its query.</summary>
+    public static string Target(HttpContext context)
+    {
+        var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget;
+        if (string.IsNullOrEmpty(raw) || raw[0] != '/')
+            raw = context.Request.PathBase.Add(context.Request.Path).ToUriComponent();
+        var query = raw.IndexOf('?', StringComparison.Ordinal);
+        return query >= 0 ? raw[..query] : raw;
+    }
+
+    /// <summary>One still-encoded segment decoded, or null when it is empty, holds a slash or does not decode.</summary>
+    public static string? Decode(string segment)
+    {
+        if (segment.Length == 0 || segment.Contains('/', StringComparison.Ordinal))
             return null;
         try
         {

@@ -6,7 +6,6 @@ using Dunkvale.ScoreServer.Validation;
 using Dunkvale.ScoreServer.Wire;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
@@ -156,26 +155,9 @@ internal static class UserEndpoints
     /// </summary>
     private static string? RequestedUserName(HttpContext context)
     {
-        var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget;
-        if (string.IsNullOrEmpty(raw) || raw[0] != '/')
-            raw = context.Request.PathBase.Add(context.Request.Path).ToUriComponent();
-        var query = raw.IndexOf('?', StringComparison.Ordinal);
-        if (query >= 0)
-            raw = raw[..query];
+        var raw = RawPath.Target(context);
         var start = raw.IndexOf(UserNamePath, StringComparison.OrdinalIgnoreCase);
-        if (start < 0)
-            return null;
-        var segment = raw[(start + UserNamePath.Length)..];
-        if (segment.Length == 0 || segment.Contains('/', StringComparison.Ordinal))
-            return null;
-        try
-        {
-            return Uri.UnescapeDataString(segment);
-        }
-        catch (UriFormatException)
-        {
-            return null;
-        }
+        return start < 0 ? null : RawPath.Decode(raw[(start + UserNamePath.Length)..]);
     }
 
     private static UserModel ToModel(StoredUser user, bool includePrivate) => new()
