@@ -384,7 +384,9 @@ public sealed partial class Runtime
         if (obj.Destroyed) return;
         if (obj.Pool is { } pool && obj.Transform.Parent is null)
         {
-            ReturnToPool(obj, pool);
+            // A stale reference may remove a copy that already waits in its pool: it must not go in twice.
+            if (obj.InPool) ForgetPendingDestroy(obj);
+            else ReturnToPool(obj, pool);
             return;
         }
         obj.PendingDestroy = true;

@@ -67,6 +67,7 @@ public sealed class SceneObject
     internal long Serial;        // creation order, for stable lookups
     internal ObjectPool? Pool;   // a pooled copy: its removal hands it back to the pool
     internal int Incarnation;    // how many times a pooled copy has been handed back
+    internal bool InPool;        // a pooled copy waiting in its pool, switched off
 
     public static bool IsAlive(SceneObject? obj) => obj is not null && !obj.Destroyed;
 

@@ -35,6 +35,7 @@ internal sealed class ObjectPool
         {
             var obj = _idle[^1];
             _idle.RemoveAt(_idle.Count - 1);
+            obj.InPool = false;
             if (obj.Destroyed || obj.Pool != this) continue;
             var prototype = _template.Prototype;
             Restore(obj, prototype);
@@ -48,7 +49,11 @@ internal sealed class ObjectPool
         return copy;
     }
 
-    public void Return(SceneObject obj) => _idle.Add(obj);
+    public void Return(SceneObject obj)
+    {
+        obj.InPool = true;
+        _idle.Add(obj);
+    }
 
     /// <summary>Puts back what the template made, object by object (a copy has the prototype's shape).</summary>
     private static void Restore(SceneObject obj, SceneObject prototype)

@@ -80,6 +80,21 @@ public class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Removing_a_copy_already_in_its_pool_again_does_not_put_it_there_twice()
+    {
+        var template = Templates.Load(Path)!;
+        var shot = template.InstantiatePooled(Vector3.Zero);
+        _sim.Step();
+        SceneObject.Destroy(shot);
+        _sim.Step();
+        SceneObject.Destroy(shot);   // a stale reference removes the idle copy once more
+        _sim.Step();
+        var a = template.InstantiatePooled(Vector3.Zero);
+        var b = template.InstantiatePooled(Vector3.Zero);
+        Assert.NotSame(a, b);
+    }
+
+    [Fact]
     public void A_removal_asked_for_in_a_copys_earlier_life_does_not_reach_its_next()
     {
         var template = Templates.Load(Path)!;
