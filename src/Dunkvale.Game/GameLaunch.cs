@@ -17,6 +17,9 @@ public sealed class GameLaunch
     public const string RecordSetting = "Game:Record";
     public const string ReplaySetting = "Game:Replay";
 
+    /// <summary>The stored score a replay is verified for (the score server's check file, see <see cref="ScoreUnderCheck"/>).</summary>
+    public const string VerifySetting = "Game:Verify";
+
     /// <summary>Whether finished games' replays are kept in the data folder (true unless set false).</summary>
     public const string KeepReplaysSetting = "Replays:Keep";
 
@@ -44,7 +47,11 @@ public sealed class GameLaunch
     public static ReplayPlayback? ReadReplay(IReadOnlyDictionary<string, string?> settings)
     {
         GameContent.Register();
-        return settings.TryGetValue(ReplaySetting, out var path) && !string.IsNullOrWhiteSpace(path) ? ReplayPlayback.Load(path) : null;
+        if (!settings.TryGetValue(ReplaySetting, out var path) || string.IsNullOrWhiteSpace(path)) return null;
+        var playback = ReplayPlayback.Load(path);
+        return settings.TryGetValue(VerifySetting, out var check) && !string.IsNullOrWhiteSpace(check)
+            ? playback.CheckedFor(ScoreUnderCheck.Load(check))
+            : playback;
     }
 
     public IReadOnlyDictionary<string, string?> Settings { get; }
@@ -61,6 +68,7 @@ public sealed class GameLaunch
         switches["--sign-in"] = LaunchSignIn.UserSetting;
         switches["--record"] = RecordSetting;
         switches["--replay"] = ReplaySetting;
+        switches["--verify"] = VerifySetting;
         flags.Add("--autoplay");
     }
 

@@ -12,7 +12,7 @@ namespace Dunkvale.Game;
 public static class Replays
 {
     /// <summary>The replay format this game writes and plays (raise it when the header or the frame record changes).</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     // A prime apart, so that scenes built one after another get seeds far from each other.
     private const int SeedStep = 7919;
@@ -141,6 +141,8 @@ public static class Replays
     internal static void GameEnded(GameEnd end)
     {
         LastRecord = GameRecordReport.Of(end.Record);
+        if (Playback is null && _header is not null && end.RecordStored)
+            _header = _header with { ScoreId = end.Record.Scoreid, UserName = end.Record.UserName ?? "" };
         if (Playback is not null || GameOptions.storesNothing || !KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
         // The snapshot is taken now, in the frame; compressing and writing happen on the thread pool.
         var contents = new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot());

@@ -35,6 +35,10 @@ internal sealed class VerificationOptions
     /// <summary>The wall-clock time one replay may take; the game is killed beyond it and the check fails.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>The longest game time a mode without a clock may have been played for; a replay with more frames than
+    /// that (and a margin) allows is refused before it is played.</summary>
+    public TimeSpan LongestUntimedGame { get; set; } = TimeSpan.FromMinutes(15);
+
     /// <summary>What a 503 for a full queue tells the client to wait.</summary>
     public TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(60);
 }

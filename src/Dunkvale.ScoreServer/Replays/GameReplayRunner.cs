@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Dunkvale.ScoreServer.Hosting;
+using Dunkvale.ScoreServer.Storage;
 
 namespace Dunkvale.ScoreServer.Replays;
 
@@ -27,7 +28,7 @@ internal static class GameReplayRunner
     /// <summary>Variables the game may need from the server's environment to start at all.</summary>
     private static readonly string[] PassedVariables = ["PATH", "DOTNET_ROOT", "LANG", "LC_ALL", "TZ"];
 
-    public static async Task<ReplayRun> RunAsync(VerificationOptions options, byte[] replay, CancellationToken stop)
+    public static async Task<ReplayRun> RunAsync(VerificationOptions options, byte[] replay, ScoreRecord score, CancellationToken stop)
     {
         var work = Directory.CreateTempSubdirectory("dunkvale-replay-");
         try
@@ -35,10 +36,12 @@ internal static class GameReplayRunner
             var replayPath = Path.Combine(work.FullName, "game.replay");
             var reportPath = Path.Combine(work.FullName, "report.json");
             var dataPath = Directory.CreateDirectory(Path.Combine(work.FullName, "data")).FullName;
+            var checkPath = Path.Combine(work.FullName, "score.json");
             await File.WriteAllBytesAsync(replayPath, replay, stop);
+            await File.WriteAllBytesAsync(checkPath, ScoreCheck.Of(score, options), stop);
 
             var start = StartInfo(options.Game, work.FullName,
-                ["--headless", "--replay", replayPath, "--report", reportPath, "--data-dir", dataPath]);
+                ["--headless", "--replay", replayPath, "--verify", checkPath, "--report", reportPath, "--data-dir", dataPath]);
             using var game = new Process { StartInfo = start };
             var output = new OutputTail();
             game.OutputDataReceived += (_, line) => output.Add(line.Data);
@@ -88,6 +91,7 @@ internal static class GameReplayRunner
         4 => "the replay is of another format or game version than the server's game",
         5 => "the replay is damaged or unreadable",
         6 => "the replay is incomplete",
+        7 => "the replay does not match the score or the server's game rules",
         _ => string.Create(CultureInfo.InvariantCulture, $"the game exited with code {exitCode} without a report"),
     };
 

@@ -119,7 +119,7 @@ internal sealed class ReplayVerifier(
             return;
         }
 
-        var run = await GameReplayRunner.RunAsync(settings, replay, stop);
+        var run = await GameReplayRunner.RunAsync(settings, replay, score, stop);
         if (run.CouldNotStart)
         {
             log.LogError("Replay verification cannot run the game {Game}: {Reason}; score {ScoreId} stays pending",
