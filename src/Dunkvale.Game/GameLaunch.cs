@@ -118,13 +118,17 @@ public sealed class GameLaunch
         if (GameSettings.GetBool(AutoplaySetting, false)) Autoplayer.Start();
     }
 
+    /// <summary>The exit code of a run whose game went as usual (and was stored) but whose --record or --report file
+    /// could not be written.</summary>
+    public const int ExitNotWritten = 1;
+
     /// <summary>The end of the run's frames: writes the recording to --record's file, and tells how a replay's
     /// playback went (its exit code, and a line for the player unless it played to the end).</summary>
     public (int ExitCode, string? Message) Finish()
     {
         if (Playback is { } playback) return playback.Outcome();
-        if (GameSettings.Get(RecordSetting) is { Length: > 0 } path && !Replays.SaveRecording(path))
-            return (0, $"the recording could not be written to '{path}' (see the log)");
+        if (GameSettings.Get(RecordSetting) is { Length: > 0 } path && Replays.SaveRecording(path) is { } problem)
+            return (ExitNotWritten, $"the recording could not be written to '{path}': {problem}");
         return (0, null);
     }
 

@@ -120,6 +120,10 @@ public class ReplayTests : IDisposable
         { "changed-byte", ReplayPlayback.ExitDamaged, "the replay file is damaged: its checksum does not match" },
         { "not-a-replay", ReplayPlayback.ExitDamaged, "this is not a replay file" },
         { "missing", ReplayPlayback.ExitDamaged, "cannot be read" },
+        { "device", ReplayPlayback.ExitDamaged, "is not a regular file, so it is not read" },
+        { "fifo", ReplayPlayback.ExitDamaged, "is not a regular file, so it is not read" },
+        { "folder", ReplayPlayback.ExitDamaged, "cannot be read" },
+        { "oversized", ReplayPlayback.ExitDamaged, $"is larger than {ReplayContainer.MaxFileBytes} bytes, so it is not read" },
     };
 
     [Theory]
@@ -139,12 +143,97 @@ public class ReplayTests : IDisposable
         };
         var file = In(kind + ".replay");
         if (bytes is not null) File.WriteAllBytes(file, bytes);
+        if (kind == "oversized")
+        {
+            using var big = File.Create(file);
+            big.Write(good);
+            big.SetLength(ReplayContainer.MaxFileBytes + 1L);
+        }
+        if (kind == "folder") Directory.CreateDirectory(file);
+        if (kind == "fifo") MakeFifo(file); // no writer ever opens it: reading it as a file would wait for ever
+        if (kind == "device") file = "/dev/zero";
+        if (OperatingSystem.IsWindows() && kind is "fifo" or "device") return;
 
         var (code, output) = ExecutableRunTests.RunExecutable("--headless", "--data-dir", In("data"), "--replay", file);
         Assert.Equal(exitCode, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("dunkvale: ", line);
         Assert.Contains(message, line);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    public static TheoryData<string, string> UnwritableOutputs => new()
+    {
+        { "--record", "is not a replay, so it is not overwritten" },
+        { "--record-under-a-file", "the recording could not be written to" },
+        { "--report-under-a-file", "the report could not be written to" },
+    };
+
+    /// <summary>A run whose --record or --report file cannot be written exits 1 with one line saying so; a file
+    /// that is not a replay (the game's own database, named by mistake) is left whole.</summary>
+    [Theory]
+    [MemberData(nameof(UnwritableOutputs))]
+    public void A_recording_or_report_that_cannot_be_written_fails_the_run_with_one_line(string kind, string message)
+    {
+        var data = In("data-" + kind);
+        var blocker = In("a-file");
+        File.WriteAllText(blocker, "not a folder");
+        Directory.CreateDirectory(data);
+        var database = Path.Combine(data, "dunkvale.db");
+        var (output, report) = kind switch
+        {
+            "--record" => (new[] { "--record", database }, In("report.json")),
+            "--record-under-a-file" => (new[] { "--record", Path.Combine(blocker, "game.replay") }, In("report.json")),
+            _ => (Array.Empty<string>(), Path.Combine(blocker, "report.json")),
+        };
+        var (code, printed) = ExecutableRunTests.RunExecutable(["--headless", "--data-dir", data, "--scene", "level_01_playground",
+            "--mode", "1", "--frames", "120", "--seed", "5", "--report", report, .. output]);
+
+        Assert.Equal(GameLaunch.ExitNotWritten, code);
+        var line = Assert.Single(printed.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("dunkvale: ", StringComparison.Ordinal));
+        Assert.Contains(message, line);
+        // The game's own data is whole: the database opens and reads.
+        Assert.Equal(0L, Scalar(data, "SELECT COUNT(*) FROM HighScores"));
+    }
+
+    [Fact]
+    public void A_finished_game_is_kept_when_its_recording_cannot_be_written()
+    {
+        var data = In("data-kept");
+        File.WriteAllText(In("a-file"), "not a folder");
+        var (code, printed) = ExecutableRunTests.RunExecutable("--headless", "--data-dir", data, "--scene", "level_01_playground",
+            "--mode", "1", "--autoplay", "--seed", "11", "--record", Path.Combine(In("a-file"), "game.replay"));
+        Assert.True(code == GameLaunch.ExitNotWritten, printed);
+        Assert.Contains("dunkvale: the recording could not be written to", printed);
+        Assert.Equal(1L, Scalar(data, "SELECT COUNT(*) FROM HighScores"));
+        Platform.PersistentDataPath = data;
+        Assert.True(File.Exists(ReplayFiles.LastPath), "the finished game's own replay was not kept");
+    }
+
+    [Fact]
+    public void Leftover_temporary_files_of_killed_writes_go_with_the_old_replays()
+    {
+        var data = In("data-leftovers");
+        Platform.PersistentDataPath = data;
+        Directory.CreateDirectory(ReplayFiles.Folder);
+        var stale = Path.Combine(ReplayFiles.Folder, "0123456789abcdef0123456789abcdef" + ReplayFiles.TemporaryExtension);
+        var fresh = Path.Combine(ReplayFiles.Folder, "fedcba9876543210fedcba9876543210" + ReplayFiles.TemporaryExtension);
+        File.WriteAllText(stale, "half a replay");
+        File.WriteAllText(fresh, "a replay being written by another copy");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - ReplayFiles.LeftoverAge - TimeSpan.FromMinutes(1));
+
+        var (code, printed) = ExecutableRunTests.RunExecutable("--headless", "--data-dir", data, "--scene", "level_01_playground",
+            "--mode", "1", "--autoplay", "--seed", "11");
+        Assert.True(code == 0, printed);
+        Assert.False(File.Exists(stale), "a killed write's leftover stayed");
+        Assert.True(File.Exists(fresh), "a write that may be in flight was removed");
     }
 
     private static string GameVersion => typeof(Program).Assembly.GetName().Version!.ToString(3);

@@ -48,16 +48,7 @@ public sealed class ReplayPlayback
     public string? Refusal { get; private set; }
 
     /// <summary>Reads the replay at <paramref name="path"/>; a file this game cannot play throws <see cref="ReplayFileException"/>.</summary>
-    public static ReplayPlayback Load(string path)
-    {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayFileException(ReplayFileProblem.Damaged, $"the replay '{path}' cannot be read: {e.Message}");
-        }
-        return FromBytes(bytes);
-    }
+    public static ReplayPlayback Load(string path) => FromBytes(ReplayFileChecks.Read(path));
 
     public static ReplayPlayback FromBytes(byte[] bytes)
     {
