@@ -112,6 +112,65 @@ public class ReplayTests : IDisposable
         Assert.Contains($"the replay diverged at second {second}", output);
     }
 
+    /// <summary>
+    /// A verifying run (--verify, as the score server starts it) plays the honest replay to its end, and refuses,
+    /// before a recorded frame plays and naming the field, a replay whose header's selections are not what this
+    /// game's data and the stored score give, or whose frames are more than the mode's length allows.
+    /// </summary>
+    [Fact]
+    public void A_verifying_run_derives_the_selections_itself_and_refuses_a_header_that_says_otherwise()
+    {
+        var (replay, recorded) = RecordAGame(In("data-recorded"));
+        var record = recorded.GetProperty("game").GetProperty("record");
+        var check = In("score.json");
+        File.WriteAllText(check, JsonSerializer.Serialize(new
+        {
+            ScoreId = "the-stored-score",
+            ModeId = record.GetProperty("Modeid").GetInt32(),
+            CharacterId = record.GetProperty("Characterid").GetInt32(),
+            LevelId = record.GetProperty("Levelid").GetInt32(),
+            Difficulty = record.GetProperty("Difficulty").GetInt32(),
+        }));
+        var honest = In("honest.json");
+        var (code, output) = ExecutableRunTests.RunExecutable("--headless", "--data-dir", In("data-honest"), "--replay", replay,
+            "--verify", check, "--report", honest);
+        Assert.True(code == 0, output);
+        Assert.True(Report(honest).GetProperty("replay").GetProperty("played").GetBoolean());
+
+        var contents = ReplayContainer.Read(File.ReadAllBytes(replay), Replays.FormatVersion, Platform.ApplicationVersion);
+        var cases = new (string Name, Func<JsonNode, JsonNode> Header, int ExtraFrames, string Reason)[]
+        {
+            ("a longer clock", h => Set(h, "CustomTimer", 290), 0, "CustomTimer: the replay says 290, this game's rules say 0"),
+            ("arcade", h => Set(h, "ArcadeModeEnabled", true), 0, "ArcadeModeEnabled: the replay says true, this game's rules say false"),
+            ("easy", h => Set(h, "DifficultySelected", 0), 0, "DifficultySelected: the replay says 0, this game's rules say 1"),
+            ("another character", h => Set(h, "CharacterId", 99), 0, "CharacterId: the replay says 99"),
+            ("slow motion", h => { h["TimeScale"] = 0.5; return h; }, 0, "TimeScale: the replay says 0.5"),
+            ("idle frames past the clock", h => h, 60_000, "frames, more than mode 1's length allows (57600)"),
+        };
+        foreach (var (name, change, extra, reason) in cases)
+        {
+            var header = change(JsonNode.Parse(contents.Header)!);
+            var frames = contents.Stream.Frames.Concat(new byte[extra]).ToArray(); // a zero byte: a frame where nothing changed
+            var stream = contents.Stream with { Frames = frames, FrameCount = contents.Stream.FrameCount + extra };
+            var forged = In(name + ".replay");
+            File.WriteAllBytes(forged, ReplayContainer.Write(contents with { Header = header.ToJsonString(), Stream = stream }));
+
+            var report = In(name + ".json");
+            var (forgedCode, forgedOutput) = ExecutableRunTests.RunExecutable("--headless", "--data-dir", In("data-" + name),
+                "--replay", forged, "--verify", check, "--report", report);
+            Assert.True(forgedCode == ReplayPlayback.ExitNotThisScore, $"{name}: exit {forgedCode}: {forgedOutput}");
+            var info = Report(report).GetProperty("replay");
+            Assert.False(info.GetProperty("played").GetBoolean(), name);
+            Assert.True(info.GetProperty("refused").GetString()!.Contains(reason, StringComparison.Ordinal), $"{name}: {info}");
+        }
+    }
+
+    private static JsonNode Set(JsonNode header, string selection, JsonNode value)
+    {
+        header["Selections"]![selection] = value;
+        return header;
+    }
+
     public static TheoryData<string, int, string> BadFiles => new()
     {
         { "other-version", ReplayPlayback.ExitRefused, "the replay was recorded by Dunkvale 0.0.1; this is Dunkvale" },
