@@ -152,6 +152,38 @@ public sealed class ReplayVerificationTests : IDisposable
     }
 
     [Fact]
+    public async Task An_account_has_only_a_few_replays_waiting_at_once()
+    {
+        standIn.Holding = true;
+        await using var server = await KestrelServer.StartAsync(standIn.Settings(workers: 1, queueLength: 8, pendingPerAccount: 2)
+            .Set("ScoreServer:Replays:Verification:RetryAfter", "00:00:42"));
+        var (alice, aliceUser) = await PlayerAsync(server, "alice");
+        var (bob, bobUser) = await PlayerAsync(server, "bob");
+        foreach (var _ in new[] { 1, 2 })
+        {
+            var score = await SubmitAsync(alice, aliceUser);
+            using var upload = await alice.UploadAsync(score.Scoreid, StandInGame.Report(score, marker: "linger"));
+            Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
+        }
+
+        var third = await SubmitAsync(alice, aliceUser);
+        using (var refused = await alice.UploadAsync(third.Scoreid, StandInGame.Report(third)))
+        {
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+            Assert.Equal(TimeSpan.FromSeconds(42), refused.Headers.RetryAfter?.Delta);
+        }
+        Assert.Equal("none", (await alice.VerificationAsync(third.Scoreid)).State);
+
+        // Another account's replay still finds its place.
+        var bobs = await SubmitAsync(bob, bobUser);
+        using (var upload = await bob.UploadAsync(bobs.Scoreid, StandInGame.Report(bobs)))
+            Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
+        standIn.Holding = false;
+        alice.Dispose();
+        bob.Dispose();
+    }
+
+    [Fact]
     public async Task A_guest_scores_replay_comes_only_from_the_address_that_sent_the_score()
     {
         // Behind a trusted proxy the forwarded address is the caller's, so one test machine can be two players.

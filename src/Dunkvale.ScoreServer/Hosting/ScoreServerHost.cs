@@ -21,6 +21,7 @@ internal static class ScoreServerHost
 {
     public static WebApplication Build(string[] args)
     {
+        ProcessHardening.Apply();
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
             Args = args,
@@ -49,7 +50,7 @@ internal static class ScoreServerHost
         {
             var options = provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value;
             return new TokenService(
-                SigningKey.Load(options.TokenSigningKey, provider.GetRequiredService<DataFolder>().Path),
+                SigningKey.Load(options.TokenSigningKey, options.TokenSigningKeyFile, provider.GetRequiredService<DataFolder>().Path),
                 options.TokenLifetime,
                 provider.GetRequiredService<TimeProvider>());
         });

@@ -18,6 +18,10 @@ internal sealed class ScoreServerOptions
     /// <summary>Base64 key for token signatures; empty: a key generated into the data folder.</summary>
     public string TokenSigningKey { get; set; } = "";
 
+    /// <summary>A file holding the base64 key for token signatures (instead of <see cref="TokenSigningKey"/>, so the
+    /// key need not be in the configuration or the environment); empty: not used.</summary>
+    public string TokenSigningKeyFile { get; set; } = "";
+
     public int PasswordIterations { get; set; } = PasswordHasher.DefaultIterations;
 
     public int MaxRequestBodyBytes { get; set; } = 64 * 1024;

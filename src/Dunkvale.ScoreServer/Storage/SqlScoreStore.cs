@@ -281,6 +281,12 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
                 ? new ReplayStatus(scoreId, reader.GetString(0), reader.GetString(1), reader.GetString(2))
                 : null, cancel);
 
+    public Task<long> CountPendingReplaysAsync(int userId, string remoteAddress, CancellationToken cancel) =>
+        dialect.ReadAsync(
+            "SELECT COUNT(*) FROM score_replays WHERE state = @state AND user_id = @user AND (@from = '' OR remote_address = @from)",
+            [("state", ReplayStates.Pending), ("user", userId), ("from", remoteAddress)],
+            async (reader, token) => await reader.ReadAsync(token) ? reader.GetInt64(0) : 0L, cancel);
+
     public Task<IReadOnlyList<string>> GetPendingReplaysAsync(int max, CancellationToken cancel) =>
         dialect.ReadAsync<IReadOnlyList<string>>(
             "SELECT score_id FROM score_replays WHERE state = @state ORDER BY received_at, score_id LIMIT @max",

@@ -75,6 +75,17 @@ public sealed partial class ServerProcess : IAsyncDisposable
     /// <summary>A client that talks to this server the way the game does.</summary>
     public GameClient Game(HttpClient? shared = null) => new(shared ?? new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(60) });
 
+    /// <summary>The server's data folder.</summary>
+    public string DataFolder => folder.Path;
+
+    /// <summary>Kills the server alone (SIGKILL, as an operator's kill -9 or the out-of-memory killer would),
+    /// leaving whatever it started to fend for itself.</summary>
+    public async Task KillAloneAsync()
+    {
+        process.Kill(entireProcessTree: false);
+        await process.WaitForExitAsync();
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (!process.HasExited)
