@@ -59,28 +59,26 @@ public sealed class ReplayContainerBoundsTests
                 Repeat(body, (byte)'a', 200L * MiB);
                 break;
             case "frames beyond the budget":
-                Header(body);
-                body.Write(100 * MiB);
-                body.Write(100 * MiB + 1);
-                Repeat(body, 0, 100L * MiB + 1);
+                HeaderAndIdleFrames(body, frameCount: 100 * MiB, frameBytes: 100 * MiB + 1);
                 break;
             case "more frames than bytes":
-                Header(body);
-                body.Write(int.MaxValue - 1);
-                body.Write(16);
-                Repeat(body, 0, 16);
+                HeaderAndIdleFrames(body, frameCount: int.MaxValue - 1, frameBytes: 16);
                 break;
             case "hashes beyond the budget":
-                Header(body);
-                body.Write(40 * MiB);
-                body.Write(40 * MiB + 1);
-                Repeat(body, 0, 40L * MiB + 1);
+                HeaderAndIdleFrames(body, frameCount: 40 * MiB, frameBytes: 40 * MiB + 1);
                 body.Write(3 * MiB);
                 break;
         }
     });
 
-    private static void Header(BinaryWriter body) => body.Write("{}");
+    /// <summary>A short header, then a frame count and that many bytes of frames where nothing changes.</summary>
+    private static void HeaderAndIdleFrames(BinaryWriter body, int frameCount, int frameBytes)
+    {
+        body.Write("{}");
+        body.Write(frameCount);
+        body.Write(frameBytes);
+        Repeat(body, 0, frameBytes);
+    }
 
     private static void Repeat(BinaryWriter body, byte value, long count)
     {
