@@ -49,6 +49,9 @@ internal sealed class ReplayVerifier(
             return;
         log.LogInformation("Replay verification on: {Workers} workers, {QueueLength} waiting at most, game {Game}, {Sandbox}",
             settings.Workers, settings.QueueLength, settings.Game, ReplaySandbox.For(settings.Sandbox).Describe());
+        if (ReplaySandbox.For(settings.Sandbox).Kind == SandboxKind.None)
+            log.LogWarning("Replays are played without a sandbox: the game runs with the rights of the server's user and can read the data folder {DataFolder}",
+                hidden[0]);
         if (ReplayWorkFolders.RemoveLeftovers() is > 0 and var removed)
             log.LogInformation("{Count} replay folders left by a stopped server removed", removed);
         var workers = Enumerable.Range(0, settings.Workers).Select(_ => Task.Run(() => WorkAsync(pool, stop), stop)).ToList();
