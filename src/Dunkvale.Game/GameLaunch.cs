@@ -156,9 +156,14 @@ public sealed class GameLaunch
         Scenes.LoadNow(LoadingScene.SceneName);
     }
 
+    /// <summary>How long the exit waits for a finished game's save in flight: half of it for the save's own tries, the
+    /// rest for keeping the game in a pending file (a try waits at most the 2-second busy time).</summary>
+    public static readonly TimeSpan ExitSaveWait = TimeSpan.FromSeconds(12);
+
     public void Shutdown()
     {
         QuickStart.Cancel();
+        FinishedGameSaves.WaitBeforeExit(ExitSaveWait);
         Replays.WaitForWrites(TimeSpan.FromSeconds(5));
         Replays.Reset();
         APIHelper.ApplyOutstanding();

@@ -24,6 +24,9 @@ public sealed class GameDatabase
     /// <summary>The file: the data folder followed by "/dunkvale.db".</summary>
     public string FilePath { get; }
 
+    /// <summary>The folder the file lies in (pending games are kept beside it).</summary>
+    public string DataFolder => Path.GetDirectoryName(Path.GetFullPath(FilePath)) ?? ".";
+
     /// <summary>How every operation opens the file (afresh, no pooled handle).</summary>
     public string ConnectionString { get; }
 
