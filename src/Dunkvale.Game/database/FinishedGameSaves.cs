@@ -73,6 +73,9 @@ public static class FinishedGameSaves
     /// <summary>The line written when a game went to a pending file.</summary>
     public const string KeptLine = "database: the finished game is kept in";
 
+    /// <summary>The line written as the games kept in pending files begin to be stored.</summary>
+    public const string ApplyingLine = "database: storing the finished games kept in pending files";
+
     /// <summary>The line written when a kept game has been stored.</summary>
     public const string AppliedLine = "database: stored the finished game kept in";
 
@@ -117,6 +120,13 @@ public static class FinishedGameSaves
         Task tail;
         lock (Gate) tail = _tail;
         return tail.Wait(limit) && !InFlight;
+    }
+
+    /// <summary>Lets the writer finish and drops answers no game loop took (tests, between runs of the engine).</summary>
+    public static void Forget(TimeSpan limit)
+    {
+        WaitIdle(limit);
+        while (Answers.TryDequeue(out _)) { }
     }
 
     /// <summary>
@@ -224,7 +234,9 @@ public static class FinishedGameSaves
     private static void ApplyPending(GameDatabase db, SaveTiming timing)
     {
         if (db.Broken || db.ReadOnly) return;
-        foreach (var path in PendingGames.List(PendingGames.FolderIn(db.DataFolder)))
+        var kept = PendingGames.List(PendingGames.FolderIn(db.DataFolder));
+        if (kept.Count > 0) Log.Write($"{ApplyingLine} ({kept.Count})");
+        foreach (var path in kept)
         {
             if (PendingGames.Read(path) is not { } game) continue;
             bool storedBefore = false;
