@@ -24,7 +24,7 @@ public sealed partial class DBHelper
         if (!Database.Writable) return SavedGame.NotStored;
         var timing = SaveTiming.FromSettings();
         var copy = GameToStore.Of(game);
-        Log.Write($"{SaveBeginsLine} (mode {game.Record?.Modeid.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "free play"})");
+        Log.Write(FinishedGameSaves.BeginLine(copy));
         CharacterProgress? progress = null;
         bool stored = Run(c =>
         {

@@ -184,7 +184,7 @@ public static class FinishedGameSaves
     private static (SaveOutcome, CharacterProgress?) Store(GameDatabase db, GameToStore game, SaveTiming timing)
     {
         if (db.Broken || db.ReadOnly) return (SaveOutcome.NotStored, null); // its notice was given at start
-        Log.Write($"{SaveBeginsLine} (mode {game.Record?.Modeid.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "free play"})");
+        Log.Write(BeginLine(game));
         CharacterProgress? progress = null;
         bool stored = false;
         for (int attempt = 1; !stored; attempt++)
@@ -269,6 +269,10 @@ public static class FinishedGameSaves
                 : $"{AppliedLine} '{path}'");
         }
     }
+
+    /// <summary>"database: storing a finished game (mode N)" (or "(mode free play)" for a game without a record).</summary>
+    internal static string BeginLine(GameToStore game) =>
+        $"{SaveBeginsLine} (mode {game.Record?.Modeid.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "free play"})";
 
     /// <summary>SQLITE_BUSY and SQLITE_LOCKED: another connection holds the file (or a table) past the busy wait.</summary>
     internal static bool IsBusy(SqliteException e) => e.SqliteErrorCode is 5 or 6;
