@@ -14,6 +14,9 @@ public sealed partial class GameRules
     /// <summary>Every step of the end of the game has run: the game is saved and level set-up knows it is over.</summary>
     public bool EndOfGameFinished => _endOfGameRan && _ending is null;
 
+    /// <summary>The end of the game has begun and has steps left (its save's answer may still be out).</summary>
+    public bool EndOfGameUnderWay => _ending is not null;
+
     /// <summary>The summary the end screen shows ("" until the game has ended).</summary>
     public string Summary => _summary;
 
