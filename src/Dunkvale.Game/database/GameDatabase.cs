@@ -66,7 +66,8 @@ public sealed class GameDatabase
     {
         if (StartupFailed || Broken) return;
         StartupFailed = true;
-        Problem ??= $"the database '{FilePath}' could not be prepared ({reason}); this run stores nothing";
+        Problem ??= $"the database '{FilePath}' could not be prepared ({reason}); this run's finished games are " +
+                    "stored if the file can be written later, else kept for the next start";
         Log.Error(Problem);
     }
 

@@ -9,7 +9,7 @@ namespace Dunkvale.Game;
 /// the data folder's "pending-games" folder until a later save or start stores it. A file is written to a temporary
 /// name, flushed to the disk and then renamed (the folder flushed too), so a process ended at any moment leaves the
 /// game either whole under its final name or absent; a temporary file left by such an end is removed at the next
-/// start. A file that cannot be read is set aside under ".damaged" (logged) and never applied.
+/// start (once it is a minute old: a younger one may be another copy of the game's write). A file that cannot be read is set aside under ".damaged" (logged) and never applied.
 /// </summary>
 public static class PendingGames
 {
@@ -100,6 +100,10 @@ public static class PendingGames
         if (TryDelete(path)) FlushFolder(Path.GetDirectoryName(path)!);
     }
 
+    /// <summary>A temporary file younger than this may be another copy of the game's write under way (a write takes
+    /// milliseconds): it is left alone.</summary>
+    public static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
     /// <summary>Removes the temporary files of writes that a process end cut short (their games were never kept).</summary>
     public static void RemoveLeftovers(string folder)
     {
@@ -107,7 +111,8 @@ public static class PendingGames
         {
             if (!Directory.Exists(folder)) return;
             foreach (var leftover in Directory.GetFiles(folder, "*" + TemporaryExtension))
-                if (TryDelete(leftover)) Log.Write($"database: removed '{leftover}', a pending game's write that was cut short");
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(leftover) > LeftoverAge && TryDelete(leftover))
+                    Log.Write($"database: removed '{leftover}', a pending game's write that was cut short");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

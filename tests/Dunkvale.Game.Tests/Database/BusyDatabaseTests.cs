@@ -163,7 +163,11 @@ public class BusyDatabaseTests : SavedGameTestBase
     public void A_cut_short_write_is_removed_and_an_unreadable_pending_file_is_set_aside_at_start()
     {
         Directory.CreateDirectory(PendingFolder);
-        File.WriteAllText(Path.Combine(PendingFolder, "00ff.json.tmp"), "{\"Format\":1,\"Ga");
+        var cutShort = Path.Combine(PendingFolder, "00ff.json.tmp");
+        File.WriteAllText(cutShort, "{\"Format\":1,\"Ga");
+        File.SetLastWriteTimeUtc(cutShort, DateTime.UtcNow - TimeSpan.FromMinutes(5));
+        var underWay = Path.Combine(PendingFolder, "00ee.json.tmp"); // another copy's write, a moment old
+        File.WriteAllText(underWay, "{\"Format\":1,\"Ga");
         File.WriteAllText(Path.Combine(PendingFolder, "00aa.json"), "not json");
         File.WriteAllText(Path.Combine(PendingFolder, "00bb.json"), "{\"Format\":1,\"Game\":{\"GameId\":\"00cc\"}}");
 
@@ -171,7 +175,7 @@ public class BusyDatabaseTests : SavedGameTestBase
         FinishedSaves.Settled();
         Assert.True(connector.DatabaseCreated);
         Assert.Equal(
-            new[] { "00aa.json.damaged", "00bb.json.damaged" },
+            new[] { "00aa.json.damaged", "00bb.json.damaged", "00ee.json.tmp" },
             PendingFiles().Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
         Assert.Equal(0L, Count("HighScores"));
     }
