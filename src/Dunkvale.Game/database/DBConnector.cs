@@ -7,8 +7,9 @@ namespace Dunkvale.Game;
 /// when <see cref="StartupCheck"/> asks for it, its whole structure), brings the tables' columns up to the
 /// statements, runs the schema creation script, checks that the catalogue can be read and that the file can be
 /// written, then reports <see cref="DatabaseCreated"/>. It sits with <see cref="DBHelper"/> on the persistent object
-/// tagged "database", shares its <see cref="GameDatabase"/>, offers the table rebuilds the loader uses and the one
-/// entry point of a finished game's save, <see cref="saveFinishedGame"/>.
+/// tagged "database", shares its <see cref="GameDatabase"/>, offers the table rebuilds the loader uses and the entry
+/// point of a finished game's save, <see cref="StoreFinishedGame"/> (off the frame, through
+/// <see cref="FinishedGameSaves"/>, whose answers it hands to the game loop each frame).
 /// <para>
 /// A file that exists but is not a usable database (no SQLite header, a damaged structure, a table without a column
 /// that cannot be added) is never written to, dropped or replaced: the connector reports <see cref="DatabaseBroken"/>,
