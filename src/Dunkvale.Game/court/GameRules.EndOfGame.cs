@@ -126,12 +126,15 @@ public sealed partial class GameRules
     }
 
     /// <summary>The save's answer, on the game loop: a stored record waits for the public address; a game kept in a
-    /// pending file says so once, under the summary, while the end screen is still open.</summary>
+    /// pending file says so once, under the summary, while the end screen is still open (else the start screen tells).</summary>
     private void SaveAnswered(FinishedGameSave save)
     {
         if (save is { Outcome: SaveOutcome.Stored, Game.Record: { } stored }) PublicAddress.FillInWhenKnown(stored.Scoreid, stored.Ipaddress);
         if (save.Outcome == SaveOutcome.Pending && IsAlive && displayScore is { IsAlive: true } text && _summary.Length > 0)
+        {
             text.Content = _summary + "\n\n" + KeptForLaterNotice;
+            save.MarkTold();
+        }
     }
 
     /// <summary>

@@ -38,6 +38,12 @@ public sealed class FinishedGameSave
 
     public bool Done => Outcome != SaveOutcome.Saving;
 
+    /// <summary>The player has been told that this game is kept for later (the end screen said so).</summary>
+    public bool Told { get; private set; }
+
+    /// <summary>The end screen has shown the notice of a kept game.</summary>
+    public void MarkTold() => Told = true;
+
     /// <summary>Main thread: takes the answer over, the stored character values first, then the caller's follow-up.</summary>
     internal void Complete(SaveOutcome outcome, CharacterProgress? progress)
     {
@@ -52,6 +58,7 @@ public sealed class FinishedGameSave
         {
             Log.Error(e);
         }
+        if (outcome == SaveOutcome.Pending && !Told) FinishedGameSaves.KeptUntold();
     }
 
     internal static FinishedGameSave Finished(GameToStore game, SaveOutcome outcome) => new(game, null) { Outcome = outcome };
@@ -84,6 +91,14 @@ public static class FinishedGameSaves
     private static Task _tail = Task.CompletedTask;
     private static int _inFlight;
     private static CancellationTokenSource _stopRetrying = new();
+
+    private static int _keptUntold;
+
+    /// <summary>Games kept in pending files whose end screen was gone when the answer came: the start screen tells.</summary>
+    internal static void KeptUntold() => Interlocked.Increment(ref _keptUntold);
+
+    /// <summary>How many kept games no screen has told of yet (and now counts them told).</summary>
+    public static int TakeKeptUntold() => Interlocked.Exchange(ref _keptUntold, 0);
 
     /// <summary>A save or a pending game's application is queued or running.</summary>
     public static bool InFlight => Volatile.Read(ref _inFlight) > 0;
@@ -127,6 +142,7 @@ public static class FinishedGameSaves
     {
         WaitIdle(limit);
         while (Answers.TryDequeue(out _)) { }
+        TakeKeptUntold();
     }
 
     /// <summary>

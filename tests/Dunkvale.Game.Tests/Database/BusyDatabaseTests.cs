@@ -117,6 +117,26 @@ public class BusyDatabaseTests : SavedGameTestBase
     }
 
     [Fact]
+    public void A_game_kept_after_its_court_was_left_is_told_of_once_by_the_start_screen()
+    {
+        GameSettings.Set(SaveTiming.AttemptsSetting, "1");
+        QuickStartInto(1);
+        PlayedSome();
+        using (HoldTheFile())
+        {
+            Rules.GameOver = true;
+            Sim.Step(2);                                  // the save is out...
+            Scenes.Load(LoadManager.SceneName);           // ...and the court is left before its answer
+            Sim.Step();
+            FinishedSaves.Settled();
+        }
+        Assert.True(Sim.RunUntil(() => StartManager.instance?.NoticeShown is { Length: > 0 }, 120), Scenes.ActiveName);
+        Assert.Equal(StartManager.KeptGamesNotice(1), StartManager.instance!.NoticeShown);
+        Assert.Single(PendingFiles());
+        Assert.Equal(0, FinishedGameSaves.TakeKeptUntold()); // told once
+    }
+
+    [Fact]
     public void A_kept_game_is_stored_by_the_next_games_save_in_the_same_run()
     {
         EndAGameThatIsKeptAside();
