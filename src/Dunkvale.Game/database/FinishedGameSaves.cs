@@ -246,7 +246,8 @@ public static class FinishedGameSaves
 
     /// <summary>Stores every kept game, each in one transaction with the note of its id, then removes its file. A
     /// game found stored already (a process ended between the commit and the removal, or another copy of the game
-    /// stored it) only has its file removed. Stops at the first busy or failing file: the rest wait for later.</summary>
+    /// stored it) only has its file removed. A busy file leaves the rest for later; a game that fails otherwise stays
+    /// in its file (logged) and the next is tried.</summary>
     private static void ApplyPending(GameDatabase db, SaveTiming timing)
     {
         if (db.Broken || db.ReadOnly) return;
@@ -275,8 +276,9 @@ public static class FinishedGameSaves
             }
             catch (Exception e)
             {
-                db.NoteFailure(e);
-                return;
+                db.NoteFailure(e); // this one stays for a later try; the others may still go in
+                if (db.Broken) return;
+                continue;
             }
             FinishedGameTransaction.Pause(timing.PauseMilliseconds); // a crash test ends the process here too
             PendingGames.Remove(path);
