@@ -132,8 +132,8 @@ public sealed class GameLaunch
         return (0, null);
     }
 
-    /// <summary>How long a headless run given no frame count goes on after its game is over: the end screen opens and
-    /// the save and the kept replay start (the end of a game is spread over a few frames).</summary>
+    /// <summary>How long a headless run given no frame count goes on after its game's end has run all its steps (the
+    /// save's answer back, the game-ended event raised): the kept replay's write starts.</summary>
     public const int FramesAfterGameOver = 120;
 
     private int _framesSinceGameOver;
@@ -145,7 +145,7 @@ public sealed class GameLaunch
     /// </summary>
     public bool GameFinished()
     {
-        bool over = GameRules.instance is { IsAlive: true, EndOfGameDone: true }
+        bool over = GameRules.instance is { IsAlive: true, EndOfGameDone: true, EndOfGameUnderWay: false }
             || RacingGameManager.instance is { IsAlive: true, GameOver: true };
         if (!over)
         {
@@ -168,9 +168,15 @@ public sealed class GameLaunch
         Scenes.LoadNow(LoadingScene.SceneName);
     }
 
+    /// <summary>How long the exit waits for a finished game's save in flight: half of it for the save's own tries, the
+    /// rest for keeping the game in a pending file (a try waits at most the 2-second busy time).</summary>
+    public static readonly TimeSpan ExitSaveWait = TimeSpan.FromSeconds(12);
+
     public void Shutdown()
     {
         QuickStart.Cancel();
+        FinishedGameSaves.WaitBeforeExit(ExitSaveWait);
+        FinishedGameSaves.DeliverFinished(); // the answers reach the court before its scene is taken down
         Replays.WaitForWrites(TimeSpan.FromSeconds(5));
         Replays.Reset();
         APIHelper.ApplyOutstanding();

@@ -437,6 +437,7 @@ public sealed partial class StartManager
             if (problem is not null) SetText(databaseNoticeText, DatabaseNoticeText);
             databaseNotice?.SetActive(problem is not null);
         }
+        if (FinishedGameSaves.TakeKeptUntold() is > 0 and var kept) ShowNotice(KeptGamesNotice(kept));
         if (!dataLoaded && !reportedMissingData && LoadedData.instance is { DataLoaded: true } data &&
             (data.PlayerSelectedData is null || data.CheerleaderSelectedData is null || data.LevelSelectedData is null || data.ModeSelectedData is null))
         {
@@ -444,6 +445,11 @@ public sealed partial class StartManager
             ShowNotice("The game data could not be loaded (see the log)");
         }
     }
+
+    /// <summary>The notice of finished games kept in pending files that no end screen told of.</summary>
+    public static string KeptGamesNotice(int games) => games == 1
+        ? "The scores file was busy: your last game is kept and stored at the next start"
+        : $"The scores file was busy: your last {games} games are kept and stored at the next start";
 
     /// <summary>The notice shown while the database cannot be used (the log has the details).</summary>
     public const string DatabaseNoticeText = "Saved data unavailable: this run stores no results or progress (details in the log)";
