@@ -51,11 +51,12 @@ public readonly record struct PlayerDamage(PlayerHealth Pool, float Amount, floa
 /// <summary>The end of a game, as its subscribers see it.</summary>
 public sealed class GameEnd
 {
-    public GameEnd(HighScoreModel record, GameStats stats, bool recordStored)
+    public GameEnd(HighScoreModel record, GameStats stats, bool recordStored, bool recordKeptForLater = false)
     {
         Record = record;
         Stats = stats;
         RecordStored = recordStored;
+        RecordKeptForLater = recordKeptForLater && !recordStored;
     }
 
     /// <summary>The game's high-score record.</summary>
@@ -66,6 +67,13 @@ public sealed class GameEnd
     /// <summary>The record was stored in the local database (not in the untracked mode, and only when the court has
     /// its database).</summary>
     public bool RecordStored { get; }
+
+    /// <summary>The database was busy past every try: the record went to a pending file and is stored at the next
+    /// successful save or start, under the same score id.</summary>
+    public bool RecordKeptForLater { get; }
+
+    /// <summary>The record is stored or will be: what it leaves behind (its replay copy) is kept under its score id.</summary>
+    public bool RecordKept => RecordStored || RecordKeptForLater;
 
     /// <summary>Set by the subscriber that started sending the record to the score server.</summary>
     public bool SendingToScoreServer { get; private set; }

@@ -77,7 +77,8 @@ public sealed partial class GameRules
             {
                 if (e.Save is { Done: false } && !all) return; // the answer is not back yet: the frames go on
                 bool stored = e.Save is { Outcome: SaveOutcome.Stored, Game.Record: not null };
-                e.End = new GameEnd(e.Record, e.Stats, stored);
+                bool pending = e.Save is { Outcome: SaveOutcome.Pending };
+                e.End = new GameEnd(e.Record, e.Stats, stored, pending);
                 CourtContext.Current?.GameEnded.Raise(e.End);
                 e.Step = 2;
             }

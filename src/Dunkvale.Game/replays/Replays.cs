@@ -140,12 +140,12 @@ public static class Replays
     internal static void GameEnded(GameEnd end)
     {
         LastRecord = GameRecordReport.Of(end.Record);
-        if (Playback is null && _header is not null && end.RecordStored)
+        if (Playback is null && _header is not null && end.RecordKept)
             _header = _header with { ScoreId = end.Record.Scoreid, UserName = end.Record.UserName ?? "" };
         if (Playback is not null || GameOptions.storesNothing || !KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
         // The snapshot is taken now, in the frame; compressing and writing happen on the thread pool.
         var contents = new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot());
-        string? copy = end.RecordStored && end.Record.Scoreid.Length > 0 ? ReplayFiles.PathFor(end.Record.Scoreid) : null;
+        string? copy = end.RecordKept && end.Record.Scoreid.Length > 0 ? ReplayFiles.PathFor(end.Record.Scoreid) : null;
         string last = ReplayFiles.LastPath;
         var write = Task.Run(() => KeepFinishedGame(contents, last, copy));
         lock (Writes)

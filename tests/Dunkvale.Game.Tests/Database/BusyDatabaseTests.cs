@@ -97,6 +97,7 @@ public class BusyDatabaseTests : SavedGameTestBase
     {
         var end = EndAGameThatIsKeptAside();
         Assert.False(end.RecordStored); // not sent now: the unsent list offers it once it is stored
+        Assert.True(end.RecordKept); // its replay is kept under its score id, for the upload that follows the send
 
         Relaunch();
         StartDatabase();
