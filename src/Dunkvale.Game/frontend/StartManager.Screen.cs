@@ -59,6 +59,7 @@ public sealed partial class StartManager
     {
         StartRoutine(SetUpDisplays());
         StartRoutine(ShowVersionLine());
+        AnaylticsManager.MenuStartLoaded();
     }
 
     private void FindControls()
