@@ -5,9 +5,10 @@ namespace Dunkvale.Game;
 
 /// <summary>
 /// Swings a part of a prop about its z axis (the plane the camera sees) while the prop's animator plays a state: the
-/// hanger's sign sways when the ball knocks it, the robot's arm chops down when the player walks up to it.
+/// hanger's sign sways when the ball knocks it, the robot's arm chops down when the player walks up to it, the
+/// rake's handle tips up when it is stepped on.
 /// </summary>
-public sealed class PropSwing : Component
+public class PropSwing : Component
 {
     /// <summary>The animator state that swings the part.</summary>
     public string stateName = "hit";
