@@ -68,24 +68,29 @@ internal static class PropPieces
         float f = atStart ? 1f : -1f;   // the way the robot faces: toward the court
         var robot = s.Group(MegaRobotName, new Vector3(atStart ? s.FloorStart - stand : s.FloorEnd + stand, 0, a.Float("z", 1.2f)));
         var body = s.Group(RobotBodyName, Vector3.Zero, robot.Transform);
-        var steel = a.Color("color", new Color(0.55f, 0.6f, 0.68f));
-        var dark = a.Color("darkColor", new Color(0.25f, 0.28f, 0.34f));
-        var eyes = a.Color("eyeColor", new Color(1f, 0.3f, 0.2f));
+        var steel = a.Color("color", new Color(0.3f, 0.45f, 0.72f));
+        var dark = a.Color("darkColor", new Color(0.17f, 0.19f, 0.25f));
+        var trim = a.Color("trimColor", new Color(0.95f, 0.6f, 0.15f));
+        var eyes = a.Color("eyeColor", new Color(1f, 0.85f, 0.25f));
         foreach (float side in new[] { -1f, 1f })
         {
             s.Box("leg", new Vector3(0, 0.55f, side * 0.28f), new Vector3(0.36f, 1.1f, 0.3f), dark, body.Transform);
-            s.Box("foot", new Vector3(f * 0.1f, 0.08f, side * 0.28f), new Vector3(0.56f, 0.16f, 0.36f), steel, body.Transform);
+            s.Box("foot", new Vector3(f * 0.1f, 0.08f, side * 0.28f), new Vector3(0.56f, 0.16f, 0.36f), trim, body.Transform);
         }
         s.Box("torso", new Vector3(0, 1.62f, 0), new Vector3(0.6f, 1.05f, 1.0f), steel, body.Transform);
         s.Box("chest_plate", new Vector3(f * 0.31f, 1.7f, 0), new Vector3(0.04f, 0.45f, 0.6f), dark, body.Transform);
         s.Box("head", new Vector3(0, 2.4f, 0), new Vector3(0.5f, 0.44f, 0.5f), steel, body.Transform);
+        // The visor wraps from its face round the camera's side, so it shows in the side view too.
         s.Glow("eyes", ShapeKind.Box, new Vector3(f * 0.26f, 2.45f, 0), new Vector3(0.03f, 0.08f, 0.34f), eyes, body.Transform);
+        s.Glow("visor", ShapeKind.Box, new Vector3(f * 0.12f, 2.45f, -0.26f), new Vector3(0.28f, 0.08f, 0.03f), eyes, body.Transform);
+        s.Glow("chest_light", ShapeKind.Box, new Vector3(0, 1.8f, -0.51f), new Vector3(0.24f, 0.24f, 0.02f), trim, body.Transform);
+        s.Box("belt", new Vector3(0, 1.12f, 0), new Vector3(0.64f, 0.12f, 1.04f), trim, body.Transform);
         s.Shape("antenna", ShapeKind.Cylinder, new Vector3(0, 2.78f, 0), new Vector3(0.04f, 0.32f, 0.04f), dark, body.Transform);
         s.Box("far_arm", new Vector3(0, 1.5f, 0.62f), new Vector3(0.24f, 0.95f, 0.22f), dark, body.Transform);
         // The near arm hangs from its shoulder: the swing turns it about the shoulder.
         var arm = s.Group(RobotArmName, new Vector3(0, 2.0f, -0.62f), body.Transform);
         s.Box("upper_arm", new Vector3(0, -0.45f, 0), new Vector3(0.24f, 0.95f, 0.22f), dark, arm.Transform);
-        s.Box("fist", new Vector3(0, -1.0f, 0), new Vector3(0.3f, 0.26f, 0.3f), steel, arm.Transform);
+        s.Box("fist", new Vector3(0, -1.0f, 0), new Vector3(0.3f, 0.26f, 0.3f), trim, arm.Transform);
 
         body.AddComponent<BoxCollider>(b =>
         {
