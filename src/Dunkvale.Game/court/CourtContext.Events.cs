@@ -10,6 +10,9 @@ public sealed partial class CourtContext
     /// <summary>A launched shot had no deviation at all.</summary>
     public CourtEvent<BasketBall> PerfectShotLaunched { get; } = new();
 
+    /// <summary>A shot of the CPU shooter had no deviation at all.</summary>
+    public CourtEvent<BasketBallAuto> CpuPerfectShotLaunched { get; } = new();
+
     /// <summary>The net counted a made shot (after the statistics, points and markers took it).</summary>
     public CourtEvent<ShotMadeEvent> ShotMade { get; } = new();
 

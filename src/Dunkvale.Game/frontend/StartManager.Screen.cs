@@ -39,6 +39,7 @@ public sealed partial class StartManager
         // Back from a demo: the player's record is the process-wide one again before anything reads it (a screen
         // without its data goes to the loading scene first and leaves the way back to the visit that has them).
         var beforeDemo = LoadedData.instance is not null ? AttractDemo.TakeReturn() : null;
+        backFromDemo = beforeDemo is not null;
         RestoreSelections();
         if (beforeDemo is not null) Apply(beforeDemo);
         StartRoutine(RefreshLevelsAndExperience());
@@ -59,7 +60,11 @@ public sealed partial class StartManager
     {
         StartRoutine(SetUpDisplays());
         StartRoutine(ShowVersionLine());
+        // The way back from a demo game is part of the demo, which sends nothing.
+        if (!backFromDemo) AnaylticsManager.MenuStartLoaded();
     }
+
+    private bool backFromDemo;
 
     private void FindControls()
     {
