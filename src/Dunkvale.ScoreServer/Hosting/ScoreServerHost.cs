@@ -97,8 +97,17 @@ internal static class ScoreServerHost
         app.UseForwardedHeaders();
         app.UseExceptionHandler(failure => failure.Run(async context =>
         {
-            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
             context.Response.ContentType = "text/plain; charset=utf-8";
+            if (StorageBusy.Is(context.Features.Get<IExceptionHandlerFeature>()?.Error))
+            {
+                // Out of database connections (or locked) for now: the client tries again later.
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                RateLimits.SetRetryAfter(context.Response,
+                    context.RequestServices.GetRequiredService<IOptions<ScoreServerOptions>>().Value.Database.RetryAfter);
+                await context.Response.WriteAsync("the server is busy, try again later");
+                return;
+            }
+            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
             await context.Response.WriteAsync("internal server error");
         }));
         app.Use((context, next) =>

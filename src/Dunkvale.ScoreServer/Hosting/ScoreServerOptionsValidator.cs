@@ -31,6 +31,11 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
         if (options.SignIn.QueueLimit < 0)
             problems.Add("ScoreServer:SignIn:QueueLimit must not be negative.");
 
+        if (options.Database.MaxPoolSize is < 1)
+            problems.Add("ScoreServer:Database:MaxPoolSize must be at least 1.");
+        if (options.Database.ConnectionTimeout is { } wait && wait <= TimeSpan.Zero)
+            problems.Add("ScoreServer:Database:ConnectionTimeout must be more than zero.");
+
         var replays = options.Replays;
         if (replays.MaxReplayBytes < 1)
             problems.Add("ScoreServer:Replays:MaxReplayBytes must be at least 1.");
