@@ -43,6 +43,7 @@ internal static class ScoreServerHost
         services.AddSingleton(provider => new DataFolder(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value));
         services.AddSingleton<IScoreStore>(provider => StoreFactory.Create(
             provider.GetRequiredService<IConfiguration>(), provider.GetRequiredService<DataFolder>().Path));
+        services.AddSingleton(provider => (IModerationStore)provider.GetRequiredService<IScoreStore>());
         services.AddSingleton(provider =>
             new PasswordHasher(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.PasswordIterations));
         services.AddSingleton(provider =>
