@@ -1,3 +1,4 @@
+using Dunkvale.ScoreServer.Admin;
 using Dunkvale.ScoreServer.Endpoints;
 using Dunkvale.ScoreServer.Limits;
 using Dunkvale.ScoreServer.Replays;
@@ -44,6 +45,10 @@ internal static class ScoreServerHost
         services.AddSingleton<IScoreStore>(provider => StoreFactory.Create(
             provider.GetRequiredService<IConfiguration>(), provider.GetRequiredService<DataFolder>().Path));
         services.AddSingleton(provider => (IModerationStore)provider.GetRequiredService<IScoreStore>());
+        services.AddSingleton(provider => new AdminKey(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.Admin));
+        services.AddSingleton(provider => new Moderator(provider.GetRequiredService<IScoreStore>(),
+            provider.GetRequiredService<IModerationStore>(), provider.GetRequiredService<TimeProvider>(),
+            provider.GetRequiredService<ILoggerFactory>().CreateLogger("Dunkvale.ScoreServer.Moderation")));
         services.AddSingleton(provider =>
             new PasswordHasher(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.PasswordIterations));
         services.AddSingleton(provider =>
@@ -65,6 +70,7 @@ internal static class ScoreServerHost
             new PasswordHashGate(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.SignIn));
         services.AddSingleton<TablePageCache>();
         services.AddHostedService<StartupTasks>();
+        services.AddHostedService<ModerationWatch>();
         // After the start-up tasks, which migrate the schema the verifier reads its backlog from.
         services.AddSingleton<ReplayVerifier>();
         services.AddHostedService(provider => provider.GetRequiredService<ReplayVerifier>());
@@ -126,6 +132,7 @@ internal static class ScoreServerHost
         InfoEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);
         HighScoresPage.Map(app);
+        AdminEndpoints.Map(app);
         app.MapHealthChecks("/health");
         return app;
     }

@@ -35,6 +35,8 @@ internal sealed class ScoreServerOptions
 
     public DatabaseOptions Database { get; set; } = new();
 
+    public AdminOptions Admin { get; set; } = new();
+
     public string ResolveDataFolder()
     {
         var folder = string.IsNullOrWhiteSpace(DataFolder)

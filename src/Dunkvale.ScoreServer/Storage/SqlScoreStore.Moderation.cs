@@ -72,6 +72,14 @@ internal sealed partial class SqlScoreStore : IModerationStore
                 return entries;
             }, cancel);
 
+    /// <summary>The latest moderation action's number: it grows with every action, from any process.</summary>
+    public Task<long> GetModerationMarkAsync(CancellationToken cancel) =>
+        dialect.ReadAsync("SELECT COALESCE(MAX(id), 0) FROM moderation_log", [],
+            async (reader, token) => await reader.ReadAsync(token) ? Convert.ToInt64(reader.GetValue(0)) : 0, cancel);
+
+    /// <summary>Another process changed what the tables show (the admin command hid or deleted a score).</summary>
+    public void NoteOutsideChange() => Interlocked.Increment(ref scoresVersion);
+
     /// <summary>
     /// Gives the accounts made before skeletons were kept theirs, oldest account first. Where older accounts already
     /// look alike, only the first keeps the skeleton (the index holds each once); it is enough to refuse new names
