@@ -72,6 +72,38 @@ public sealed partial class ServerProcess : IAsyncDisposable
         return new ServerProcess(process, folder, await listening.Task);
     }
 
+    /// <summary>
+    /// Runs the server with these settings as they are (its address included) until it exits by itself, which a
+    /// server that cannot start does; killed after <paramref name="limit"/>.
+    /// </summary>
+    public static async Task<(int ExitCode, string Output, string Error)> RunToExitAsync(ServerSettings settings, TimeSpan limit)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Dunkvale.ScoreServer.dll"));
+        foreach (var argument in settings.ToArgs())
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var deadline = new CancellationTokenSource(limit);
+        try
+        {
+            await process.WaitForExitAsync(deadline.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
+        return (process.ExitCode, await output, await error);
+    }
+
     /// <summary>A client that talks to this server the way the game does.</summary>
     public GameClient Game(HttpClient? shared = null) => new(shared ?? new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(60) });
 
