@@ -31,6 +31,7 @@ internal static class AdminCommand
           users ban <user name> [--reason=<text>]      refuse the account's scores from now on
           users unban <user name> [--reason=<text>]    accept them again
           moderation log [--count=<n>]  print the latest moderation actions (default 20)
+          health                        ask the server on this machine for /health (exit 0 when healthy)
           backup <file>                 copy the live SQLite database to a new file (the server may run)
           restore <file>                replace the SQLite database with a copy (stop the server first)
         """;
@@ -59,6 +60,8 @@ internal static class AdminCommand
 
         var configuration = ServerConfiguration.BuildStandalone(settings.ToArray());
         var options = configuration.GetSection(ScoreServerOptions.Section).Get<ScoreServerOptions>() ?? new();
+        if (words is ["health"])
+            return await HealthProbe.RunAsync(configuration, output, error);
         if (words is ["backup" or "restore", var file])
             return await CopyDatabaseAsync(words[0], file, configuration, options, output, error);
         await using var store = StoreFactory.Create(configuration, new DataFolder(options).Path);

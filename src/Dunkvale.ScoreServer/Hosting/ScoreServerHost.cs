@@ -29,6 +29,8 @@ internal static class ScoreServerHost
             ContentRootPath = AppContext.BaseDirectory,
         });
         ServerConfiguration.AddSources(builder.Configuration, args);
+        // Under systemd (Type=notify): tells systemd when it is ready and stopping, and logs in the journal's form.
+        builder.Host.UseSystemd();
 
         // Everything configurable is read from the finished configuration, when the services are first needed.
         var services = builder.Services;
