@@ -130,15 +130,9 @@ public sealed class UserNameTests : IClassFixture<UserNameTests.Server>
         {
             await connection.OpenAsync();
             // Back to the schema before look-alike names were kept, with two accounts that look alike.
-            foreach (var sql in new[]
-                     {
-                         "DROP INDEX users_name_skeleton", "ALTER TABLE users DROP COLUMN user_name_skeleton",
-                         "ALTER TABLE users DROP COLUMN banned_at", "ALTER TABLE users DROP COLUMN ban_reason",
-                         "ALTER TABLE scores DROP COLUMN hidden", "DROP TABLE moderation_log", "UPDATE schema_version SET version = 4",
-                     })
+            await using (var command = connection.CreateCommand())
             {
-                await using var command = connection.CreateCommand();
-                command.CommandText = sql;
+                command.CommandText = OlderSchemas.UndoModeration;
                 await command.ExecuteNonQueryAsync();
             }
             foreach (var (id, name) in new[] { (600, "dave"), (601, "d\u0430ve") })
