@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using Dunkvale.ScoreServer.Admin;
 using Dunkvale.ScoreServer.Hosting;
+using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Tests.Infrastructure;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -176,6 +177,31 @@ public sealed class ModerationTests
         Assert.Contains("ban user", lines[0]);
         Assert.Contains("(forging)", lines[0]);
         Assert.Contains("hide-score " + score.Scoreid + " (looks forged)", lines[1]);
+    }
+
+    [Fact]
+    public async Task The_counts_follow_hiding_verifying_showing_and_deleting_in_any_order()
+    {
+        using var folder = new TempFolder();
+        await using var store = new SqlScoreStore(new SqliteDialect(Path.Combine(folder.Path, "scores.db")));
+        var none = CancellationToken.None;
+        await store.MigrateAsync(none);
+        await store.EnsureFixedUserAsync(74, "guest", "x", "2027-01-01 00:00:00", none);
+        Assert.True(await store.AddScoreAsync(new ScoreRecord { ScoreId = "s1", UserId = 74, UserName = "guest", ModeId = 2, Options = 0, RankKey = 5, ReceivedAt = "2027-01-01 00:00:00" }, none));
+        Assert.True(await store.AddReplayAsync(new NewReplay("s1", 74, [1], "2027-01-01 00:00:00", "127.0.0.1", ReplayStates.Pending), none));
+        async Task<(long All, long Verified)> Counts() =>
+            (await store.CountAsync(2, null, none), await store.CountAsync(2, null, none, verifiedOnly: true));
+
+        // Verified while hidden: counted neither way until it is shown again, then both.
+        Assert.True(await store.SetScoreHiddenAsync("s1", true, none));
+        await store.FinishReplayAsync("s1", ReplayStates.Verified, "", "2027-01-01 00:01:00", none);
+        Assert.Equal((0, 0), await Counts());
+        Assert.False(await store.SetScoreHiddenAsync("s1", true, none));
+        Assert.True(await store.SetScoreHiddenAsync("s1", false, none));
+        Assert.Equal((1, 1), await Counts());
+        Assert.True(await store.DeleteScoreAsync("s1", none));
+        Assert.Equal((0, 0), await Counts());
+        Assert.Null(await store.GetReplayAsync("s1", none));
     }
 
     internal static async Task<(int Code, string Output, string Error)> CommandAsync(string dataFolder, params string[] args)

@@ -315,11 +315,12 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
                 int? mode = null;
                 var options = 0;
                 await using (var mark = Command(connection, transaction,
-                                 "UPDATE scores SET verified = 1 WHERE score_id = @id AND verified = 0 RETURNING mode_id, options",
+                                 "UPDATE scores SET verified = 1 WHERE score_id = @id AND verified = 0 RETURNING mode_id, options, hidden",
                                  ("id", scoreId)))
                 await using (var reader = await mark.ExecuteReaderAsync(cancel))
                 {
-                    if (await reader.ReadAsync(cancel))
+                    // A hidden score is in no count; showing it again counts it as verified.
+                    if (await reader.ReadAsync(cancel) && reader.GetInt32(2) == 0)
                     {
                         mode = reader.GetInt32(0);
                         options = reader.GetInt32(1);
