@@ -6,7 +6,6 @@ using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Web;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.HttpOverrides;
@@ -104,21 +103,7 @@ internal static class ScoreServerHost
 
         var app = builder.Build();
         app.UseForwardedHeaders();
-        app.UseExceptionHandler(failure => failure.Run(async context =>
-        {
-            context.Response.ContentType = "text/plain; charset=utf-8";
-            if (StorageBusy.Is(context.Features.Get<IExceptionHandlerFeature>()?.Error))
-            {
-                // Out of database connections (or locked) for now: the client tries again later.
-                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
-                RateLimits.SetRetryAfter(context.Response,
-                    context.RequestServices.GetRequiredService<IOptions<ScoreServerOptions>>().Value.Database.RetryAfter);
-                await context.Response.WriteAsync("the server is busy, try again later");
-                return;
-            }
-            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
-            await context.Response.WriteAsync("internal server error");
-        }));
+        app.UseExceptionHandler(FailureAnswers.Options());
         app.Use((context, next) =>
         {
             context.Response.Headers.XContentTypeOptions = "nosniff";
