@@ -18,7 +18,7 @@ public sealed class DeployFilesTests
     private static readonly string Deploy = Path.Combine(Root, "deploy");
 
     [Fact]
-    public void The_compose_file_runs_two_servers_on_PostgreSQL_behind_the_proxy_with_health_checks_and_volumes()
+    public async Task The_compose_file_runs_two_servers_on_PostgreSQL_behind_the_proxy_with_health_checks_and_volumes()
     {
         var yaml = new YamlStream();
         using (var reader = new StreamReader(Path.Combine(Deploy, "compose.yaml")))
@@ -63,6 +63,30 @@ public sealed class DeployFilesTests
         var nginx = File.ReadAllText(Path.Combine(Deploy, "nginx.conf"));
         Assert.Contains("server scores:8080", nginx);
         Assert.Contains("X-Forwarded-For", nginx);
+
+        // Where the compose tool is installed (it needs no engine for this), it reads the file too.
+        if (await TryRunAsync("docker", "compose", "version") == 0)
+        {
+            var check = new ProcessStartInfo("docker") { WorkingDirectory = Root };
+            foreach (var argument in new[] { "compose", "-f", "deploy/compose.yaml", "config", "--quiet" })
+                check.ArgumentList.Add(argument);
+            check.Environment["POSTGRES_PASSWORD"] = "secret";
+            check.Environment["DUNKVALE_TOKEN_SIGNING_KEY"] = Convert.ToBase64String(new byte[48]);
+            var (code, output, error) = await ChildProcess.RunAsync(check, TimeSpan.FromMinutes(2));
+            Assert.True(code == 0, output + error);
+        }
+    }
+
+    private static async Task<int> TryRunAsync(string program, params string[] arguments)
+    {
+        try
+        {
+            return (await RunAsync(program, TimeSpan.FromSeconds(30), arguments)).Code;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
     }
 
     [Fact]
