@@ -149,6 +149,59 @@ public sealed class DeployFilesTests
     }
 
     [Fact]
+    public async Task Under_systemd_the_server_says_when_it_is_ready_and_when_it_stops_and_logs_in_the_journals_form()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        // What a notify service sees: systemd as its parent (a shell under that name) and the notify socket.
+        using var folder = new TempFolder();
+        var parent = Path.Combine(folder.Path, "systemd");
+        File.Copy("/bin/sh", parent);
+        File.SetUnixFileMode(parent, File.GetUnixFileMode("/bin/sh"));
+        var socketPath = Path.Combine(folder.Path, "notify");
+        using var notify = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Dgram,
+            System.Net.Sockets.ProtocolType.Unspecified);
+        notify.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+
+        var start = new ProcessStartInfo(parent) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "-c", "\"$DOTNET\" \"$@\"; exit $?", "sh", Path.Combine(AppContext.BaseDirectory, "Dunkvale.ScoreServer.dll"),
+                     "--Urls=http://127.0.0.1:0", "--ScoreServer:DataFolder=" + Path.Combine(folder.Path, "data") })
+            start.ArgumentList.Add(argument);
+        start.Environment["NOTIFY_SOCKET"] = socketPath;
+        start.Environment["DOTNET"] = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        using var service = Process.Start(start)!;
+        var output = service.StandardOutput.ReadToEndAsync();
+        try
+        {
+            Assert.Equal("READY=1", await ReceiveAsync(notify));
+            var server = int.Parse(File.ReadAllText($"/proc/{service.Id}/task/{service.Id}/children").Split(' ', StringSplitOptions.RemoveEmptyEntries)[0]);
+            Assert.Equal(0, await TryRunAsync("kill", "-TERM", server.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.Equal("STOPPING=1", await ReceiveAsync(notify));
+            using var deadline = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+            await service.WaitForExitAsync(deadline.Token);
+            Assert.Equal(0, service.ExitCode);
+        }
+        finally
+        {
+            if (!service.HasExited)
+                service.Kill(entireProcessTree: true);
+        }
+        // Each line starts with its syslog level, then the category: no time stamp of its own before it.
+        var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEmpty(lines);
+        Assert.All(lines.Where(l => l.StartsWith('<')), l => Assert.Matches(@"^<\d>[A-Z]", l));
+        Assert.Contains(lines, l => l.StartsWith("<6>Dunkvale.ScoreServer", StringComparison.Ordinal));
+    }
+
+    private static async Task<string> ReceiveAsync(System.Net.Sockets.Socket socket)
+    {
+        var buffer = new byte[512];
+        using var deadline = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        var read = await socket.ReceiveAsync(buffer, System.Net.Sockets.SocketFlags.None, deadline.Token);
+        return System.Text.Encoding.UTF8.GetString(buffer, 0, read);
+    }
+
+    [Fact]
     public async Task The_containers_health_check_asks_the_running_server_and_fails_without_one()
     {
         await using var server = await KestrelServer.StartAsync();

@@ -12,6 +12,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using Microsoft.Extensions.Options;
 
 namespace Dunkvale.ScoreServer.Hosting;
@@ -33,6 +34,9 @@ internal static class ScoreServerHost
 
         // Everything configurable is read from the finished configuration, when the services are first needed.
         var services = builder.Services;
+        // The journal stamps every line itself: the systemd form of the console log (the only one that reads these
+        // plain formatter options) gets no second time stamp.
+        services.PostConfigure<ConsoleFormatterOptions>(formatter => formatter.TimestampFormat = null);
         services.AddOptions<ScoreServerOptions>().Bind(builder.Configuration.GetSection(ScoreServerOptions.Section)).ValidateOnStart();
         services.AddSingleton<IValidateOptions<ScoreServerOptions>, ScoreServerOptionsValidator>();
         builder.WebHost.ConfigureKestrel((context, kestrel) =>
