@@ -33,6 +33,26 @@ public sealed class DatabaseBusyTests
         Assert.True(built.MinPoolSize <= built.MaxPoolSize);
     }
 
+    public static TheoryData<Exception, bool> Failures => new()
+    {
+        { new NpgsqlException("The connection pool has been exhausted", new TimeoutException()), true },
+        { new PostgresException("sorry, too many clients already", "FATAL", "FATAL", "53300"), true },
+        { new PostgresException("remaining connection slots are reserved for roles with the SUPERUSER attribute", "FATAL", "FATAL", "53300"), true },
+        { new PostgresException("the database system is starting up", "FATAL", "FATAL", "57P03"), true },
+        { new InvalidOperationException("wrapped", new PostgresException("too many connections for database", "FATAL", "FATAL", "53300")), true },
+        { new Microsoft.Data.Sqlite.SqliteException("database is locked", 5), true },
+        { new PostgresException("duplicate key value violates unique constraint", "ERROR", "ERROR", "23505"), false },
+        { new PostgresException("relation does not exist", "ERROR", "ERROR", "42P01"), false },
+        { new Microsoft.Data.Sqlite.SqliteException("disk I/O error", 10), false },
+        { new NpgsqlException("Exception while reading from stream", new IOException()), false },
+        { new InvalidOperationException("a fault of the server"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void Only_a_database_out_of_connections_or_locked_is_busy(Exception failure, bool busy) =>
+        Assert.Equal(busy, Storage.StorageBusy.Is(failure));
+
     [PostgresFact]
     public async Task Two_servers_over_the_database_connection_limit_answer_503_with_retry_after_and_store_each_score_once()
     {
