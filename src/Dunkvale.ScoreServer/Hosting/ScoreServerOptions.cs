@@ -37,6 +37,10 @@ internal sealed class ScoreServerOptions
 
     public ReplayOptions Replays { get; set; } = new();
 
+    public DatabaseOptions Database { get; set; } = new();
+
+    public AdminOptions Admin { get; set; } = new();
+
     public string ResolveDataFolder()
     {
         var folder = string.IsNullOrWhiteSpace(DataFolder)

@@ -36,6 +36,13 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
         else if (!string.IsNullOrWhiteSpace(options.TokenSigningKeyFile) && !File.Exists(options.TokenSigningKeyFile))
             problems.Add($"ScoreServer:TokenSigningKeyFile is \"{options.TokenSigningKeyFile}\", which is not a file.");
 
+        if (options.Database.MaxPoolSize is < 1)
+            problems.Add("ScoreServer:Database:MaxPoolSize must be at least 1.");
+        if (options.Database.ConnectionTimeout is { } wait && wait <= TimeSpan.Zero)
+            problems.Add("ScoreServer:Database:ConnectionTimeout must be more than zero.");
+
+        CheckAdminKey(options.Admin, problems);
+
         var replays = options.Replays;
         if (replays.MaxReplayBytes < 1)
             problems.Add("ScoreServer:Replays:MaxReplayBytes must be at least 1.");
@@ -63,6 +70,23 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
         }
 
         return problems.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(problems);
+    }
+
+    private static void CheckAdminKey(AdminOptions admin, List<string> problems)
+    {
+        string? key;
+        try
+        {
+            key = AdminKey.Read(admin);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"ScoreServer:Admin:KeyFile is \"{admin.KeyFile}\", which cannot be read: {e.Message}");
+            return;
+        }
+        if (key is not null && key.Length < AdminOptions.MinKeyLength)
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"The admin key (ScoreServer:Admin:Key or KeyFile) is shorter than {AdminOptions.MinKeyLength} characters; make one with: openssl rand -base64 32"));
     }
 }
 
