@@ -12,6 +12,11 @@ if (options.Scenario == "signin-flood")
     await SignInFlood.RunAsync(options);
     return;
 }
+if (options.Scenario == "submissions")
+{
+    await SubmissionRun.RunAsync(options);
+    return;
+}
 
 await using var server = await BenchServer.StartAsync(options, []);
 var store = server.Store;

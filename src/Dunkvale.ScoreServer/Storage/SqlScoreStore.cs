@@ -5,9 +5,10 @@ namespace Dunkvale.ScoreServer.Storage;
 
 /// <summary>
 /// The store over SQLite or PostgreSQL. Every value travels as a bound parameter; the statement texts are constants.
-/// Each operation opens a pooled connection and returns it before it ends.
+/// Each operation opens a pooled connection and returns it before it ends. Submitted scores are written in groups
+/// (<see cref="ScoreWriteBatcher"/>, SqlScoreStore.Batches.cs).
 /// </summary>
-internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDisposable
+internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDisposable
 {
     private const string UserColumns =
         "id, user_name, first_name, last_name, email, password_hash, ip_address, sign_up_date, last_login";
@@ -133,7 +134,10 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
     public Task SetLastLoginAsync(int userId, string lastLogin, CancellationToken cancel) =>
         WriteAsync("UPDATE users SET last_login = @when WHERE id = @id", cancel, ("when", lastLogin), ("id", userId));
 
-    public async Task<bool> AddScoreAsync(ScoreRecord score, CancellationToken cancel)
+    public Task<bool> AddScoreAsync(ScoreRecord score, CancellationToken cancel) => Writes.AddAsync(score, cancel);
+
+    /// <summary>Stores one score in a transaction of its own; false when its id is already held.</summary>
+    internal async Task<bool> AddOneScoreAsync(ScoreRecord score, CancellationToken cancel)
     {
         using (await EnterWriteAsync(cancel))
         {
@@ -147,24 +151,8 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
         }
     }
 
-    public async Task<int> AddScoresAsync(IReadOnlyList<ScoreRecord> scores, CancellationToken cancel)
-    {
-        var stored = 0;
-        using (await EnterWriteAsync(cancel))
-        {
-            await using var connection = await dialect.OpenAsync(cancel);
-            await using var transaction = await connection.BeginTransactionAsync(cancel);
-            foreach (var score in scores)
-            {
-                if (await InsertCountedAsync(connection, transaction, score, cancel))
-                    stored++;
-            }
-            await transaction.CommitAsync(cancel);
-            if (stored > 0)
-                Interlocked.Increment(ref scoresVersion);
-        }
-        return stored;
-    }
+    public async Task<int> AddScoresAsync(IReadOnlyList<ScoreRecord> scores, CancellationToken cancel) =>
+        scores.Count == 0 ? 0 : (await AddScoreGroupAsync(scores, cancel)).Count(stored => stored);
 
     private const string TableColumns =
         "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform FROM scores ";
@@ -426,7 +414,12 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
     public Task DeleteEndedCountersAsync(long nowUnixMs, CancellationToken cancel) =>
         WriteAsync("DELETE FROM rate_counters WHERE expires_at <= @now", cancel, ("now", nowUnixMs));
 
-    public ValueTask DisposeAsync() => dialect.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        if (writes is not null)
+            await writes.DisposeAsync();
+        await dialect.DisposeAsync();
+    }
 
     private Task<StoredUser?> FindUserAsync(string sql, CancellationToken cancel, params (string, object)[] parameters) =>
         dialect.ReadAsync(sql, parameters, async (reader, token) =>
@@ -472,7 +465,11 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
     }
 
     private static DbCommand ScoreInsert(DbConnection connection, DbTransaction? transaction, ScoreRecord s) =>
-        Command(connection, transaction, InsertScoreSql,
+        Command(connection, transaction, InsertScoreSql, ScoreParameters(s));
+
+    /// <summary>The insert's parameters in the order of <see cref="ScoreColumns"/>.</summary>
+    private static (string Name, object Value)[] ScoreParameters(ScoreRecord s) =>
+        [
             ("score_id", s.ScoreId), ("user_id", s.UserId), ("user_name", s.UserName), ("mode_id", s.ModeId),
             ("options", s.Options), ("rank_key", s.RankKey), ("character_id", s.CharacterId), ("level_id", s.LevelId),
             ("character_name", s.Character), ("level_name", s.Level), ("os", s.Os), ("version", s.Version),
@@ -484,7 +481,8 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
             ("four_att", s.FourAtt), ("seven_made", s.SevenMade), ("seven_att", s.SevenAtt),
             ("bonus_points", s.BonusPoints), ("money_ball_made", s.MoneyBallMade), ("money_ball_att", s.MoneyBallAtt),
             ("sniper_mode", s.SniperMode), ("sniper_mode_name", s.SniperModeName), ("sniper_shots", s.SniperShots),
-            ("sniper_hits", s.SniperHits), ("received_at", s.ReceivedAt), ("remote_address", s.RemoteAddress));
+            ("sniper_hits", s.SniperHits), ("received_at", s.ReceivedAt), ("remote_address", s.RemoteAddress),
+        ];
 
     private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql,
         params (string Name, object Value)[] parameters)
