@@ -70,6 +70,8 @@ internal static class ScoreServerHost
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
         RateLimits.Add(services);
         AnalyticsEndpoints.AddServices(services);
+        ServerMetrics.Add(services, builder.Configuration);
+        ProtocolDocument.Add(services);
         services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<ScoreServerOptions>>((forwarded, server) =>
         {
             // Only the configured proxies may name the caller; with none, the connection's address is the caller.
@@ -117,6 +119,8 @@ internal static class ScoreServerHost
         AnalyticsEndpoints.Map(app);
         HighScoresPage.Map(app);
         app.MapHealthChecks("/health");
+        ServerMetrics.Map(app);
+        ProtocolDocument.Map(app);
         return app;
     }
 

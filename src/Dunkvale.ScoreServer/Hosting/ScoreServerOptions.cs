@@ -33,6 +33,8 @@ internal sealed class ScoreServerOptions
 
     public ReplayOptions Replays { get; set; } = new();
 
+    public MetricsOptions Metrics { get; set; } = new();
+
     public string ResolveDataFolder()
     {
         var folder = string.IsNullOrWhiteSpace(DataFolder)

@@ -26,6 +26,12 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
                 problems.Add($"ScoreServer:TrustedProxies holds \"{proxy}\", which is neither an IP address nor a network such as 10.0.0.0/8.");
         }
 
+        foreach (var network in options.Metrics.AllowedNetworks)
+        {
+            if (!TrustedProxies.TryParse(network, out _, out _))
+                problems.Add($"ScoreServer:Metrics:AllowedNetworks holds \"{network}\", which is neither an IP address nor a network such as 10.0.0.0/8.");
+        }
+
         if (options.SignIn.ConcurrentHashes < 1)
             problems.Add("ScoreServer:SignIn:ConcurrentHashes must be at least 1.");
         if (options.SignIn.QueueLimit < 0)

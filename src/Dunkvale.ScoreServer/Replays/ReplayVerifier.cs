@@ -18,6 +18,7 @@ internal sealed class ReplayVerifier(
     IScoreStore store,
     IOptions<ScoreServerOptions> options,
     TimeProvider clock,
+    ServerMetrics metrics,
     ILogger<ReplayVerifier> log) : BackgroundService
 {
     private const int BacklogBatch = 500;
@@ -31,9 +32,12 @@ internal sealed class ReplayVerifier(
     /// use: the workers start on a thread of their own, so an early upload and the workers would otherwise race to
     /// make it and could end up with a queue each.
     /// </summary>
-    public ReplayQueue? Queue { get; } = options.Value.Replays.Verification is { Enabled: true } on
-        ? new ReplayQueue(on.Workers + on.QueueLength)
+    public IReplayQueue? Queue { get; } = options.Value.Replays.Verification is { Enabled: true } on
+        ? ReplayQueues.Create(store, on, clock)
         : null;
+
+    /// <summary>Replays reserved, waiting or being played; for the metrics.</summary>
+    public int QueueLength => Queue?.Count ?? 0;
 
     public TimeSpan RetryAfter => settings.RetryAfter > TimeSpan.Zero ? settings.RetryAfter : TimeSpan.FromSeconds(60);
 
@@ -46,7 +50,9 @@ internal sealed class ReplayVerifier(
         var workers = Enumerable.Range(0, settings.Workers).Select(_ => Task.Run(() => WorkAsync(pool, stop), stop)).ToList();
         try
         {
-            await RequeuePendingAsync(pool, stop);
+            // A shared queue is the pending replays themselves: nothing to queue again.
+            if (pool is ReplayQueue local)
+                await RequeuePendingAsync(local, stop);
             await Task.WhenAll(workers);
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
@@ -76,7 +82,7 @@ internal sealed class ReplayVerifier(
             log.LogInformation("{Count} replays left pending by an earlier run queued again", requeued);
     }
 
-    private async Task WorkAsync(ReplayQueue pool, CancellationToken stop)
+    private async Task WorkAsync(IReplayQueue pool, CancellationToken stop)
     {
         while (!stop.IsCancellationRequested)
         {
@@ -134,6 +140,7 @@ internal sealed class ReplayVerifier(
     {
         var state = verdict.Verified ? ReplayStates.Verified : ReplayStates.Failed;
         await store.FinishReplayAsync(scoreId, state, verdict.Reason, ServerClock.Stamp(clock), stop);
+        metrics.CountVerdict(state);
         if (verdict.Verified)
             log.LogInformation("Score {ScoreId} verified by its replay", LogText.Of(scoreId));
         else

@@ -146,5 +146,14 @@ internal static class SchemaMigrations
             "CREATE INDEX scores_verified_options_rank ON scores (mode_id, options, rank_key DESC, time_played, id) WHERE verified = 1",
             "ALTER TABLE score_counts ADD COLUMN verified_games BIGINT NOT NULL DEFAULT 0",
         ],
+
+        // 5: leases on pending replays, so that servers sharing a database share one verification queue: a replay is
+        // leased to one server at a time and taken again when a lease runs out (its server died). The partial index
+        // holds the waiting replays only, in the order they are taken.
+        [
+            "ALTER TABLE score_replays ADD COLUMN leased_until BIGINT NOT NULL DEFAULT 0",
+            "ALTER TABLE score_replays ADD COLUMN leased_by TEXT NOT NULL DEFAULT ''",
+            "CREATE INDEX score_replays_waiting ON score_replays (received_at, score_id) WHERE state = 'pending'",
+        ],
     ];
 }

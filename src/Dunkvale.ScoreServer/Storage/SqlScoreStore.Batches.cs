@@ -13,6 +13,9 @@ internal sealed partial class SqlScoreStore
     /// <summary>The submissions waiting for the writer or being written; for the metrics.</summary>
     public int PendingWrites => writes?.Pending ?? 0;
 
+    /// <summary>SQLite reads running now; null on PostgreSQL, whose pool Npgsql's own metrics show.</summary>
+    public int? ReadsInProgress => (dialect as SqliteDialect)?.ReadsInProgress;
+
     /// <summary>
     /// Stores a group of scores in one transaction: each is inserted unless its id is held (by the database or by an
     /// earlier score of the group), and the games per mode and options are counted once per group. Returns for each

@@ -55,6 +55,11 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override bool OnlyWriter => true;
 
+    /// <summary>Reads running now (each on a read session of its own); for the metrics.</summary>
+    public int ReadsInProgress => Volatile.Read(ref readsInProgress);
+
+    private int readsInProgress;
+
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
         var connection = new SqliteConnection(connectionString);
@@ -65,21 +70,29 @@ internal sealed class SqliteDialect : SqlDialect
     public override async Task<T> ReadAsync<T>(string sql, (string Name, object Value)[] parameters,
         Func<DbDataReader, CancellationToken, Task<T>> read, CancellationToken cancel)
     {
-        var session = reads.Rent();
+        Interlocked.Increment(ref readsInProgress);
         try
         {
-            var command = session.Command(sql, parameters);
-            T result;
-            await using (var reader = await command.ExecuteReaderAsync(cancel))
-                result = await read(reader, cancel);
-            reads.Return(session);
-            return result;
+            var session = reads.Rent();
+            try
+            {
+                var command = session.Command(sql, parameters);
+                T result;
+                await using (var reader = await command.ExecuteReaderAsync(cancel))
+                    result = await read(reader, cancel);
+                reads.Return(session);
+                return result;
+            }
+            catch
+            {
+                // A session that failed midway is not trusted again.
+                session.Dispose();
+                throw;
+            }
         }
-        catch
+        finally
         {
-            // A session that failed midway is not trusted again.
-            session.Dispose();
-            throw;
+            Interlocked.Decrement(ref readsInProgress);
         }
     }
 

@@ -21,6 +21,8 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
+    public int ProcessId => process.Id;
+
     public static async Task<ServerProcess> StartAsync(ServerSettings settings)
     {
         var folder = new TempFolder();

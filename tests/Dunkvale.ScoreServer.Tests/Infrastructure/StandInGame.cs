@@ -8,7 +8,7 @@ namespace Dunkvale.ScoreServer.Tests.Infrastructure;
 /// A stand-in for the game as the server's verifier runs it: a shell script taking the game's switches
 /// (--headless --replay FILE --report OUT --data-dir DIR) whose "replay" is the report it writes, so a test decides
 /// the outcome. A replay holding "linger" makes it wait a minute first, "spin" makes it burn processor time, and
-/// "silent" makes it exit 7 without a report.
+/// "silent" makes it exit 7 without a report. Every replay it plays to the end is written down (<see cref="Plays"/>).
 /// </summary>
 public sealed class StandInGame : IDisposable
 {
@@ -24,6 +24,7 @@ public sealed class StandInGame : IDisposable
         if grep -q linger "$replay" && [ -e "$(dirname "$0")/hold" ]; then sleep 60; fi
         if grep -q spin "$replay"; then while :; do :; done; fi
         if grep -q silent "$replay"; then exit 7; fi
+        grep -o '"Scoreid":"[^"]*"' "$replay" | head -n 1 >> "$(dirname "$0")/plays"
         cp "$replay" "$report"
         """;
 
@@ -49,6 +50,18 @@ public sealed class StandInGame : IDisposable
                 File.WriteAllText(hold, "");
             else
                 File.Delete(hold);
+        }
+    }
+
+    /// <summary>The score ids of the replays played to the end so far, once per play, by every server that used this stand-in.</summary>
+    public IReadOnlyList<string> Plays
+    {
+        get
+        {
+            var plays = System.IO.Path.Combine(folder.Path, "plays");
+            return File.Exists(plays)
+                ? File.ReadAllLines(plays).Where(l => l.Length > 0).Select(l => l["\"Scoreid\":\"".Length..^1]).ToList()
+                : [];
         }
     }
 
