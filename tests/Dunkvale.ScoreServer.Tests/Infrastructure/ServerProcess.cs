@@ -23,6 +23,8 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public int ProcessId => process.Id;
 
+    private int disposed;
+
     public static async Task<ServerProcess> StartAsync(ServerSettings settings)
     {
         var folder = new TempFolder();
@@ -77,8 +79,11 @@ public sealed partial class ServerProcess : IAsyncDisposable
     /// <summary>A client that talks to this server the way the game does.</summary>
     public GameClient Game(HttpClient? shared = null) => new(shared ?? new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(60) });
 
+    /// <summary>Kills the server (as a crash would); a second call does nothing.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) == 1)
+            return;
         if (!process.HasExited)
         {
             process.Kill(entireProcessTree: true);
