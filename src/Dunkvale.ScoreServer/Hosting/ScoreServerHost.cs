@@ -63,6 +63,7 @@ internal static class ScoreServerHost
         services.AddSingleton(provider =>
             new PasswordHashGate(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.SignIn));
         services.AddSingleton<TablePageCache>();
+        services.AddSingleton<HighScoresPage.RenderedPages>();
         services.AddHostedService<StartupTasks>();
         // After the start-up tasks, which migrate the schema the verifier reads its backlog from.
         services.AddSingleton<ReplayVerifier>();

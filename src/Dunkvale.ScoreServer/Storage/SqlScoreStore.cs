@@ -157,8 +157,9 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
     private const string TableColumns =
         "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform FROM scores ";
 
+    // Rows about verification (the web page's, and the API's with "verified") also carry the server's receive time.
     private const string MarkedTableColumns =
-        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform, verified FROM scores ";
+        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform, verified, received_at FROM scores ";
 
     private const string TableOrder = " ORDER BY rank_key DESC, time_played ASC, id ASC LIMIT @limit OFFSET @offset";
 
@@ -174,14 +175,14 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
     [
         TableColumns + AllWhere + TableOrder,
         MarkedTableColumns + AllWhere + TableOrder,
-        TableColumns + AllWhere + VerifiedOnly + TableOrder,
+        MarkedTableColumns + AllWhere + VerifiedOnly + TableOrder,
     ];
 
     private static readonly string[] FilteredTableSql =
     [
         TableColumns + FilteredWhere + TableOrder,
         MarkedTableColumns + FilteredWhere + TableOrder,
-        TableColumns + FilteredWhere + VerifiedOnly + TableOrder,
+        MarkedTableColumns + FilteredWhere + VerifiedOnly + TableOrder,
     ];
 
     public Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel)
@@ -202,14 +203,10 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
         var rows = new List<TableEntry>(results);
         while (await reader.ReadAsync(cancel))
         {
-            var verified = shape switch
-            {
-                VerifiedRows.Marked => reader.GetInt32(7) == 1,
-                VerifiedRows.Only => true,
-                _ => false,
-            };
+            var marked = shape != VerifiedRows.Unmarked;
             rows.Add(new TableEntry(reader.GetDouble(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), verified));
+                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), marked && reader.GetInt32(7) == 1,
+                marked ? reader.GetString(8) : ""));
         }
         return rows;
     }
