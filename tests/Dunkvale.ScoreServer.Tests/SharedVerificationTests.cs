@@ -59,7 +59,7 @@ public sealed class SharedVerificationTests : IDisposable
             Assert.Equal(HttpStatusCode.Created, await onA.SubmitAsync(held));
             using (var upload = await onA.UploadAsync(held.Scoreid, StandInGame.Report(held, marker: "linger")))
                 Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
-            var holder = await LeaseHolderAsync(database, held.Scoreid);
+            var holder = await SharedQueue.LeaseHolderAsync(database, held.Scoreid);
             var survivor = servers.Single(s => s.Key != holder).Value;
             await servers[holder].DisposeAsync();
             standIn.Holding = false;
@@ -92,8 +92,13 @@ public sealed class SharedVerificationTests : IDisposable
         Assert.Equal(Enumerable.Repeat(HttpStatusCode.Accepted, 30).Append(HttpStatusCode.TooManyRequests), statuses);
     }
 
+}
+
+/// <summary>What the shared verification queue in the database says.</summary>
+internal static class SharedQueue
+{
     /// <summary>The process id of the server that holds the replay's lease, once one does.</summary>
-    private static async Task<int> LeaseHolderAsync(PostgresDatabase database, string scoreId)
+    public static async Task<int> LeaseHolderAsync(PostgresDatabase database, string scoreId)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         await using var connection = new NpgsqlConnection(database.ConnectionString);

@@ -70,8 +70,7 @@ public sealed partial class WebPageBrowserTests(WebPageBrowserTests.Site site) :
         Assert.Equal("Show", await page.EvaluateAsync<string>("document.activeElement.textContent"));
         await page.Keyboard.PressAsync("Tab");
         Assert.Equal("Next →", await page.EvaluateAsync<string>("document.activeElement.textContent"));
-        await page.Keyboard.PressAsync("Enter");
-        await page.WaitForURLAsync(new Regex("page=1"));
+        await PressAndWaitAsync(page, "Enter", "page=1");
 
         var filtered = await site.OpenAsync("/highscores/?mode=1");
         await filtered.Keyboard.PressAsync("Tab");
@@ -79,8 +78,7 @@ public sealed partial class WebPageBrowserTests(WebPageBrowserTests.Site site) :
         await filtered.Keyboard.PressAsync("Space");
         for (var i = 0; i < 5; i++)
             await filtered.Keyboard.PressAsync("Tab");
-        await filtered.Keyboard.PressAsync("Enter");
-        await filtered.WaitForURLAsync(new Regex("hardcore=1"));
+        await PressAndWaitAsync(filtered, "Enter", "hardcore=1");
         Assert.Equal(2, await filtered.Locator("tr.score-row").CountAsync());
     }
 
@@ -113,6 +111,14 @@ public sealed partial class WebPageBrowserTests(WebPageBrowserTests.Site site) :
         Assert.True(Contrast(colours[0], colours[1]) >= 4.5, $"{colours[0]} on {colours[1]}: {Contrast(colours[0], colours[1]):0.00}");
 
         await page.ScreenshotAsync(new() { Path = Path.Combine(site.Folder, "table.png"), FullPage = true });
+    }
+
+    /// <summary>Presses a key and waits for the page it leads to (waiting from before the key, so a quick page is not missed).</summary>
+    private static async Task PressAndWaitAsync(IPage page, string key, string urlPart)
+    {
+        var arrived = page.WaitForURLAsync(new Regex(Regex.Escape(urlPart)));
+        await page.Keyboard.PressAsync(key);
+        await arrived;
     }
 
     /// <summary>The contrast ratio of two CSS rgb() colours, as the accessibility guidelines define it.</summary>

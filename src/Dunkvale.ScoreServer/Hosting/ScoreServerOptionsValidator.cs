@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Dunkvale.ScoreServer.Security;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Options;
 
 namespace Dunkvale.ScoreServer.Hosting;
@@ -9,7 +10,7 @@ namespace Dunkvale.ScoreServer.Hosting;
 /// Refuses settings the server could start with but not work with (every sign-in failing, every request failing),
 /// before it takes a request: the host stops with the reason naming the key.
 /// </summary>
-internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServerOptions>
+internal sealed class ScoreServerOptionsValidator(IConfiguration configuration) : IValidateOptions<ScoreServerOptions>
 {
     public ValidateOptionsResult Validate(string? name, ScoreServerOptions options)
     {
@@ -54,6 +55,14 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
             if (verification.Timeout <= TimeSpan.Zero)
                 problems.Add("ScoreServer:Replays:Verification:Timeout must be more than zero.");
         }
+
+        if (options.Mode != ServerMode.Server && string.IsNullOrWhiteSpace(configuration.GetConnectionString(StoreFactory.PostgresConnectionName)))
+        {
+            problems.Add($"ScoreServer:Mode is {options.Mode}, which needs the shared verification queue of PostgreSQL " +
+                "(ConnectionStrings:PostgreSql); a SQLite file is one server's.");
+        }
+        if (options.Mode == ServerMode.Worker && !verification.Enabled)
+            problems.Add("ScoreServer:Mode is Worker, but ScoreServer:Replays:Verification:Enabled is false: a worker has nothing else to do.");
 
         return problems.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(problems);
     }

@@ -45,6 +45,11 @@ internal sealed class ReplayVerifier(
     {
         if (Queue is not { } pool)
             return;
+        if (options.Value.Mode == ServerMode.Api)
+        {
+            log.LogInformation("Replay verification on, played by workers elsewhere: this server only queues uploads");
+            return;
+        }
         log.LogInformation("Replay verification on: {Workers} workers, {QueueLength} waiting at most, game {Game}",
             settings.Workers, settings.QueueLength, settings.Game);
         var workers = Enumerable.Range(0, settings.Workers).Select(_ => Task.Run(() => WorkAsync(pool, stop), stop)).ToList();
