@@ -54,19 +54,10 @@ public sealed class SharedVerificationTests : IDisposable
                 await onA.Http.GetStringAsync("/api/highscores/modeid/count/1?verified=true"));
 
             // A replay that keeps its server busy; that server dies while it plays.
-            standIn.Holding = true;
-            var held = GameScore.Of(user, mode: 2, points: 5);
-            Assert.Equal(HttpStatusCode.Created, await onA.SubmitAsync(held));
-            using (var upload = await onA.UploadAsync(held.Scoreid, StandInGame.Report(held, marker: "linger")))
-                Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
-            var holder = await SharedQueue.LeaseHolderAsync(database, held.Scoreid);
-            var survivor = servers.Single(s => s.Key != holder).Value;
-            await servers[holder].DisposeAsync();
-            standIn.Holding = false;
-
-            using var onSurvivor = survivor.Game();
-            Assert.Equal("verified", (await onSurvivor.CheckedAsync(held.Scoreid, TimeSpan.FromSeconds(90))).State);
-            Assert.Equal(1, standIn.Plays.Count(id => id == held.Scoreid));
+            var (held, killed) = await SharedQueue.KillWhoeverPlaysAsync(database, standIn, onA, user, servers);
+            using var onSurvivor = servers.Single(s => s.Key != killed).Value.Game();
+            Assert.Equal("verified", (await onSurvivor.CheckedAsync(held, TimeSpan.FromSeconds(90))).State);
+            Assert.Equal(1, standIn.Plays.Count(id => id == held));
         }
         finally
         {
@@ -97,6 +88,24 @@ public sealed class SharedVerificationTests : IDisposable
 /// <summary>What the shared verification queue in the database says.</summary>
 internal static class SharedQueue
 {
+    /// <summary>
+    /// Uploads a replay that keeps the stand-in game busy, kills the process that took it from the queue while it plays,
+    /// and lets the game run freely again; returns the replay's score id and the killed process's id.
+    /// </summary>
+    public static async Task<(string ScoreId, int Killed)> KillWhoeverPlaysAsync(PostgresDatabase database, StandInGame standIn,
+        GameClient uploader, GameUser user, IReadOnlyDictionary<int, ServerProcess> processes)
+    {
+        standIn.Holding = true;
+        var held = GameScore.Of(user, mode: 2, points: 5);
+        Assert.Equal(HttpStatusCode.Created, await uploader.SubmitAsync(held));
+        using (var upload = await uploader.UploadAsync(held.Scoreid, StandInGame.Report(held, marker: "linger")))
+            Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
+        var holder = await LeaseHolderAsync(database, held.Scoreid);
+        await processes[holder].DisposeAsync();
+        standIn.Holding = false;
+        return (held.Scoreid, holder);
+    }
+
     /// <summary>The process id of the server that holds the replay's lease, once one does.</summary>
     public static async Task<int> LeaseHolderAsync(PostgresDatabase database, string scoreId)
     {

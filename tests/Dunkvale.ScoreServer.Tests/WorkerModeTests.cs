@@ -52,17 +52,9 @@ public sealed class WorkerModeTests : IDisposable
             Assert.Equal(scores.Select(s => s.Scoreid).Order(), standIn.Plays.Order());
 
             // A worker dies while it plays; the other plays the replay once the lease has run out.
-            standIn.Holding = true;
-            var held = GameScore.Of(user, mode: 2, points: 5);
-            Assert.Equal(HttpStatusCode.Created, await game.SubmitAsync(held));
-            using (var upload = await game.UploadAsync(held.Scoreid, StandInGame.Report(held, marker: "linger")))
-                Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
-            var holder = await SharedQueue.LeaseHolderAsync(database, held.Scoreid);
-            await workers[holder].DisposeAsync();
-            standIn.Holding = false;
-
-            Assert.Equal("verified", (await game.CheckedAsync(held.Scoreid, TimeSpan.FromSeconds(90))).State);
-            Assert.Equal(1, standIn.Plays.Count(id => id == held.Scoreid));
+            var (held, _) = await SharedQueue.KillWhoeverPlaysAsync(database, standIn, game, user, workers);
+            Assert.Equal("verified", (await game.CheckedAsync(held, TimeSpan.FromSeconds(90))).State);
+            Assert.Equal(1, standIn.Plays.Count(id => id == held));
         }
         finally
         {

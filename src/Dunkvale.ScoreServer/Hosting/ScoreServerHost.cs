@@ -29,20 +29,14 @@ internal static class ScoreServerHost
         });
         ServerConfiguration.AddSources(builder.Configuration, args);
 
-        // Everything configurable is read from the finished configuration, when the services are first needed.
         var services = builder.Services;
-        services.AddOptions<ScoreServerOptions>().Bind(builder.Configuration.GetSection(ScoreServerOptions.Section)).ValidateOnStart();
-        services.AddSingleton<IValidateOptions<ScoreServerOptions>, ScoreServerOptionsValidator>();
+        AddCore(services, builder.Configuration);
         builder.WebHost.ConfigureKestrel((context, kestrel) =>
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = ReadOptions(context.Configuration).MaxRequestBodyBytes;
         });
 
-        services.AddSingleton(TimeProvider.System);
-        services.AddSingleton(provider => new DataFolder(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value));
-        services.AddSingleton<IScoreStore>(provider => StoreFactory.Create(
-            provider.GetRequiredService<IConfiguration>(), provider.GetRequiredService<DataFolder>().Path));
         services.AddSingleton(provider =>
             new PasswordHasher(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.PasswordIterations));
         services.AddSingleton(provider =>
@@ -123,6 +117,21 @@ internal static class ScoreServerHost
         ServerMetrics.Map(app);
         ProtocolDocument.Map(app);
         return app;
+    }
+
+    /// <summary>
+    /// What every server process has, the API's and a verification worker's: the checked settings, the clock, the
+    /// data folder and the storage. Everything configurable is read from the finished configuration, when the
+    /// services are first needed.
+    /// </summary>
+    internal static void AddCore(IServiceCollection services, IConfiguration configuration)
+    {
+        services.AddOptions<ScoreServerOptions>().Bind(configuration.GetSection(ScoreServerOptions.Section)).ValidateOnStart();
+        services.AddSingleton<IValidateOptions<ScoreServerOptions>, ScoreServerOptionsValidator>();
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(provider => new DataFolder(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value));
+        services.AddSingleton<IScoreStore>(provider => StoreFactory.Create(
+            provider.GetRequiredService<IConfiguration>(), provider.GetRequiredService<DataFolder>().Path));
     }
 
     private static ScoreServerOptions ReadOptions(IConfiguration configuration) =>

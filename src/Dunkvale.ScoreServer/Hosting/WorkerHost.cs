@@ -30,12 +30,7 @@ internal static class WorkerHost
         ServerConfiguration.AddSources(builder.Configuration, args);
 
         var services = builder.Services;
-        services.AddOptions<ScoreServerOptions>().Bind(builder.Configuration.GetSection(ScoreServerOptions.Section)).ValidateOnStart();
-        services.AddSingleton<IValidateOptions<ScoreServerOptions>, ScoreServerOptionsValidator>();
-        services.AddSingleton(TimeProvider.System);
-        services.AddSingleton(provider => new DataFolder(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value));
-        services.AddSingleton<IScoreStore>(provider => StoreFactory.Create(
-            provider.GetRequiredService<IConfiguration>(), provider.GetRequiredService<DataFolder>().Path));
+        ScoreServerHost.AddCore(services, builder.Configuration);
         services.AddMetrics();
         services.AddSingleton<ServerMetrics>();
         services.AddHostedService<WorkerStart>();

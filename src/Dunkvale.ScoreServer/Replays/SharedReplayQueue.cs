@@ -54,7 +54,16 @@ internal sealed class SharedReplayQueue(SqlScoreStore store, VerificationOptions
         while (true)
         {
             var now = clock.GetUtcNow();
-            var scoreId = await store.LeaseReplayAsync(owner, now.ToUnixTimeMilliseconds(), (now + Lease).ToUnixTimeMilliseconds(), cancel);
+            string? scoreId;
+            try
+            {
+                scoreId = await store.LeaseReplayAsync(owner, now.ToUnixTimeMilliseconds(), (now + Lease).ToUnixTimeMilliseconds(), cancel);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // The database did not answer: the worker waits and looks again rather than ending.
+                scoreId = null;
+            }
             if (scoreId is not null)
             {
                 playing[scoreId] = 0;

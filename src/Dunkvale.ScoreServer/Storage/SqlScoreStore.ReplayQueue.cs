@@ -14,13 +14,8 @@ internal sealed partial class SqlScoreStore
             "UPDATE score_replays SET leased_until = @until, leased_by = @owner WHERE score_id = (" +
             "SELECT score_id FROM score_replays WHERE state = @pending AND leased_until < @now " +
             "ORDER BY received_at, score_id LIMIT 1 FOR UPDATE SKIP LOCKED) RETURNING score_id";
-        using (await EnterWriteAsync(cancel))
-        {
-            await using var connection = await dialect.OpenAsync(cancel);
-            await using var command = Command(connection, null, sql,
-                ("until", untilUnixMs), ("owner", owner), ("pending", ReplayStates.Pending), ("now", nowUnixMs));
-            return await command.ExecuteScalarAsync(cancel) as string;
-        }
+        return await WriteScalarAsync(sql, cancel,
+            ("until", untilUnixMs), ("owner", owner), ("pending", ReplayStates.Pending), ("now", nowUnixMs)) as string;
     }
 
     /// <summary>Extends the leases <paramref name="owner"/> holds on these replays, while they are still pending.</summary>

@@ -399,12 +399,8 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
         const string sql =
             "INSERT INTO rate_counters (counter_key, hits, expires_at) VALUES (@key, 1, @expires) " +
             "ON CONFLICT (counter_key) DO UPDATE SET hits = rate_counters.hits + 1 RETURNING hits";
-        using (await EnterWriteAsync(cancel))
-        {
-            await using var connection = await dialect.OpenAsync(cancel);
-            await using var command = Command(connection, null, sql, ("key", counterKey), ("expires", expiresAtUnixMs));
-            return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
-        }
+        return Convert.ToInt64(await WriteScalarAsync(sql, cancel, ("key", counterKey), ("expires", expiresAtUnixMs)),
+            System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Deletes the rate-limit windows that ended before the given instant.</summary>
@@ -432,6 +428,17 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
             await using var connection = await dialect.OpenAsync(cancel);
             await using var command = Command(connection, null, sql, parameters);
             return await command.ExecuteNonQueryAsync(cancel);
+        }
+    }
+
+    /// <summary>Runs one writing statement in its turn and returns the first column of its first row.</summary>
+    private async Task<object?> WriteScalarAsync(string sql, CancellationToken cancel, params (string, object)[] parameters)
+    {
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var command = Command(connection, null, sql, parameters);
+            return await command.ExecuteScalarAsync(cancel);
         }
     }
 
