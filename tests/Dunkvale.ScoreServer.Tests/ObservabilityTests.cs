@@ -64,6 +64,21 @@ public sealed class ObservabilityTests
         Assert.Equal(expected, response.StatusCode);
     }
 
+    [PostgresFact]
+    public async Task With_postgresql_a_scrape_shows_the_connection_pool()
+    {
+        await using var database = await PostgresDatabase.CreateAsync();
+        await using var server = await ServerProcess.StartAsync(new ServerSettings().Set("ConnectionStrings:PostgreSql", database.ConnectionString));
+        using var game = server.Game();
+        await game.TableAsync(1);
+
+        var metrics = await game.Http.GetStringAsync("/metrics");
+
+        Assert.NotEmpty(Lines(metrics, "db_client_connection_count{"));
+        Assert.NotEmpty(Lines(metrics, "db_client_connection_max{"));
+        Assert.DoesNotContain("dunkvale_sqlite_reads_in_progress ", metrics);
+    }
+
     [Fact]
     public async Task Metrics_switched_off_are_not_served()
     {
