@@ -18,6 +18,8 @@ public sealed class SharedVerificationTests : IDisposable
     public void Dispose() => standIn.Dispose();
 
     private ServerSettings Shared(PostgresDatabase database) => standIn.Settings(workers: 2, queueLength: 64)
+        // The stand-in writes down each replay it plays beside itself, which a sandbox keeps read-only.
+        .Set("ScoreServer:Replays:Verification:Sandbox", "none")
         .Set("ConnectionStrings:PostgreSql", new NpgsqlConnectionStringBuilder(database.ConnectionString) { MaxPoolSize = 20 }.ToString())
         .Set("ScoreServer:TokenSigningKey", Convert.ToBase64String(Enumerable.Range(1, 48).Select(i => (byte)i).ToArray()))
         .Set("ScoreServer:Replays:Verification:LeaseTime", "00:00:03");
