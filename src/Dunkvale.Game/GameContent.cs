@@ -12,6 +12,14 @@ public static class GameContent
     /// and the game data and then opens the start screen.</summary>
     public static string DefaultScene => LoadingScene.SceneName;
 
+    /// <summary>The developer setting: true shows what only a developer needs (the development scenes in --list-scenes).</summary>
+    public const string DeveloperSetting = "Developer:Enabled";
+
+    private static readonly string[] DevelopmentScenes = { PlaceholderCourt.SceneName, SampleControls.SceneName };
+
+    /// <summary>A scene made for developing the engine and the game, not one a player meets.</summary>
+    public static bool IsDevelopmentScene(string name) => DevelopmentScenes.Contains(name, StringComparer.Ordinal);
+
     public static void Register()
     {
         if (_registered) return;

@@ -36,14 +36,52 @@ public sealed record WindowOptions
 /// lets the layers read the devices, runs one engine frame with the real frame time, then draws the scene and the
 /// layers. F11 toggles fullscreen; closing the window quits.
 /// </summary>
-public sealed class RaylibRunner : IDisposable
+public sealed class RaylibRunner : IDisposable, IWindowControl
 {
     private readonly WindowOptions _options;
+    private bool _vsync;
+    private bool? _fullscreenWanted;
+    private (int Width, int Height)? _sizeWanted;
+    private bool? _vsyncWanted;
     private readonly List<IRaylibLayer> _layers = new();
     private SceneRenderer? _scene;
     private bool _open;
 
-    public RaylibRunner(WindowOptions options) => _options = options;
+    public RaylibRunner(WindowOptions options)
+    {
+        _options = options;
+        _vsync = options.VSync;
+    }
+
+    public bool IsFullscreen => _open && RL.IsWindowFullscreen();
+
+    public void RequestFullscreen(bool fullscreen) => _fullscreenWanted = fullscreen;
+
+    public void RequestSize(int width, int height) => _sizeWanted = (Math.Max(320, width), Math.Max(200, height));
+
+    public void RequestVSync(bool vsync) => _vsyncWanted = vsync;
+
+    /// <summary>The display changes asked for since the last frame, carried out between frames.</summary>
+    private void ApplyRequests()
+    {
+        if (_sizeWanted is { } size)
+        {
+            _sizeWanted = null;
+            if (!RL.IsWindowFullscreen()) RL.SetWindowSize(size.Width, size.Height);
+        }
+        if (_fullscreenWanted is { } full)
+        {
+            _fullscreenWanted = null;
+            if (full != RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+        }
+        if (_vsyncWanted is { } vsync)
+        {
+            _vsyncWanted = null;
+            _vsync = vsync;
+            if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 
     public long FramesRun { get; private set; }
 
@@ -67,6 +105,7 @@ public sealed class RaylibRunner : IDisposable
         RL.SetTargetFPS(0);
         if (_options.Fullscreen) RL.ToggleFullscreen();
         _open = true;
+        WindowControl.Current = this;
         _scene = new SceneRenderer();
         NativeLog.CaptureStandardError(() =>
         {
@@ -86,6 +125,7 @@ public sealed class RaylibRunner : IDisposable
         {
             if (RL.WindowShouldClose() || rt.QuitRequested) break;
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
+            ApplyRequests();
 
             // The runner owns the wall clock. The first frame has no previous one: it counts as one nominal frame.
             long start = Stopwatch.GetTimestamp();
@@ -113,7 +153,7 @@ public sealed class RaylibRunner : IDisposable
             DrawFrame((float)watch.Elapsed.TotalSeconds, last ? _options.ScreenshotPath : null);
             rt.FrameTimes.AddDraw(Stopwatch.GetTimestamp() - drawStart, _scene.Stats.DrawCalls, _scene.Stats.Triangles);
 
-            if (_options.VSync && frameSeconds > 0)
+            if (_vsync && frameSeconds > 0)
             {
                 double left = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
                 if (left > 0) RL.WaitTime(left);
@@ -166,6 +206,7 @@ public sealed class RaylibRunner : IDisposable
             catch (Exception e) { Log.Error(e); }
         }
         if (!_open) return;
+        if (ReferenceEquals(WindowControl.Current, this)) WindowControl.Current = null;
         _scene?.Dispose();
         Fonts.Unload();
         RL.CloseWindow();

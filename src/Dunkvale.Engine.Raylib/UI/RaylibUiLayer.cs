@@ -100,6 +100,15 @@ public sealed class RaylibUiLayer : IRaylibLayer
 
     /// <summary>A text's size in window pixels: its canvas size scaled with the window, never below
     /// <see cref="MinTextPixels"/> (nor above its own size when that is smaller still, as in a tiny label).</summary>
+    /// <summary>A one-line text enlarged by the player's text size shrinks back (never below its own size) when the
+    /// larger size would run out of its rectangle.</summary>
+    private static float FitLine(ReadOnlySpan<char> content, bool bold, float width, float size, float ownSize)
+    {
+        if (size <= ownSize || width <= 0f) return size;
+        float measured = Fonts.Measure(content, size, bold).X;
+        return measured <= width ? size : Math.Max(ownSize, size * width / measured);
+    }
+
     public static float PixelSize(float fontSize, float scale) =>
         MathF.Max(MathF.Min(fontSize, MinTextPixels), fontSize * scale);
 
@@ -150,7 +159,8 @@ public sealed class RaylibUiLayer : IRaylibLayer
         var color = text.DrawColor;
         if (color.A <= 0f) return;
         var rec = map.Of(text.RectTransform.CanvasRect);
-        float size = PixelSize(text.FontSize, map.Scale);
+        float size = PixelSize(text.FontSize * Ui.TextScale, map.Scale);
+        if (!text.Wrap && Ui.TextScale > 1f) size = FitLine(content, text.Bold, rec.Width, size, PixelSize(text.FontSize, map.Scale));
         var lines = _layout.Lines(text, rec.Width, size);
         float lineHeight = size * text.LineSpacing;
         float total = lineHeight * (lines.Count - 1) + size;
@@ -177,7 +187,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
         var rec = map.Of(field.RectTransform.CanvasRect);
         float pad = field.Padding * map.Scale;
         var inner = new Rectangle(rec.X + pad, rec.Y, Math.Max(0f, rec.Width - 2f * pad), rec.Height);
-        float size = PixelSize(field.FontSize, map.Scale);
+        float size = PixelSize(field.FontSize * Ui.TextScale, map.Scale);
         bool empty = field.Text.Length == 0;
         var shown = empty ? field.Placeholder : field.DisplayText;
         var color = empty ? field.PlaceholderColor : field.TextColor;
