@@ -82,7 +82,7 @@ public static partial class APIHelper
             if (!answer.Answered)
             {
                 pass.Fail(answer.Failure!);
-                Log.Error(answer.Failure!.Message);
+                OnlineLog.Failure(answer.Failure!);
                 yield break;
             }
             if (answer.Is(HttpStatusCode.TooManyRequests) && rateLimited < SubmissionPass.MaxRateLimitedRetries)

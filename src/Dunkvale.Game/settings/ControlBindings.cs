@@ -191,6 +191,8 @@ public static class ControlBindings
     /// <summary>The emulation map with the player's keys and buttons in place of each finger's main ones.</summary>
     public static EmulationMap EmulationMapWithOverrides(EmulationMap authored)
     {
+        if (!Actions.Any(a => a.Id.StartsWith("court.", StringComparison.Ordinal) && (KeyOverride(a.Id) is not null || PadOverride(a.Id) is not null)))
+            return authored;
         var fingers = authored.Fingers.Select(f =>
         {
             var id = FingerId(f.Name);

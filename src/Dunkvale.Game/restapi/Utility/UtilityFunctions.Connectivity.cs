@@ -42,7 +42,7 @@ public static partial class UtilityFunctions
         }
         catch (Exception e)
         {
-            Log.Error((e.InnerException ?? e).Message);
+            OnlineLog.Failure(e);
             return false;
         }
     }
@@ -58,9 +58,10 @@ public static partial class UtilityFunctions
         var connect = client.ConnectAsync(uri.Host, uri.Port);
         if (!connect.Wait(ConnectivityTimeoutMs))
         {
-            Log.Error($"the score server {uri.Host}:{uri.Port} did not accept a connection within {ConnectivityTimeoutMs} ms");
+            OnlineLog.Failure(new TimeoutException($"the score server {uri.Host}:{uri.Port} did not accept a connection within {ConnectivityTimeoutMs} ms"));
             return false;
         }
+        if (client.Connected) OnlineLog.Answered();
         return client.Connected;
     }
 }
