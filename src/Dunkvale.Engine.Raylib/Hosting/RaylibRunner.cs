@@ -126,6 +126,7 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
             if (RL.WindowShouldClose() || rt.QuitRequested) break;
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
             ApplyRequests();
+            WindowControl.LastFullscreen = RL.IsWindowFullscreen();
 
             // The runner owns the wall clock. The first frame has no previous one: it counts as one nominal frame.
             long start = Stopwatch.GetTimestamp();

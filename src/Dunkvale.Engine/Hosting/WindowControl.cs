@@ -18,4 +18,8 @@ public static class WindowControl
 {
     /// <summary>The running window, or null headless.</summary>
     public static IWindowControl? Current { get; set; }
+
+    /// <summary>Whether the window was fullscreen at its last frame (kept after it closed, for the run report); null
+    /// when no window ran.</summary>
+    public static bool? LastFullscreen { get; set; }
 }

@@ -16,6 +16,8 @@ public sealed class OptionsManager : MenuScreen
     public const string ScreenRootName = "options_screen";
     public const string ValueLabelName = "value";
     public const string BindingStatusName = "binding_status";
+    public const string ScoreServerFieldName = "setting_score_server";
+    public const string ScoreServerStatusName = "score_server_status";
 
     public static string MainMenuButtonName => "press_start";
     public static string StatsMenuButtonName => "stats_menu";
@@ -62,6 +64,11 @@ public sealed class OptionsManager : MenuScreen
         foreach (var row in OptionsSettings.Pages.SelectMany(p => p.Rows).Select(r => r.Name)
                      .Concat(ControlBindings.Actions.Select(OptionsSettings.BindingRow)).Append(OptionsSettings.ResetBindingsRow))
             if (Find<Button>(row) is { } button) button.Clicked += () => Clicked(row);
+        if (Find<InputField>(ScoreServerFieldName) is { } field)
+        {
+            field.SetTextWithoutNotify(ApiTransport.BaseAddress ?? "");
+            field.EditEnded += typed => SetText(Find<Text>(ScoreServerStatusName), OptionsSettings.SetScoreServer(typed));
+        }
         displayControls(SchemeButtons[0].Key);
         RefreshValues();
     }
@@ -75,6 +82,14 @@ public sealed class OptionsManager : MenuScreen
         }
         KeepFocus();
         var focus = currentHighlightedButton;
+        if (focus == ScoreServerFieldName)
+        {
+            // While the address is typed the keys are the field's; Up, Down and Esc move on once it is not.
+            if (Events?.IsEditingText ?? false) return;
+            if (controls.UINavigation.Up.Triggered) Events?.Navigate(MoveDirection.Up);
+            else if (BackTriggered() && ShownPage is { } back) Focus(back);
+            return;
+        }
         bool onRow = IsRow(focus);
         if (onRow)
         {

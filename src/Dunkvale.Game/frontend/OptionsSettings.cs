@@ -17,6 +17,7 @@ public sealed record SettingsPage(string Button, string Caption, IReadOnlyList<S
 public static class OptionsSettings
 {
     public const string KeysPageButton = "settings_keys";
+    public const string OtherPageButton = "settings_other";
     public const string ResetBindingsRow = "binding_reset";
     public const string BindingRowPrefix = "binding_";
 
@@ -44,13 +45,29 @@ public static class OptionsSettings
             new SettingRow("setting_msaa", "Anti-aliasing (from the next start)", () => OnOff(GameSettings.GetBool(SettingsApplier.Msaa, false)),
                 _ => Flip(SettingsApplier.Msaa, false)),
         }),
-        new SettingsPage("settings_other", "Other", new[]
+        new SettingsPage(OtherPageButton, "Other", new[]
         {
             Toggle("setting_desktop_emulation", "Keys and gamepad play the touch screen", SettingsApplier.DesktopEmulation, true),
             new SettingRow("setting_text_size", "Text size", () => $"{SettingsApplier.TextPercent} %", StepTextSize),
         }),
         new SettingsPage(KeysPageButton, "Keys and buttons", Array.Empty<SettingRow>()),
     };
+
+    /// <summary>Sets the score server's address from the options' field: empty plays offline; anything else must be
+    /// an absolute http(s) address. The line says what was done.</summary>
+    public static string SetScoreServer(string typed)
+    {
+        var text = typed.Trim();
+        if (text.Length == 0)
+        {
+            PlayerSettings.Set(ApiTransport.ServerSetting, "");
+            return "no score server: the game plays offline";
+        }
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0)
+            return $"'{text}' is not an http(s) address; the old one is kept";
+        PlayerSettings.Set(ApiTransport.ServerSetting, uri.GetLeftPart(UriPartial.Path).TrimEnd('/'));
+        return "kept; the game asks this server from now on";
+    }
 
     public static SettingRow? Row(string name) => Pages.SelectMany(p => p.Rows).FirstOrDefault(r => r.Name == name);
 
@@ -62,7 +79,7 @@ public static class OptionsSettings
 
     /// <summary>A binding row's value: the key and the gamepad button.</summary>
     public static string BindingValue(BindableAction action) =>
-        $"{ControlBindings.Describe(action, BindingDevice.Keyboard)}   ·   {ControlBindings.Describe(action, BindingDevice.Gamepad)}";
+        $"{ControlBindings.Describe(action, BindingDevice.Keyboard)}  ·  {ControlBindings.Describe(action, BindingDevice.Gamepad)}";
 
     private static SettingRow Volume(string name, string caption, string key) => new(name, caption,
         () => $"{MathF.Round(SettingsApplier.Volume(key) * 100f):0} %",

@@ -41,10 +41,10 @@ public static class ControlBindings
         ("Other", "toggle_run_keyboard", "run toggle"),
         ("Other", "toggle_stats_keyboard", "shot statistics"),
         ("Other", "toggle_camera_keyboard", "camera"),
-        ("Other", "change", "hold back the ball call"),
+        ("Other", "change", "shortcut key (held)"),
         ("Other", "toggle_character_max_stats", "full attributes"),
         ("Other", "toggle_fps_counter", "frame-rate counter"),
-        ("Other", "spawn_test_character", "the lightning character (test)"),
+        ("Other", "spawn_test_character", "lightning character (test)"),
         ("UINavigation", "Up", "menus: up"),
         ("UINavigation", "Down", "menus: down"),
         ("UINavigation", "Left", "menus: left"),
@@ -73,9 +73,13 @@ public static class ControlBindings
         return device == BindingDevice.Keyboard ? action.DefaultKeyPath : action.DefaultPadPath;
     }
 
-    /// <summary>The control in words ("Space", "south button"); "—" for none.</summary>
-    public static string Describe(BindableAction action, BindingDevice device) =>
-        PathOf(action, device) is { } path ? ControlsReference.PathName(path) : "—";
+    /// <summary>The control in words ("Space", "south button"); "none" for none.</summary>
+    public static string Describe(BindableAction action, BindingDevice device) => PathOf(action, device) is { } path ? Words(path) : "none";
+
+    private static string Words(string path) =>
+        ControlPaths.KeyOf(path) is { } key ? ControlsReference.KeyName(key)
+        : ControlPaths.GamepadButtonOf(path) is { } button ? ControlsReference.ButtonName(button)
+        : ControlsReference.PathName(path);
 
     public static RebindResult Rebind(string id, Key key) => Rebind(id, BindingDevice.Keyboard, ControlPaths.KeyPath(key), key.ToString());
 
@@ -85,7 +89,7 @@ public static class ControlBindings
     private static RebindResult Rebind(string id, BindingDevice device, string path, string settingValue)
     {
         var action = Find(id) ?? throw new ArgumentException($"no rebindable action '{id}'", nameof(id));
-        var name = ControlsReference.PathName(path);
+        var name = Words(path);
         if ((device == BindingDevice.Keyboard ? action.DefaultKeyPath : action.DefaultPadPath) is null)
             return new RebindResult(RebindOutcome.Refused, $"{action.Caption} has no {(device == BindingDevice.Keyboard ? "key" : "gamepad button")} to change");
         if (Reserved(action, device, path) is { } reason) return new RebindResult(RebindOutcome.Refused, $"{name} {reason}");
@@ -108,7 +112,7 @@ public static class ControlBindings
         Apply();
         if (swappedWith.Count == 0) return new RebindResult(RebindOutcome.Bound, $"{action.Caption}: {name}");
         return new RebindResult(RebindOutcome.Swapped,
-            $"{action.Caption}: {name}; {string.Join(", ", swappedWith.Select(a => a.Caption))} now {ControlsReference.PathName(old)}");
+            $"{action.Caption}: {name}; {string.Join(", ", swappedWith.Select(a => a.Caption))} now {Words(old)}");
     }
 
     /// <summary>Every action back to its authored controls.</summary>

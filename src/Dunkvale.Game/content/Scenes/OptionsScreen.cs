@@ -68,13 +68,24 @@ public static class OptionsScreen
     }
 
     /// <summary>A settings page: a row a setting, its caption on the left and its value between arrows on the right.</summary>
-    private static (SceneObject Panel, Button First) SettingsPanel(Transform root, SettingsPage page)
+    private static (SceneObject Panel, Selectable First) SettingsPanel(Transform root, SettingsPage page)
     {
         var panel = PanelAt(root, page.Button + "_panel", 360, 96, 880, 504);
         Label(panel.Transform, "page_title", page.Caption.ToUpperInvariant(), 28, 12, 600, 30, 20f, color: Accent, bold: true);
-        var rows = new Button[page.Rows.Count];
+        Selectable[] rows = new Selectable[page.Rows.Count];
         for (int i = 0; i < rows.Length; i++)
             rows[i] = SettingButton(panel.Transform, page.Rows[i].Name, page.Rows[i].Caption, 28, 60 + i * 54, 824, 44, 18f);
+        if (page.Button == OptionsSettings.OtherPageButton)
+        {
+            // The score server's address: typed, kept in the player's settings; empty plays offline.
+            float y = 60 + rows.Length * 54;
+            Label(panel.Transform, "score_server_caption", "Score server (empty: play offline)", 46, y, 420, 44, 18f, bold: true);
+            var (a, p, sz) = At(470, y + 2, 382, 40);
+            var field = Ui.CreateInputField(panel.Transform, OptionsManager.ScoreServerFieldName, a, p, sz, "http://host:5080", fontSize: 17f);
+            field.CharacterLimit = 200;
+            Label(panel.Transform, OptionsManager.ScoreServerStatusName, "", 470, y + 46, 382, 24, 14f, TextAnchor.MiddleLeft, Muted).Wrap = false;
+            rows = rows.Append<Selectable>(field).ToArray();
+        }
         Column(rows);
         Label(panel.Transform, "page_note", "Left / Right or a click on the value's arrows change it; touch: swipe up or down on the right half",
             28, 452, 824, 36, 14f, color: Faint);
@@ -84,7 +95,7 @@ public static class OptionsScreen
 
     /// <summary>The keys and buttons page: a row an action in two columns (its key · its gamepad button), the reset
     /// row last, and a status line for what a rebinding did.</summary>
-    private static (SceneObject Panel, Button First) BindingsPanel(Transform root, SettingsPage page)
+    private static (SceneObject Panel, Selectable First) BindingsPanel(Transform root, SettingsPage page)
     {
         var panel = PanelAt(root, page.Button + "_panel", 360, 96, 880, 504);
         Label(panel.Transform, "page_title", page.Caption.ToUpperInvariant(), 28, 12, 300, 30, 20f, color: Accent, bold: true);
@@ -119,14 +130,16 @@ public static class OptionsScreen
         var text = button.GetComponentInChildren<Text>()!;
         text.Alignment = TextAnchor.MiddleLeft;
         text.Wrap = false;
-        float valueWidth = arrows ? 220f : w * 0.48f;
-        var value = Label(button.Transform, OptionsManager.ValueLabelName, "", w - valueWidth - (arrows ? 30f : 12f), 0, valueWidth, h, size,
-            TextAnchor.MiddleRight, Accent, bold: true);
+        // The value sits between its arrows at the row's right end; a binding's value (key · button) has no arrows.
+        float valueWidth = arrows ? 150f : w * 0.5f;
+        float valueX = arrows ? w - valueWidth - 34f : w - valueWidth - 12f;
+        var value = Label(button.Transform, OptionsManager.ValueLabelName, "", valueX, 0, valueWidth, h, arrows ? size : size - 1f,
+            arrows ? TextAnchor.MiddleCenter : TextAnchor.MiddleRight, Accent, bold: true);
         value.Wrap = false;
         if (arrows)
         {
-            Label(button.Transform, "arrow_left", "‹", w - valueWidth - 52f, 0, 20, h, size + 6f, TextAnchor.MiddleCenter, Muted, bold: true);
-            Label(button.Transform, "arrow_right", "›", w - 28f, 0, 20, h, size + 6f, TextAnchor.MiddleCenter, Muted, bold: true);
+            Label(button.Transform, "arrow_left", "<", valueX - 26f, 0, 24, h, size + 2f, TextAnchor.MiddleCenter, Muted, bold: true);
+            Label(button.Transform, "arrow_right", ">", w - 34f, 0, 24, h, size + 2f, TextAnchor.MiddleCenter, Muted, bold: true);
         }
         return button;
     }
