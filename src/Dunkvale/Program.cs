@@ -192,6 +192,7 @@ public static class Program
                 Fullscreen = options.Fullscreen,
                 Frames = options.Frames, ScreenshotPath = options.Screenshot,
                 VSync = !options.NoVsync, Msaa = options.Msaa, Feed = launch.Feed,
+                IconPath = Path.Combine(AppContext.BaseDirectory, "dunkvale.png"),
             });
             foreach (var layer in WindowLayers.Create(launch)) window.AddLayer(layer);
             window.Run();

@@ -10,6 +10,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Dunkvale";
+
+    /// <summary>A PNG for the window's icon (left out when missing or unreadable).</summary>
+    public string? IconPath { get; init; }
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Waits for the display and holds the frame rate at <see cref="TargetFps"/>; off, frames run as fast
@@ -101,6 +104,7 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
         // What the graphics and sound back-ends print while they start goes to the log file, not the terminal.
         NativeLog.CaptureStandardError(() => RL.InitWindow(_options.Width, _options.Height, _options.Title));
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to the window
+        SetIcon(_options.IconPath);
         // The runner paces frames itself (below), so that the drawing's own time can be measured apart from the wait.
         RL.SetTargetFPS(0);
         if (_options.Fullscreen) RL.ToggleFullscreen();
@@ -111,6 +115,15 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
         {
             foreach (var layer in _layers) layer.Initialize();
         });
+    }
+
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path)) return;
+        var image = RL.LoadImage(path);
+        if (image.Width <= 0) return;
+        try { RL.SetWindowIcon(image); }
+        finally { RL.UnloadImage(image); }
     }
 
     public void Run()

@@ -13,7 +13,7 @@ public static class ServerCommandLine
 
     public static string Help => string.Join("\n",
         "usage: Dunkvale.ScoreServer [options] [--Section:Key=value ...]",
-        "       Dunkvale.ScoreServer admin <command> ...   (admin --help lists the commands)",
+        "       Dunkvale.ScoreServer admin <command> ...   (admin alone lists the commands)",
         "",
         "options:",
         "  --urls URL[;URL]          where the server listens (default http://127.0.0.1:5080)",
