@@ -6,7 +6,7 @@ namespace Dunkvale.Game;
 /// <summary>
 /// The game's part of a replay file (stored as JSON): how the recorded scene began — its name, the random seed it was
 /// built with, the start screen's selections (without the user), the character's attributes as played, the screen
-/// size, the desktop emulation, whether the built-in rider raced, and the clock as the scene was built.
+/// size, the desktop emulation and the player's bindings, whether the built-in rider raced, and the clock as the scene was built.
 /// </summary>
 public sealed record ReplayHeader
 {
@@ -17,6 +17,10 @@ public sealed record ReplayHeader
     public int ScreenWidth { get; init; }
     public int ScreenHeight { get; init; }
     public bool DesktopEmulation { get; init; } = true;
+
+    /// <summary>The player's own bindings the game was played with (settings "Controls:…" → value); null or empty:
+    /// the authored ones. Playback uses these, whatever the playing machine's player has chosen.</summary>
+    public Dictionary<string, string>? Controls { get; init; }
     public bool BuiltInRider { get; init; }
     public double FrameTime { get; init; }
     public double FixedTime { get; init; }

@@ -128,6 +128,31 @@ public static class ControlBindings
         Apply();
     }
 
+    /// <summary>The player's bindings in force (setting key → value), for a replay's header; null when there are none.</summary>
+    public static Dictionary<string, string>? Overrides()
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var a in Actions)
+            foreach (var key in new[] { SettingKey(a.Id, BindingDevice.Keyboard), SettingKey(a.Id, BindingDevice.Gamepad) })
+                if (GameSettings.Get(key) is { } value) result[key] = value;
+        return result.Count == 0 ? null : result;
+    }
+
+    /// <summary>Plays with exactly <paramref name="overrides"/> for the rest of the run (a replay's recorded
+    /// bindings), over whatever the settings held; nothing is saved.</summary>
+    public static void UseForRun(IReadOnlyDictionary<string, string>? overrides)
+    {
+        foreach (var a in Actions)
+        {
+            GameSettings.Set(SettingKey(a.Id, BindingDevice.Keyboard), null);
+            GameSettings.Set(SettingKey(a.Id, BindingDevice.Gamepad), null);
+        }
+        foreach (var (key, value) in overrides ?? new Dictionary<string, string>())
+            if (key.StartsWith(KeyboardPrefix, StringComparison.Ordinal) || key.StartsWith(GamepadPrefix, StringComparison.Ordinal))
+                GameSettings.Set(key, value);
+        Apply();
+    }
+
     /// <summary>Makes the bindings of the settings live: the emulation map, and the definition later action sets read.</summary>
     public static void Apply()
     {
