@@ -38,7 +38,9 @@ public static class OptionsSettings
         }),
         new SettingsPage("settings_display", "Display", new[]
         {
-            Toggle("setting_fullscreen", "Fullscreen (F11)", SettingsApplier.Fullscreen, false),
+            // The window's own state, which F11 changes too, rather than the setting alone.
+            new SettingRow("setting_fullscreen", "Fullscreen (F11)", () => OnOff(Fullscreen),
+                _ => PlayerSettings.Set(SettingsApplier.Fullscreen, Fullscreen ? "false" : "true")),
             new SettingRow("setting_window_size", "Window size", () => $"{SettingsApplier.WindowWidth} × {SettingsApplier.WindowHeight}", StepWindowSize),
             new SettingRow("setting_vsync", "Wait for the display (vsync)", () => OnOff(!GameSettings.GetBool(SettingsApplier.NoVsync, false)),
                 _ => PlayerSettings.Set(SettingsApplier.NoVsync, GameSettings.GetBool(SettingsApplier.NoVsync, false) ? "false" : "true")),
@@ -80,6 +82,8 @@ public static class OptionsSettings
     /// <summary>A binding row's value: the key and the gamepad button.</summary>
     public static string BindingValue(BindableAction action) =>
         $"{ControlBindings.Describe(action, BindingDevice.Keyboard)}  ·  {ControlBindings.Describe(action, BindingDevice.Gamepad)}";
+
+    private static bool Fullscreen => WindowControl.Current?.IsFullscreen ?? GameSettings.GetBool(SettingsApplier.Fullscreen, false);
 
     private static SettingRow Volume(string name, string caption, string key) => new(name, caption,
         () => $"{MathF.Round(SettingsApplier.Volume(key) * 100f):0} %",
