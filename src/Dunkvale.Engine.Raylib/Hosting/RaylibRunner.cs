@@ -56,7 +56,8 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
         _vsync = options.VSync;
     }
 
-    public bool IsFullscreen => _open && RL.IsWindowFullscreen();
+    /// <summary>Fullscreen as it is, or as asked for when a request waits for the next frame.</summary>
+    public bool IsFullscreen => _fullscreenWanted ?? (_open && RL.IsWindowFullscreen());
 
     public void RequestFullscreen(bool fullscreen) => _fullscreenWanted = fullscreen;
 

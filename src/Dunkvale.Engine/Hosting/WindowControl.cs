@@ -8,6 +8,7 @@ namespace Dunkvale.Engine;
 /// </summary>
 public interface IWindowControl
 {
+    /// <summary>Fullscreen now, or as asked for when a request is still waiting.</summary>
     bool IsFullscreen { get; }
     void RequestFullscreen(bool fullscreen);
     void RequestSize(int width, int height);
