@@ -100,15 +100,6 @@ public sealed class RaylibUiLayer : IRaylibLayer
 
     /// <summary>A text's size in window pixels: its canvas size scaled with the window, never below
     /// <see cref="MinTextPixels"/> (nor above its own size when that is smaller still, as in a tiny label).</summary>
-    /// <summary>A one-line text enlarged by the player's text size shrinks back (never below its own size) when the
-    /// larger size would run out of its rectangle.</summary>
-    private static float FitLine(ReadOnlySpan<char> content, bool bold, float width, float size, float ownSize)
-    {
-        if (size <= ownSize || width <= 0f) return size;
-        float measured = Fonts.Measure(content, size, bold).X;
-        return measured <= width ? size : Math.Max(ownSize, size * width / measured);
-    }
-
     public static float PixelSize(float fontSize, float scale) =>
         MathF.Max(MathF.Min(fontSize, MinTextPixels), fontSize * scale);
 
@@ -160,7 +151,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
         if (color.A <= 0f) return;
         var rec = map.Of(text.RectTransform.CanvasRect);
         float size = PixelSize(text.FontSize * Ui.TextScale, map.Scale);
-        if (!text.Wrap && Ui.TextScale > 1f) size = FitLine(content, text.Bold, rec.Width, size, PixelSize(text.FontSize, map.Scale));
+        if (Ui.TextScale > 1f) size = _layout.FitSize(text, rec.Width, rec.Height, size, PixelSize(text.FontSize, map.Scale));
         var lines = _layout.Lines(text, rec.Width, size);
         float lineHeight = size * text.LineSpacing;
         float total = lineHeight * (lines.Count - 1) + size;
