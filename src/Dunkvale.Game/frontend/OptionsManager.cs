@@ -63,11 +63,11 @@ public sealed class OptionsManager : MenuScreen
             if (Find<Button>(b.Button) is { } button) button.Clicked += () => displayControls(b.Key);
         foreach (var row in OptionsSettings.Pages.SelectMany(p => p.Rows).Select(r => r.Name)
                      .Concat(ControlBindings.Actions.Select(OptionsSettings.BindingRow)).Append(OptionsSettings.ResetBindingsRow))
-            if (Find<Button>(row) is { } button) button.Clicked += () => Clicked(row);
-        if (Find<InputField>(ScoreServerFieldName) is { } field)
+            if (OnPage(row)?.GetComponent<Button>() is { } button) button.Clicked += () => Clicked(row);
+        if (OnPage(ScoreServerFieldName)?.GetComponent<InputField>() is { } field)
         {
             field.SetTextWithoutNotify(ApiTransport.BaseAddress ?? "");
-            field.EditEnded += typed => SetText(Find<Text>(ScoreServerStatusName), OptionsSettings.SetScoreServer(typed));
+            field.EditEnded += typed => SetText(OnPage(ScoreServerStatusName)?.GetComponent<Text>(), OptionsSettings.SetScoreServer(typed));
         }
         displayControls(SchemeButtons[0].Key);
         RefreshValues();
@@ -127,6 +127,7 @@ public sealed class OptionsManager : MenuScreen
             ControlBindings.ResetToDefaults();
             SetStatus("every action has its own keys and buttons again");
             RefreshValues();
+            RefreshSchemePanels();
         }
     }
 
@@ -136,15 +137,16 @@ public sealed class OptionsManager : MenuScreen
         if (OptionsSettings.Row(row) is { } setting) Change(setting, direction);
     }
 
-    /// <summary>A click on a row: on a setting, left of the value's middle steps back and right of it forward.</summary>
+    /// <summary>A click or a tap on a row: on a setting, left of the value's middle steps back and right of it forward.</summary>
     private void Clicked(string row)
     {
         if (Listening is not null) return;
-        if (OptionsSettings.Row(row) is { } setting && Find<RectTransform>(row) is { } rect)
+        if (OptionsSettings.Row(row) is { } setting && OnPage(row)?.GetComponent<RectTransform>() is { } rect)
         {
             var at = rect.ScreenRect;
             float middle = at.X + at.Width - 130f * at.Width / 824f;
-            Change(setting, Engine.Input.MousePosition.X < middle ? -1 : +1);
+            var pointer = Engine.Input.TouchCount > 0 ? Engine.Input.GetTouch(0).Position : Engine.Input.MousePosition;
+            Change(setting, pointer.X < middle ? -1 : +1);
             return;
         }
         Press(row);
@@ -196,12 +198,27 @@ public sealed class OptionsManager : MenuScreen
         Listening = null;
         SetStatus(result.Message);
         RefreshValues();
+        if (result.Outcome is RebindOutcome.Bound or RebindOutcome.Swapped) RefreshSchemePanels();
+    }
+
+    /// <summary>Writes the scheme panels' controls again after a rebinding (the lines stay; their controls change).</summary>
+    private void RefreshSchemePanels()
+    {
+        using var current = new PlayerControls();
+        var panels = new[] { keyboardOnlyObject, keyboardMouseObject, gamepadObject, touchObject };
+        for (int i = 0; i < Schemes.Length; i++)
+        {
+            if (panels[i] is not { } panel) continue;
+            var lines = ControlsReference.For(Schemes[i].Scheme, current.asset);
+            for (int j = 0; j < lines.Count; j++)
+                SetText(panel.Transform.Find("how_" + j)?.Owner.GetComponent<Text>(), lines[j].How);
+        }
     }
 
     private void SetStatus(string text)
     {
         _lastStatus = text;
-        SetText(Find<Text>(BindingStatusName), text);
+        SetText(OnPage(BindingStatusName)?.GetComponent<Text>(), text);
     }
 
     /// <summary>The status line of the keys and buttons page.</summary>
@@ -216,7 +233,15 @@ public sealed class OptionsManager : MenuScreen
             SetText(ValueOf(OptionsSettings.BindingRow(action)), OptionsSettings.BindingValue(action));
     }
 
-    private static Text? ValueOf(string row) => SceneObject.Find(row)?.Transform.Find(ValueLabelName)?.Owner.GetComponent<Text>();
+    private Text? ValueOf(string row) => OnPage(row)?.Transform.Find(ValueLabelName)?.Owner.GetComponent<Text>();
+
+    /// <summary>A control of a settings page by name, found also while its page is hidden.</summary>
+    private SceneObject? OnPage(string name)
+    {
+        foreach (var panel in pagePanels)
+            if (panel.Transform.Find(name) is { } child) return child.Owner;
+        return null;
+    }
 
     /// <summary>The menu buttons the options and credits screens share; false for another control.</summary>
     internal static bool ActivateMenuButton(MenuScreen screen, string focus)

@@ -62,6 +62,44 @@ public class OptionsSettingsTests : MenuScreenTestBase
     }
 
     [Fact]
+    public void A_click_right_of_a_value_steps_it_forward_and_left_of_it_back_and_a_swipe_steps_it_on_touch()
+    {
+        OpenPage("settings_other");
+        FocusMenu("setting_text_size");
+        Sim.Step();
+        ClickMouse(PointOf("setting_text_size", dx: 0.47f));   // the right arrow
+        Assert.Equal("110 %", ValueText("setting_text_size"));
+        ClickMouse(PointOf("setting_text_size", dx: 0.2f));    // left of the value
+        ClickMouse(PointOf("setting_text_size", dx: 0.2f));
+        Assert.Equal("90 %", ValueText("setting_text_size"));
+        Assert.Equal("setting_text_size", MenuFocus);
+
+        Sim.SetDesktopEmulation(false);
+        SwipeRight(up: true);
+        Assert.Equal("100 %", ValueText("setting_text_size"));
+        Sim.Step(30);
+        DoubleTap(PointOf("setting_text_size", dx: 0.47f));    // a finger's taps on the right arrow: one step each
+        Assert.Equal("125 %", ValueText("setting_text_size"));
+    }
+
+    [Fact]
+    public void A_gamepad_rebinds_the_jump_button_and_the_gamepad_panel_shows_it_at_once()
+    {
+        Sim.ConnectGamepad();
+        OpenPage(OptionsSettings.KeysPageButton);
+        Sim.PressButton(GamepadButton.South).Step();           // the south button presses, as Enter does
+        Assert.Equal("court.tap", Options.Listening?.Id);
+        Sim.PressButton(GamepadButton.North).Step();
+        Assert.Null(Options.Listening);
+        Assert.EndsWith("north button", ValueText("binding_court.tap"));
+        var gamepadPanel = Options.gamepadObject!.Transform;
+        var jumpLine = Enumerable.Range(0, 20).Select(i => gamepadPanel.Find("how_" + i)?.Owner.GetComponent<Text>()?.Content)
+            .First(t => t is not null && t.Contains("right shoulder", StringComparison.Ordinal));
+        Assert.Contains("north button", jumpLine);
+        Assert.DoesNotContain("south button", jumpLine);
+    }
+
+    [Fact]
     public void Text_size_steps_within_its_range_and_the_interface_follows()
     {
         OpenPage("settings_other");
