@@ -32,7 +32,10 @@ public class SettingsKeptTests : IDisposable
             .Press(Key.RightArrow)                                  // into the page: master volume
             .Press(Key.LeftArrow, 3).Shot("sound")                  // 100 % → 70 %
             .Press(Key.Escape).Press(Key.DownArrow)                 // back to the page's button, then the display page
-            .Press(Key.RightArrow).Press(Key.Enter).Wait(20).Shot("display") // fullscreen on
+            .Press(Key.RightArrow).Press(Key.DownArrow).Press(Key.RightArrow).Wait(12) // the window: 1280×720 → 1600×900
+            .Check(() => RL.GetScreenWidth() == 1600 && RL.GetScreenHeight() == 900, "the window took its new size")
+            .Press(Key.UpArrow).Press(Key.Enter).Wait(20).Shot("display") // fullscreen on
+            .Check(() => RL.IsWindowFullscreen(), "the window went fullscreen")
             .Press(Key.Escape).Press(Key.DownArrow).Shot("other")
             .Press(Key.DownArrow).Press(Key.RightArrow)             // the keys page's first row: jump, shoot, dunk
             .Press(Key.Enter).Press(Key.J).Shot("keys")
@@ -43,12 +46,14 @@ public class SettingsKeptTests : IDisposable
         WindowLayers.Extra = null;
         Assert.Equal(0, code);
         Assert.True(script.Finished, $"the script stopped at step {script.Step}");
+        Assert.Empty(script.Failed);
 
         using (var saved = JsonDocument.Parse(File.ReadAllText(file)))
         {
             var root = saved.RootElement;
             Assert.Equal(0.7, root.GetProperty("Audio").GetProperty("MasterVolume").GetDouble(), 3);
             Assert.True(root.GetProperty("Fullscreen").GetBoolean());
+            Assert.Equal(1600, root.GetProperty("Width").GetInt32());
             Assert.Equal("J", root.GetProperty("Controls").GetProperty("Keyboard").GetProperty("court.tap").GetString());
         }
 
@@ -70,6 +75,10 @@ public class SettingsKeptTests : IDisposable
     {
         private readonly SimulatedInput _input = new();
         private readonly List<(string Kind, Key Key, string Name)> _steps = new();
+        private readonly Dictionary<int, Func<bool>> _checks = new();
+
+        /// <summary>What did not hold when its step came.</summary>
+        public List<string> Failed { get; } = new();
         private int _wait;
         private string? _shotDue;
 
@@ -91,6 +100,13 @@ public class SettingsKeptTests : IDisposable
         public KeyScript Shot(string name)
         {
             _steps.Add(("shot", Key.None, name));
+            return this;
+        }
+
+        public KeyScript Check(Func<bool> holds, string what)
+        {
+            _checks[_steps.Count] = holds;
+            _steps.Add(("check", Key.None, what));
             return this;
         }
 
@@ -116,6 +132,9 @@ public class SettingsKeptTests : IDisposable
             {
                 case "press": _input.SetKey(k, true); break;
                 case "shot": _shotDue = name; break;
+                case "check":
+                    if (!_checks[Step - 1]()) Failed.Add(name);
+                    break;
                 case "quit":
                     Finished = true;
                     Platform.Quit();

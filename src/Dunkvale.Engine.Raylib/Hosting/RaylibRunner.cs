@@ -65,18 +65,42 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
 
     public void RequestVSync(bool vsync) => _vsyncWanted = vsync;
 
+    private (int Width, int Height) _windowed;
+
+    /// <summary>Fullscreen at the monitor's own resolution (a mode of the window's size may not exist there), and
+    /// back to the windowed size it had.</summary>
+    private void SetFullscreen(bool full)
+    {
+        if (full == RL.IsWindowFullscreen()) return;
+        if (full)
+        {
+            _windowed = (RL.GetScreenWidth(), RL.GetScreenHeight());
+            int monitor = RL.GetCurrentMonitor();
+            int w = RL.GetMonitorWidth(monitor), h = RL.GetMonitorHeight(monitor);
+            if (w > 0 && h > 0) RL.SetWindowSize(w, h);
+            RL.ToggleFullscreen();
+        }
+        else
+        {
+            RL.ToggleFullscreen();
+            if (_windowed.Width > 0) RL.SetWindowSize(_windowed.Width, _windowed.Height);
+        }
+    }
+
     /// <summary>The display changes asked for since the last frame, carried out between frames.</summary>
     private void ApplyRequests()
     {
         if (_sizeWanted is { } size)
         {
             _sizeWanted = null;
-            if (!RL.IsWindowFullscreen()) RL.SetWindowSize(size.Width, size.Height);
+            // In fullscreen the size is the windowed one to come back to.
+            if (RL.IsWindowFullscreen()) _windowed = size;
+            else RL.SetWindowSize(size.Width, size.Height);
         }
         if (_fullscreenWanted is { } full)
         {
             _fullscreenWanted = null;
-            if (full != RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+            SetFullscreen(full);
         }
         if (_vsyncWanted is { } vsync)
         {
@@ -108,7 +132,7 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
         SetIcon(_options.IconPath);
         // The runner paces frames itself (below), so that the drawing's own time can be measured apart from the wait.
         RL.SetTargetFPS(0);
-        if (_options.Fullscreen) RL.ToggleFullscreen();
+        if (_options.Fullscreen) SetFullscreen(true);
         _open = true;
         WindowControl.Current = this;
         _scene = new SceneRenderer();
@@ -138,7 +162,7 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
         while (!last)
         {
             if (RL.WindowShouldClose() || rt.QuitRequested) break;
-            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
+            if (RL.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!RL.IsWindowFullscreen());
             ApplyRequests();
             WindowControl.LastFullscreen = RL.IsWindowFullscreen();
 
