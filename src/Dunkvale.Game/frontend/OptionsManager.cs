@@ -106,7 +106,7 @@ public sealed class OptionsManager : MenuScreen
         if (PressTriggered() && !Leaving) ActivateMenuButton(this, focus);
         for (int i = 0; i < Schemes.Length; i++)
             if (Schemes[i].Button == focus) displayControls(Schemes[i].Key);
-        if (OptionsSettings.Pages.Any(p => p.Button == focus)) ShowPage(focus);
+        if (OptionsSettings.IsPageButton(focus)) ShowPage(focus);
         NavigateFocus();
         if (BackTriggered()) loadMenu(StartManager.SceneName);
     }

@@ -71,13 +71,21 @@ public static class OptionsSettings
         return "kept; the game asks this server from now on";
     }
 
-    public static SettingRow? Row(string name) => Pages.SelectMany(p => p.Rows).FirstOrDefault(r => r.Name == name);
+    // Looked up by name every frame the screen runs: dictionaries, so that a lookup allocates nothing.
+    private static readonly Dictionary<string, SettingRow> RowsByName =
+        Pages.SelectMany(p => p.Rows).ToDictionary(r => r.Name, StringComparer.Ordinal);
+    private static readonly HashSet<string> PageButtons = Pages.Select(p => p.Button).ToHashSet(StringComparer.Ordinal);
+    private static Dictionary<string, BindableAction>? _bindingRows;
+
+    public static SettingRow? Row(string name) => RowsByName.GetValueOrDefault(name);
+
+    public static bool IsPageButton(string name) => PageButtons.Contains(name);
 
     /// <summary>The row name of a rebindable action.</summary>
     public static string BindingRow(BindableAction action) => BindingRowPrefix + action.Id;
 
     public static BindableAction? BindingOf(string rowName) =>
-        rowName.StartsWith(BindingRowPrefix, StringComparison.Ordinal) ? ControlBindings.Find(rowName[BindingRowPrefix.Length..]) : null;
+        (_bindingRows ??= ControlBindings.Actions.ToDictionary(BindingRow, StringComparer.Ordinal)).GetValueOrDefault(rowName);
 
     /// <summary>A binding row's value: the key and the gamepad button.</summary>
     public static string BindingValue(BindableAction action) =>
