@@ -23,16 +23,22 @@ public class QuietStartTests : IDisposable
         Assert.Contains("starting (headless", File.ReadAllText(Path.Combine(data, "dunkvale.log")));
     }
 
-    [Fact]
-    public void A_server_that_refuses_is_one_line_of_the_log_without_a_stack_trace_and_none_on_the_console()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("level_00_stats")]
+    [InlineData("level_00_account")]
+    public void A_server_that_refuses_is_one_line_of_the_log_without_a_stack_trace_and_none_on_the_console(string? scene)
     {
         var data = Path.Combine(_dir, "refused");
         var env = new Dictionary<string, string?>(PlayersConsole) { ["DUNKVALE_Online__ScoreServer"] = "http://127.0.0.1:9" };
-        var (code, output) = ExecutableRunTests.RunExecutableWith(env, "--headless", "--frames", "900", "--data-dir", data);
+        var args = new List<string> { "--headless", "--frames", "900", "--data-dir", data };
+        if (scene is not null) args.AddRange(["--scene", scene]);
+        var (code, output) = ExecutableRunTests.RunExecutableWith(env, args.ToArray());
         Assert.True(code == 0, output);
         Assert.Equal("", output.Trim());
         var log = File.ReadAllLines(Path.Combine(data, "dunkvale.log"));
-        Assert.Single(log, l => l.Contains("Connection refused", StringComparison.Ordinal));
+        var refused = Assert.Single(log, l => l.Contains("Connection refused", StringComparison.Ordinal));
+        Assert.EndsWith("ERROR : Connection refused (127.0.0.1:9)", refused);
         Assert.DoesNotContain(log, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 

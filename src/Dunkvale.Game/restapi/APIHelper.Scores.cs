@@ -177,7 +177,7 @@ public static partial class APIHelper
             var answer = await ApiTransport.SendAsync(HttpMethod.Get, path, null, authorization).ConfigureAwait(false);
             if (!answer.Answered)
             {
-                Log.Write(ErrorPrefix + answer.ErrorText);
+                OnlineLog.NoAnswer(answer);
                 throw answer.Failure!;
             }
             if (!answer.IsSuccess)

@@ -55,8 +55,17 @@ public static partial class UtilityFunctions
         var address = ApiTransport.BaseAddress;
         if (address is null || !Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
         using var client = new TcpClient();
-        var connect = client.ConnectAsync(uri.Host, uri.Port);
-        if (!connect.Wait(ConnectivityTimeoutMs))
+        bool done;
+        try
+        {
+            done = client.ConnectAsync(uri.Host, uri.Port).Wait(ConnectivityTimeoutMs);
+        }
+        catch (Exception e) when (e is AggregateException or SocketException)
+        {
+            OnlineLog.Failure(e, $"{uri.Host}:{uri.Port}");
+            return false;
+        }
+        if (!done)
         {
             OnlineLog.Failure(new TimeoutException($"the score server {uri.Host}:{uri.Port} did not accept a connection within {ConnectivityTimeoutMs} ms"));
             return false;
