@@ -2,7 +2,7 @@ using Dunkvale.ScoreServer.Admin;
 using Dunkvale.ScoreServer.Hosting;
 using Microsoft.Extensions.Options;
 
-if (ServerCommandLine.Handle(args, Console.Out) is int handled) return handled;
+if (ServerCommandLine.Handle(args, Console.Out, Console.Error) is int handled) return handled;
 if (args.Length > 0 && args[0] == "admin")
     return await AdminCommand.RunAsync(args[1..], Console.Out, Console.Error);
 

@@ -2,8 +2,9 @@ namespace Dunkvale.ScoreServer.Hosting;
 
 /// <summary>
 /// The score server's own switches, read before the host (whose configuration would take "--help" as a key and the
-/// next argument as its value): -h/--help prints a line per switch and the exit codes, --version the version.
-/// Everything else is configuration (--Section:Key=value) or the admin command, as before.
+/// next argument as its value): -h/--help prints a line per switch and the exit codes, --version the version, and a
+/// mistyped host switch ("--url") is refused with the nearest one. Everything else is configuration
+/// (--Section:Key=value) or the admin command, as before.
 /// </summary>
 public static class ServerCommandLine
 {
@@ -28,12 +29,21 @@ public static class ServerCommandLine
         "exit codes: 0 stopped normally (or an admin command done); 1 a setting the server cannot work with,",
         "            or an admin command that failed (one line says which); 2 an unknown admin command");
 
-    /// <summary>The exit code when a switch of its own was given and handled, else null (the server starts).</summary>
-    public static int? Handle(string[] args, TextWriter output)
+    /// <summary>The host's own switches (any other "--Key value" is a setting, as .NET hosts take it).</summary>
+    private static readonly string[] Known = { "urls", "environment", "contentRoot", "applicationName", "help", "version" };
+
+    /// <summary>The exit code when a switch of its own was given and handled (or a mistyped one refused), else null
+    /// (the server starts).</summary>
+    public static int? Handle(string[] args, TextWriter output, TextWriter? error = null)
     {
         if (args.Length > 0 && args[0] == "admin") return null;
         foreach (var arg in args)
         {
+            if (Mistyped(arg) is { } near)
+            {
+                (error ?? output).WriteLine($"unknown option {arg.Split('=')[0]}: did you mean --{near}? (try --help)");
+                return ExitBadCommand;
+            }
             if (arg is "-h" or "--help" or "-?" or "/?")
             {
                 output.WriteLine(Help);
@@ -46,5 +56,31 @@ public static class ServerCommandLine
             }
         }
         return null;
+    }
+
+    /// <summary>The host switch that a switch with no section (no ':') nearly names, when it names none itself.</summary>
+    private static string? Mistyped(string arg)
+    {
+        if (!arg.StartsWith("--", StringComparison.Ordinal)) return null;
+        var name = arg[2..].Split('=')[0];
+        if (name.Length < 3 || name.Contains(':') || Known.Contains(name, StringComparer.OrdinalIgnoreCase)) return null;
+        return Known.FirstOrDefault(k => Distance(name.ToLowerInvariant(), k.ToLowerInvariant()) <= 2);
+    }
+
+    private static int Distance(string a, string b)
+    {
+        var row = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int up = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = up;
+            }
+        }
+        return row[b.Length];
     }
 }
