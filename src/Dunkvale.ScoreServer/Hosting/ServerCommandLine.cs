@@ -27,7 +27,8 @@ public static class ServerCommandLine
         "(ScoreServer__Key, DUNKVALE_ScoreServer__Key), then these switches.",
         "",
         "exit codes: 0 stopped normally (or an admin command done); 1 a setting the server cannot work with,",
-        "            or an admin command that failed (one line says which); 2 an unknown admin command");
+        "            or an admin command that failed (one line says which); 2 an unknown admin command",
+        "            or a mistyped switch");
 
     /// <summary>The host's own switches (any other "--Key value" is a setting, as .NET hosts take it).</summary>
     private static readonly string[] Known = { "urls", "environment", "contentRoot", "applicationName", "help", "version" };
