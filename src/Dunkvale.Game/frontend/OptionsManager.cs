@@ -80,6 +80,12 @@ public sealed class OptionsManager : MenuScreen
             Listen(action);
             return;
         }
+        // The key that was just bound may now press or move something itself: nothing counts until it is let go.
+        if (_untilReleased)
+        {
+            if (AnyControlHeld()) return;
+            _untilReleased = false;
+        }
         KeepFocus();
         var focus = currentHighlightedButton;
         if (focus == ScoreServerFieldName)
@@ -127,7 +133,7 @@ public sealed class OptionsManager : MenuScreen
             ControlBindings.ResetToDefaults();
             SetStatus("every action has its own keys and buttons again");
             RefreshValues();
-            RefreshSchemePanels();
+            BindingsChanged();
         }
     }
 
@@ -175,6 +181,7 @@ public sealed class OptionsManager : MenuScreen
             if (key == Key.Escape && action.Id is not ("Player.cancel" or "UINavigation.Cancel"))
             {
                 Listening = null;
+                _untilReleased = true;
                 SetStatus($"{action.Caption}: kept");
                 return;
             }
@@ -193,12 +200,34 @@ public sealed class OptionsManager : MenuScreen
         }
     }
 
+    private bool _untilReleased;
+
+    private static bool AnyControlHeld()
+    {
+        if (Engine.Input.Keyboard.AnyKeyDown) return true;
+        foreach (var pad in Engine.Input.Gamepads)
+        {
+            if (!pad.Connected) continue;
+            for (var b = GamepadButton.South; b <= GamepadButton.DpadRight; b++)
+                if (pad.IsDown(b)) return true;
+        }
+        return false;
+    }
+
     private void Finish(RebindResult result)
     {
         Listening = null;
+        _untilReleased = true;
         SetStatus(result.Message);
         RefreshValues();
-        if (result.Outcome is RebindOutcome.Bound or RebindOutcome.Swapped) RefreshSchemePanels();
+        if (result.Outcome is RebindOutcome.Bound or RebindOutcome.Swapped) BindingsChanged();
+    }
+
+    /// <summary>The screen's own keys and its scheme panels follow a rebinding at once.</summary>
+    private void BindingsChanged()
+    {
+        RenewControls();
+        RefreshSchemePanels();
     }
 
     /// <summary>Writes the scheme panels' controls again after a rebinding (the lines stay; their controls change).</summary>

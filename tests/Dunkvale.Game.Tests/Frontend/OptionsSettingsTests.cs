@@ -131,6 +131,25 @@ public class OptionsSettingsTests : MenuScreenTestBase
         Assert.StartsWith("E", ValueText("binding_court.tap"));
     }
 
+    [Fact]
+    public void A_key_bound_to_the_menus_press_counts_on_this_screen_at_once_but_not_while_it_is_still_held()
+    {
+        OpenPage(OptionsSettings.KeysPageButton);
+        FocusMenu("binding_UINavigation.Submit");
+        Sim.Step();
+        Press(Key.Enter);
+        Sim.HoldKey(Key.J).Step(6);                            // bound by the press; held on, it presses nothing
+        Assert.Null(Options.Listening);
+        Assert.StartsWith("J", ValueText("binding_UINavigation.Submit"));
+        Sim.ReleaseKey(Key.J).Step(2);
+
+        FocusMenu("binding_court.tap");
+        Sim.Step();
+        Press(Key.J);                                          // a new press of J is this screen's press now
+        Assert.Equal("court.tap", Options.Listening?.Id);
+        Press(Key.Escape);
+    }
+
     [Theory]
     [InlineData(Key.F11, "switches fullscreen")]
     [InlineData(Key.Escape, "")]
