@@ -97,35 +97,8 @@ public static class LaunchOptionsReader
     }
 
     /// <summary>The switch nearest to a mistyped one ("--fulscreen" → "--fullscreen"), or null when none is close.</summary>
-    internal static string? Suggest(string name)
-    {
-        string? best = null;
-        int bestDistance = int.MaxValue;
-        foreach (var known in Switches.Keys.Concat(GameSwitches.Keys))
-        {
-            int d = Distance(name, known);
-            if (d < bestDistance) (best, bestDistance) = (known, d);
-        }
-        return bestDistance <= Math.Max(2, name.Length / 4) ? best : null;
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) row[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int up = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = up;
-            }
-        }
-        return row[b.Length];
-    }
+    internal static string? Suggest(string name) =>
+        SwitchSuggestions.Nearest(name, Switches.Keys.Concat(GameSwitches.Keys), Math.Max(2, name.Length / 4));
 
     /// <summary>Reads the options. The player's settings file is <paramref name="settingsFile"/>, else --settings-file,
     /// else (for a real start, <paramref name="environment"/> null) the per-user one; tests that pass an environment

@@ -65,23 +65,6 @@ public static class ServerCommandLine
         if (!arg.StartsWith("--", StringComparison.Ordinal)) return null;
         var name = arg[2..].Split('=')[0];
         if (name.Length < 3 || name.Contains(':') || Known.Contains(name, StringComparer.OrdinalIgnoreCase)) return null;
-        return Known.FirstOrDefault(k => Distance(name.ToLowerInvariant(), k.ToLowerInvariant()) <= 2);
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = Enumerable.Range(0, b.Length + 1).ToArray();
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int up = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = up;
-            }
-        }
-        return row[b.Length];
+        return SwitchSuggestions.Nearest(name, Known, 2);
     }
 }
