@@ -37,12 +37,7 @@ public class ReboundKeysReplayTests : SavedGameTestBase
         Relaunch();
         GameSettings.Load(new Dictionary<string, string?> { [ControlBindings.KeyboardPrefix + "court.right"] = "P" });
         ControlBindings.Apply();
-        var playback = ReplayPlayback.FromBytes(bytes);
-        Game.Replays.StartPlayback(Sim.Runtime, playback);
-        QuickStart.Request(playback.Header.Scene, playback.QuickStart);
-        Sim.Open(LoadManager.SceneName);
-        var feed = playback.Feed;
-        while (feed.TryNextDelta(out float delta)) Sim.Step(1, delta);
+        var playback = PlayBack(bytes);
 
         Assert.Equal((0, (string?)null), playback.Outcome());
         Assert.Equal(moved, GameLevelManager.instance!.PlayerController!.Transform.Position);
