@@ -120,12 +120,21 @@ public class ExecutableRunTests : IDisposable
         Assert.True(new FileInfo(shot).Length > 15_000, "the start screen looks empty");
     }
 
-    internal static (int Code, string Output) RunExecutable(params string[] args)
+    internal static (int Code, string Output) RunExecutable(params string[] args) => RunExecutableWith(null, args);
+
+    /// <summary>The executable as a child process with extra environment variables (they win over the defaults).</summary>
+    internal static (int Code, string Output) RunExecutableWith(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Dunkvale.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        ChildGame.QuietDefaults(info);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(key); // a variable the child must not have
+            else info.Environment[key] = value;
+        }
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

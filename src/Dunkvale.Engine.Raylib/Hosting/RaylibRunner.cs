@@ -10,6 +10,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Dunkvale";
+
+    /// <summary>A PNG for the window's icon (left out when missing or unreadable).</summary>
+    public string? IconPath { get; init; }
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Waits for the display and holds the frame rate at <see cref="TargetFps"/>; off, frames run as fast
@@ -36,14 +39,77 @@ public sealed record WindowOptions
 /// lets the layers read the devices, runs one engine frame with the real frame time, then draws the scene and the
 /// layers. F11 toggles fullscreen; closing the window quits.
 /// </summary>
-public sealed class RaylibRunner : IDisposable
+public sealed class RaylibRunner : IDisposable, IWindowControl
 {
     private readonly WindowOptions _options;
+    private bool _vsync;
+    private bool? _fullscreenWanted;
+    private (int Width, int Height)? _sizeWanted;
+    private bool? _vsyncWanted;
     private readonly List<IRaylibLayer> _layers = new();
     private SceneRenderer? _scene;
     private bool _open;
 
-    public RaylibRunner(WindowOptions options) => _options = options;
+    public RaylibRunner(WindowOptions options)
+    {
+        _options = options;
+        _vsync = options.VSync;
+    }
+
+    /// <summary>Fullscreen as it is, or as asked for when a request waits for the next frame.</summary>
+    public bool IsFullscreen => _fullscreenWanted ?? (_open && RL.IsWindowFullscreen());
+
+    public void RequestFullscreen(bool fullscreen) => _fullscreenWanted = fullscreen;
+
+    public void RequestSize(int width, int height) => _sizeWanted = (Math.Max(320, width), Math.Max(200, height));
+
+    public void RequestVSync(bool vsync) => _vsyncWanted = vsync;
+
+    private (int Width, int Height) _windowed;
+
+    /// <summary>Fullscreen at the monitor's own resolution (a mode of the window's size may not exist there), and
+    /// back to the windowed size it had.</summary>
+    private void SetFullscreen(bool full)
+    {
+        if (full == RL.IsWindowFullscreen()) return;
+        if (full)
+        {
+            _windowed = (RL.GetScreenWidth(), RL.GetScreenHeight());
+            int monitor = RL.GetCurrentMonitor();
+            int w = RL.GetMonitorWidth(monitor), h = RL.GetMonitorHeight(monitor);
+            if (w > 0 && h > 0) RL.SetWindowSize(w, h);
+            RL.ToggleFullscreen();
+        }
+        else
+        {
+            RL.ToggleFullscreen();
+            if (_windowed.Width > 0) RL.SetWindowSize(_windowed.Width, _windowed.Height);
+        }
+    }
+
+    /// <summary>The display changes asked for since the last frame, carried out between frames.</summary>
+    private void ApplyRequests()
+    {
+        if (_sizeWanted is { } size)
+        {
+            _sizeWanted = null;
+            // In fullscreen the size is the windowed one to come back to.
+            if (RL.IsWindowFullscreen()) _windowed = size;
+            else RL.SetWindowSize(size.Width, size.Height);
+        }
+        if (_fullscreenWanted is { } full)
+        {
+            _fullscreenWanted = null;
+            SetFullscreen(full);
+        }
+        if (_vsyncWanted is { } vsync)
+        {
+            _vsyncWanted = null;
+            _vsync = vsync;
+            if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 
     public long FramesRun { get; private set; }
 
@@ -63,15 +129,26 @@ public sealed class RaylibRunner : IDisposable
         // What the graphics and sound back-ends print while they start goes to the log file, not the terminal.
         NativeLog.CaptureStandardError(() => RL.InitWindow(_options.Width, _options.Height, _options.Title));
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to the window
+        SetIcon(_options.IconPath);
         // The runner paces frames itself (below), so that the drawing's own time can be measured apart from the wait.
         RL.SetTargetFPS(0);
-        if (_options.Fullscreen) RL.ToggleFullscreen();
+        if (_options.Fullscreen) SetFullscreen(true);
         _open = true;
+        WindowControl.Current = this;
         _scene = new SceneRenderer();
         NativeLog.CaptureStandardError(() =>
         {
             foreach (var layer in _layers) layer.Initialize();
         });
+    }
+
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path)) return;
+        var image = RL.LoadImage(path);
+        if (image.Width <= 0) return;
+        try { RL.SetWindowIcon(image); }
+        finally { RL.UnloadImage(image); }
     }
 
     public void Run()
@@ -85,7 +162,9 @@ public sealed class RaylibRunner : IDisposable
         while (!last)
         {
             if (RL.WindowShouldClose() || rt.QuitRequested) break;
-            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
+            if (RL.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!RL.IsWindowFullscreen());
+            ApplyRequests();
+            WindowControl.LastFullscreen = RL.IsWindowFullscreen();
 
             // The runner owns the wall clock. The first frame has no previous one: it counts as one nominal frame.
             long start = Stopwatch.GetTimestamp();
@@ -113,7 +192,7 @@ public sealed class RaylibRunner : IDisposable
             DrawFrame((float)watch.Elapsed.TotalSeconds, last ? _options.ScreenshotPath : null);
             rt.FrameTimes.AddDraw(Stopwatch.GetTimestamp() - drawStart, _scene.Stats.DrawCalls, _scene.Stats.Triangles);
 
-            if (_options.VSync && frameSeconds > 0)
+            if (_vsync && frameSeconds > 0)
             {
                 double left = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
                 if (left > 0) RL.WaitTime(left);
@@ -166,6 +245,7 @@ public sealed class RaylibRunner : IDisposable
             catch (Exception e) { Log.Error(e); }
         }
         if (!_open) return;
+        if (ReferenceEquals(WindowControl.Current, this)) WindowControl.Current = null;
         _scene?.Dispose();
         Fonts.Unload();
         RL.CloseWindow();

@@ -150,7 +150,8 @@ public sealed class RaylibUiLayer : IRaylibLayer
         var color = text.DrawColor;
         if (color.A <= 0f) return;
         var rec = map.Of(text.RectTransform.CanvasRect);
-        float size = PixelSize(text.FontSize, map.Scale);
+        float size = PixelSize(text.FontSize * Ui.TextScale, map.Scale);
+        if (Ui.TextScale > 1f) size = _layout.FitSize(text, rec.Width, rec.Height, size, PixelSize(text.FontSize, map.Scale));
         var lines = _layout.Lines(text, rec.Width, size);
         float lineHeight = size * text.LineSpacing;
         float total = lineHeight * (lines.Count - 1) + size;
@@ -177,7 +178,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
         var rec = map.Of(field.RectTransform.CanvasRect);
         float pad = field.Padding * map.Scale;
         var inner = new Rectangle(rec.X + pad, rec.Y, Math.Max(0f, rec.Width - 2f * pad), rec.Height);
-        float size = PixelSize(field.FontSize, map.Scale);
+        float size = PixelSize(field.FontSize * Ui.TextScale, map.Scale);
         bool empty = field.Text.Length == 0;
         var shown = empty ? field.Placeholder : field.DisplayText;
         var color = empty ? field.PlaceholderColor : field.TextColor;

@@ -154,7 +154,7 @@ public sealed partial class StatsManager
         }
         else
         {
-            Log.Error(request.Exception?.GetBaseException() ?? new InvalidOperationException("the online table could not be read"));
+            OnlineLog.Failure((Exception?)request.Exception ?? new InvalidOperationException("the online table could not be read"));
             numOnlineResults = 0;
             if (ShowingOnline) FillOnline(Array.Empty<StatsTableHighScoreRow>());
             SetText(onlineStatus, OfflineText);
