@@ -89,9 +89,10 @@ public static class LaunchOptionsReader
             lines.Add("Settings come from appsettings.json beside the program, then the player's settings file, then");
             lines.Add("DUNKVALE_ environment variables (DUNKVALE_Online__ScoreServer=...), then these switches.");
             lines.Add("");
-            lines.Add("exit codes: 0 done (a replay played to its end); 2 a bad switch or setting, or no display;");
-            lines.Add("            3 the replay diverged; 4 the replay is of another version; 5 the replay file is damaged;");
-            lines.Add("            6 the replay ended before its recorded frames");
+            lines.Add("exit codes: 0 done (a replay played to its end); 1 the --record or --report file could not be written;");
+            lines.Add("            2 a bad switch or setting, or no display; 3 the replay diverged; 4 the replay is of another");
+            lines.Add("            version; 5 the replay file is damaged, not a file or too large; 6 the replay ended before its");
+            lines.Add("            recorded frames; 7 (--verify) the replay is not of the score under check or breaks its rules");
             return string.Join("\n", lines);
         }
     }
