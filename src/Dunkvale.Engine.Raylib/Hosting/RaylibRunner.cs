@@ -110,8 +110,12 @@ public sealed class RaylibRunner : IDisposable
 
             long drawStart = Stopwatch.GetTimestamp();
             _scene!.Stats.Reset();
+            Fonts.TakeCounts();
             DrawFrame((float)watch.Elapsed.TotalSeconds, last ? _options.ScreenshotPath : null);
             rt.FrameTimes.AddDraw(Stopwatch.GetTimestamp() - drawStart, _scene.Stats.DrawCalls, _scene.Stats.Triangles);
+            var (texts, glyphs, glyphPixels) = Fonts.TakeCounts();
+            rt.FrameTimes.AddTexts(texts, glyphs, glyphPixels);
+            rt.FrameTimes.SetScreen(RL.GetScreenWidth(), RL.GetScreenHeight());
 
             if (_options.VSync && frameSeconds > 0)
             {

@@ -98,8 +98,24 @@ public static unsafe class Fonts
         fixed (byte* p = _utf8) return RL.MeasureTextEx(font, (sbyte*)p, size, size / 20f);
     }
 
+    /// <summary>Texts (lines) drawn since the last <see cref="TakeCounts"/>, their characters and summed sizes.</summary>
+    private static long _textsDrawn, _glyphsDrawn;
+    private static double _glyphPixels;
+
+    /// <summary>What was drawn since the last call (for the frame figures), and starts counting again.</summary>
+    public static (long Texts, long Glyphs, double GlyphPixels) TakeCounts()
+    {
+        var counts = (_textsDrawn, _glyphsDrawn, _glyphPixels);
+        _textsDrawn = _glyphsDrawn = 0;
+        _glyphPixels = 0;
+        return counts;
+    }
+
     public static unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Engine.Color color, bool bold = false)
     {
+        _textsDrawn++;
+        _glyphsDrawn += text.Length;
+        _glyphPixels += text.Length * (double)size;
         var font = bold ? Bold : Regular;
         int bytes = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
         if (_utf8.Length < bytes) _utf8 = new byte[Math.Max(bytes, 2 * _utf8.Length)];
