@@ -15,9 +15,9 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args is ["stats-page-latency"])
+        if (args is ["stats-page-latency", ..])
         {
-            Database.StatsPageLatency.Run();
+            Database.StatsPageLatency.Run(args);
             return;
         }
         if (args is ["startup-time", ..])

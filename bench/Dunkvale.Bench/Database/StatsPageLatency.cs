@@ -1,21 +1,25 @@
 using System.Diagnostics;
+using System.Globalization;
 using Dunkvale.Game;
 
 namespace Dunkvale.Bench.Database;
 
 /// <summary>
-/// The statistics screen's questions timed one by one on the 100,000-row table, for their tail: what a page change
-/// asks (one page), and what a filter or mode change asks (the count and one page). Prints p50, p99 and the
-/// worst of each. `dotnet run -c Release --project bench/Dunkvale.Bench -- stats-page-latency`
+/// The statistics screen's questions timed one by one for their tail, on a table of 100,000 stored games or as many as
+/// given (`-- stats-page-latency 1000000`): what a page change asks (one page), and what a filter or mode change asks
+/// (the count and one page), among them filters that match few games and none. Prints p50, p99 and the worst of each.
+/// `dotnet run -c Release --project bench/Dunkvale.Bench -- stats-page-latency [rows]`
 /// </summary>
 internal static class StatsPageLatency
 {
-    private const int Warmup = 200;
-    private const int Runs = 3000;
+    private const int Warmup = 50;
+    private const int Runs = 1000;
 
-    public static void Run()
+    public static void Run(string[] args)
     {
-        using var db = new BenchDatabase(indexed: true);
+        int rows = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : BenchDatabase.Rows;
+        using var db = new BenchDatabase(indexed: true, rows);
+        Console.WriteLine($"{rows:N0} stored games");
         var h = db.Helper;
         int page = 0;
         Measure("page change, mode 1, all games", () =>
@@ -42,6 +46,18 @@ internal static class StatsPageLatency
             h.getNumberOfResults(1, flip, flip, false, false);
             h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, flip, flip, false, false, 0);
         });
+        Measure("few games: enemies on, mode 1 (count + page 0)", () =>
+        {
+            flip = !flip;
+            h.getNumberOfResults(1, flip, false, true, false);
+            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, flip, false, true, false, 0);
+        });
+        Measure("no games: sniper on, hardcore off (count + page 0)", () =>
+        {
+            flip = !flip;
+            h.getNumberOfResults(1, false, flip, false, true);
+            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, false, flip, false, true, 0);
+        });
         int mode = 0;
         Measure("mode change, modes 1 to 7 (count + page 0)", () =>
         {
@@ -64,6 +80,6 @@ internal static class StatsPageLatency
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
-        Console.WriteLine($"{what,-46} p50 {times[Runs / 2],6:0.000} ms   p99 {times[Runs * 99 / 100],6:0.000} ms   max {times[^1],6:0.000} ms");
+        Console.WriteLine($"{what,-52} p50 {times[Runs / 2],7:0.000} ms   p99 {times[Runs * 99 / 100],7:0.000} ms   max {times[^1],7:0.000} ms");
     }
 }

@@ -51,7 +51,21 @@ public sealed class RaylibRunner : IDisposable
     public long LoopsRun { get; private set; }
     public TimeSpan Elapsed { get; private set; }
 
-    public void AddLayer(IRaylibLayer layer) => _layers.Add(layer);
+    private bool _layersDraw3D;
+
+    public void AddLayer(IRaylibLayer layer)
+    {
+        _layers.Add(layer);
+        _layersDraw3D |= Draws3D(layer);
+    }
+
+    /// <summary>Whether the layer has a 3D pass of its own (not the interface's empty default).</summary>
+    private static bool Draws3D(IRaylibLayer layer)
+    {
+        var map = layer.GetType().GetInterfaceMap(typeof(IRaylibLayer));
+        int at = Array.FindIndex(map.InterfaceMethods, m => m.Name == nameof(IRaylibLayer.Draw3D));
+        return at >= 0 && map.TargetMethods[at].DeclaringType != typeof(IRaylibLayer);
+    }
 
     public void Open()
     {
@@ -113,8 +127,8 @@ public sealed class RaylibRunner : IDisposable
             Fonts.TakeCounts();
             DrawFrame((float)watch.Elapsed.TotalSeconds, last ? _options.ScreenshotPath : null);
             rt.FrameTimes.AddDraw(Stopwatch.GetTimestamp() - drawStart, _scene.Stats.DrawCalls, _scene.Stats.Triangles);
-            var (texts, glyphs, glyphPixels) = Fonts.TakeCounts();
-            rt.FrameTimes.AddTexts(texts, glyphs, glyphPixels);
+            var texts = Fonts.TakeCounts();
+            rt.FrameTimes.AddTexts(texts.Texts, texts.Glyphs, texts.GlyphPixels);
             rt.FrameTimes.SetScreen(RL.GetScreenWidth(), RL.GetScreenHeight());
 
             if (_options.VSync && frameSeconds > 0)
@@ -140,6 +154,10 @@ public sealed class RaylibRunner : IDisposable
             RL.EndMode3D();
         }
         var canvas = CanvasScale.For(RL.GetScreenWidth(), RL.GetScreenHeight());
+        // Nothing but the background under the 2D layers (no camera, or a camera over an empty scene): the interface
+        // may keep its picture. Without anti-aliasing only: a kept texture has no samples to resolve.
+        bool plain = !hasCamera || (_scene.DrewNothing && !_layersDraw3D);
+        if (plain && !_options.Msaa) canvas = canvas with { PlainBackground = _scene.Background };
         foreach (var layer in _layers) layer.Draw2D(canvas);
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         RL.EndDrawing();

@@ -99,23 +99,24 @@ public static unsafe class Fonts
     }
 
     /// <summary>Texts (lines) drawn since the last <see cref="TakeCounts"/>, their characters and summed sizes.</summary>
-    private static long _textsDrawn, _glyphsDrawn;
-    private static double _glyphPixels;
+    private static TextCounts _counts;
+
+    public static TextCounts Counts => _counts;
 
     /// <summary>What was drawn since the last call (for the frame figures), and starts counting again.</summary>
-    public static (long Texts, long Glyphs, double GlyphPixels) TakeCounts()
+    public static TextCounts TakeCounts()
     {
-        var counts = (_textsDrawn, _glyphsDrawn, _glyphPixels);
-        _textsDrawn = _glyphsDrawn = 0;
-        _glyphPixels = 0;
+        var counts = _counts;
+        _counts = default;
         return counts;
     }
 
+    /// <summary>Counts texts shown without drawing them again (kept in a texture).</summary>
+    internal static void Recount(in TextCounts shown) => _counts += shown;
+
     public static unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Engine.Color color, bool bold = false)
     {
-        _textsDrawn++;
-        _glyphsDrawn += text.Length;
-        _glyphPixels += text.Length * (double)size;
+        _counts += new TextCounts(1, text.Length, text.Length * (double)size);
         var font = bold ? Bold : Regular;
         int bytes = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
         if (_utf8.Length < bytes) _utf8 = new byte[Math.Max(bytes, 2 * _utf8.Length)];
@@ -137,4 +138,11 @@ public static unsafe class Fonts
         }
         _loaded = false;
     }
+}
+
+/// <summary>Texts (lines) drawn, their characters, and the characters' summed sizes in pixels.</summary>
+public readonly record struct TextCounts(long Texts, long Glyphs, double GlyphPixels)
+{
+    public static TextCounts operator +(TextCounts a, TextCounts b) => new(a.Texts + b.Texts, a.Glyphs + b.Glyphs, a.GlyphPixels + b.GlyphPixels);
+    public static TextCounts operator -(TextCounts a, TextCounts b) => new(a.Texts - b.Texts, a.Glyphs - b.Glyphs, a.GlyphPixels - b.GlyphPixels);
 }
