@@ -28,11 +28,15 @@ internal static class StatsPageLatency
             h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, false, false, false, false, page);
         });
         int filters = 0;
+        // The screen counts a filter's games once and reads its pages knowing the count.
+        var counts = Enumerable.Range(0, 16)
+            .Select(f => h.getNumberOfResults(1, (f & 1) != 0, (f & 2) != 0, (f & 4) != 0, (f & 8) != 0)).ToArray();
+        Console.WriteLine("games of mode 1 under the 16 filter settings: " + string.Join(", ", counts));
         Measure("page 0 under each of the 16 filter settings", () =>
         {
             filters = (filters + 1) % 16;
             h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, (filters & 1) != 0, (filters & 2) != 0,
-                (filters & 4) != 0, (filters & 8) != 0, 0);
+                (filters & 4) != 0, (filters & 8) != 0, 0, counts[filters]);
         });
         Measure("count under each of the 16 filter settings", () =>
         {
@@ -43,28 +47,28 @@ internal static class StatsPageLatency
         Measure("filter change, mode 1 (count + page 0)", () =>
         {
             flip = !flip;
-            h.getNumberOfResults(1, flip, flip, false, false);
-            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, flip, flip, false, false, 0);
+            int n = h.getNumberOfResults(1, flip, flip, false, false);
+            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, flip, flip, false, false, 0, n);
         });
         Measure("few games: enemies on, mode 1 (count + page 0)", () =>
         {
             flip = !flip;
-            h.getNumberOfResults(1, flip, false, true, false);
-            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, flip, false, true, false, 0);
+            int n = h.getNumberOfResults(1, flip, false, true, false);
+            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, flip, false, true, false, 0, n);
         });
         Measure("no games: sniper on, hardcore off (count + page 0)", () =>
         {
             flip = !flip;
-            h.getNumberOfResults(1, false, flip, false, true);
-            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, false, flip, false, true, 0);
+            int n = h.getNumberOfResults(1, false, flip, false, true);
+            h.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, false, flip, false, true, 0, n);
         });
         int mode = 0;
         Measure("mode change, modes 1 to 7 (count + page 0)", () =>
         {
             mode = mode % 7 + 1;
             var field = mode == 1 ? "totalPoints" : mode == 7 ? "time" : "maxShotMade";
-            h.getNumberOfResults(mode, false, false, false, false);
-            h.getListOfHighScoreRowsFromTableByModeIdAndField(field, mode, false, false, false, false, 0);
+            int n = h.getNumberOfResults(mode, false, false, false, false);
+            h.getListOfHighScoreRowsFromTableByModeIdAndField(field, mode, false, false, false, false, 0, n);
         });
     }
 

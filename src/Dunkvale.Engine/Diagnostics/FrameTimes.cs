@@ -36,6 +36,8 @@ public sealed class FrameTimes
     private long _openDrawCalls, _openTriangles, _openTexts, _openGlyphs;
     private double _openGlyphPixels;
     private int _openCollections;
+    private long _openJitMethods;
+    private TimeSpan _openJitTime;
     private int _seenLoads = -1;
     private double _sceneStartReal;
     private double _previousMs;
@@ -48,6 +50,8 @@ public sealed class FrameTimes
     private double _sceneBuildMs;
     private double _longestPhysics, _longestUpdate, _longestDraw;
     private int _longestCollections;
+    private long _longestJitMethods;
+    private double _longestJitMs;
     private long _longestIndex;
     private int _screenWidth, _screenHeight;
     private long _framesMeasured;
@@ -90,6 +94,8 @@ public sealed class FrameTimes
         _openDrawCalls = _openTriangles = _openTexts = _openGlyphs = 0;
         _openGlyphPixels = 0;
         _openCollections = GC.CollectionCount(0);
+        _openJitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        _openJitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
     }
 
     internal void AddPhysics(long ticks) => _openPhysics += ToMs(ticks);
@@ -154,6 +160,8 @@ public sealed class FrameTimes
                 _longestUpdate = _openUpdate;
                 _longestDraw = _openDraw;
                 _longestCollections = GC.CollectionCount(0) - _openCollections;
+                _longestJitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _openJitMethods;
+                _longestJitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _openJitTime).TotalMilliseconds;
                 _longestIndex = _framesMeasured;
             }
             _histogram[Math.Min((int)(ms / BinMs), Bins - 1)]++;
@@ -195,7 +203,10 @@ public sealed class FrameTimes
             GlyphPixels = _glyphs == 0 ? 0 : _glyphPixels / _glyphs,
             ScreenWidth = _screenWidth,
             ScreenHeight = _screenHeight,
-            LongestFrame = new LongestFrame(_max, _longestIndex, _longestUpdate, _longestPhysics, _longestDraw, _longestCollections),
+            LongestFrame = new LongestFrame(_max, _longestIndex, _longestUpdate, _longestPhysics, _longestDraw, _longestCollections)
+            {
+                JitMethods = _longestJitMethods, JitMs = _longestJitMs,
+            },
             AllocatedBytesPerFrame = _allocated / n,
         };
     }
@@ -260,6 +271,8 @@ public sealed record FrameSummary
             ["update"] = Round(LongestFrame.UpdateMs), ["physics"] = Round(LongestFrame.PhysicsMs),
             ["draw"] = Round(LongestFrame.DrawMs), ["outside"] = Round(LongestFrame.OutsideMs),
             ["collections"] = LongestFrame.Collections,
+            ["jitMethods"] = LongestFrame.JitMethods,
+            ["jitMs"] = Round(LongestFrame.JitMs),
         },
         ["hitches"] = Hitches,
         ["sceneBuildMs"] = Round(SceneBuildMs),
@@ -283,11 +296,16 @@ public sealed record FrameSummary
 /// <summary>
 /// The longest steady frame taken apart: its number among all frames, its phases (the engine's update and physics, the
 /// host's drawing, and the rest of the frame outside them: device polling, the wait for the display, anything that
-/// held the thread between two frames) and the garbage collections that ran in it. <see cref="Phase"/> names the
-/// largest part ("update", "physics", "draw" or "outside"), with "+gc" when a collection ran in the frame.
+/// held the thread between two frames), the garbage collections that ran in it and the methods the loop's thread
+/// compiled in it (and how long that took). <see cref="Phase"/> names the largest part ("update", "physics",
+/// "draw" or "outside"), with "+gc" when a collection ran in the frame and "+jit" when compiling took over a
+/// third of it.
 /// </summary>
 public sealed record LongestFrame(double Ms, long Frame, double UpdateMs, double PhysicsMs, double DrawMs, int Collections)
 {
+    public long JitMethods { get; init; }
+    public double JitMs { get; init; }
+
     public double OutsideMs => Math.Max(0, Ms - UpdateMs - PhysicsMs - DrawMs);
 
     public string Phase
@@ -299,6 +317,7 @@ public sealed record LongestFrame(double Ms, long Frame, double UpdateMs, double
             if (PhysicsMs > most) (name, most) = ("physics", PhysicsMs);
             if (DrawMs > most) (name, most) = ("draw", DrawMs);
             if (OutsideMs > most) name = "outside";
+            if (JitMs > Ms / 3) name += "+jit";
             return Collections > 0 ? name + "+gc" : name;
         }
     }
