@@ -50,7 +50,7 @@ public static class FrameRuns
 
     private static void Run(IEnumerable<FrameCase> cases, string? filter, Func<FrameCase, string[]> arguments, bool anchored, int rounds)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Dunkvale.dll");
+        var dll = Startup.StartupTime.FindGame();
         var dir = Directory.CreateTempSubdirectory("dunkvale-frames-").FullName;
         string anchorColumns = anchored ? " bare mean / p99 | × bare mean | × bare p99 | longest frame's phase |" : "";
         Console.WriteLine("| case | mean | p50 | p95 | p99 | max | hitches | scene build | update | physics | draw | draws | triangles | bytes/frame |" + anchorColumns + " load |");

@@ -6,11 +6,11 @@ using Microsoft.Data.Sqlite;
 namespace Dunkvale.Bench.Startup;
 
 /// <summary>
-/// `-- startup-time [rows]`: how long the built game takes from its process start to an interactive start screen
-/// on a database of <c>rows</c> stored games (1,000,000 by default), started as a player starts it
+/// `-- startup-time [rows]`: how long the built game takes from its process start to the first presented frame of its
+/// start screen on a database of <c>rows</c> stored games (1,000,000 by default), started as a player starts it
 /// (`dotnet Dunkvale.dll`, a window: run it under a display or `xvfb-run`). It fills a data folder once, then launches
-/// the game five times and times each launch until the loader opens the start screen: the first launch after the
-/// fill finds the file changed and runs the whole-structure check, the later ones are the everyday case.
+/// the game five times and times each launch until the start screen's first frame is shown: the first launch after
+/// the fill finds the file changed and runs the whole-structure check, the later ones are the everyday case.
 /// Build the game first: `dotnet build -c Release src/Dunkvale`.
 /// </summary>
 internal static class StartupTime
@@ -29,7 +29,7 @@ internal static class StartupTime
             {
                 var (ms, own) = Launch(game, folder);
                 Console.WriteLine($"launch {run + 1}{(run == 0 ? " (file changed: whole-structure check)" : "")}: " +
-                                  $"start screen opens {ms:0} ms after the launch; the game's own figure: {own}");
+                                  $"the start screen's first frame is shown {ms:0} ms after the launch; the game's own figure: {own}");
             }
         }
         finally
@@ -57,10 +57,10 @@ internal static class StartupTime
         p.BeginErrorReadLine();
         while ((line = p.StandardOutput.ReadLine()) is not null)
         {
-            int at = line.IndexOf(LoadManager.StartScreenOpensLine, StringComparison.Ordinal);
+            int at = line.IndexOf(LoadManager.StartScreenShownLine, StringComparison.Ordinal);
             if (at < 0) continue;
             ms = watch.Elapsed.TotalMilliseconds;
-            own = line[(at + LoadManager.StartScreenOpensLine.Length)..];
+            own = line[(at + LoadManager.StartScreenShownLine.Length)..];
             break;
         }
         while (p.StandardOutput.ReadLine() is not null) { } // the rest, until the game ends
@@ -90,7 +90,9 @@ internal static class StartupTime
         cmd.ExecuteNonQuery();
     }
 
-    private static string FindGame()
+    /// <summary>The built game (Release first): the executable's own output folder, where its Release build is
+    /// precompiled.</summary>
+    internal static string FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

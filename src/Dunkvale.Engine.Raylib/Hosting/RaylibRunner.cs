@@ -74,6 +74,7 @@ public sealed class RaylibRunner : IDisposable
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        Fonts.BeginPreparing(); // while the window opens
         // What the graphics and sound back-ends print while they start goes to the log file, not the terminal.
         NativeLog.CaptureStandardError(() => RL.InitWindow(_options.Width, _options.Height, _options.Title));
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to the window
@@ -130,6 +131,7 @@ public sealed class RaylibRunner : IDisposable
             var texts = Fonts.TakeCounts();
             rt.FrameTimes.AddTexts(texts.Texts, texts.Glyphs, texts.GlyphPixels);
             rt.FrameTimes.SetScreen(RL.GetScreenWidth(), RL.GetScreenHeight());
+            rt.FrameTimes.MarkPresented();
 
             if (_options.VSync && frameSeconds > 0)
             {

@@ -30,14 +30,15 @@ public sealed class RaylibUiLayer : IRaylibLayer
     }
 
     /// <summary>The interface font is drawn from its large atlas at every size: with mipmaps (and trilinear filtering)
-    /// small type in a small window stays smooth instead of breaking up.</summary>
+    /// small type in a small window stays smooth instead of breaking up. The shared atlas comes with its mipmaps
+    /// (made off the main thread as the window opens); another font gets them from the driver here.</summary>
     public void Initialize()
     {
         foreach (var font in new[] { Fonts.Regular, Fonts.Bold })
         {
             var texture = font.Texture;
-            if (texture.Id == 0 || texture.Id == RL.GetFontDefault().Texture.Id || texture.Mipmaps > 1) continue;
-            RL.GenTextureMipmaps(ref texture);
+            if (texture.Id == 0 || texture.Id == RL.GetFontDefault().Texture.Id) continue;
+            if (texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
     }

@@ -121,6 +121,12 @@ public sealed class FrameTimes
         _openGlyphPixels += glyphPixels;
     }
 
+    /// <summary>Raised by a window host each time a drawn frame has been handed to the display (not in headless runs).</summary>
+    public event Action? Presented;
+
+    /// <summary>A window host has presented the current frame.</summary>
+    public void MarkPresented() => Presented?.Invoke();
+
     /// <summary>The size of what the host draws into, in pixels (the last one given is reported).</summary>
     public void SetScreen(int width, int height)
     {

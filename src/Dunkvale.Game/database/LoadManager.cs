@@ -26,6 +26,10 @@ public sealed class LoadManager : Component
     /// started (the start-up measurement waits for it).</summary>
     public const string StartScreenOpensLine = "loading: the game data are ready; the start screen opens, ";
 
+    /// <summary>The line written when the start screen's first frame has been presented in the window, followed by
+    /// the time since the process started: the start-up as a player sees it.</summary>
+    public const string StartScreenShownLine = "start screen: its first frame is shown, ";
+
     public const string MenuCharactersFolder = "Prefabs/menu_start/player_selected_objects";
     public const string DefaultCharactersFolder = "Prefabs/menu_start/default_shooter_profiles";
     public const string DefaultCharacterPrefix = "Prefabs/menu_start/default_shooter_profiles/player_selected_";
@@ -81,7 +85,11 @@ public sealed class LoadManager : Component
         if (Scenes.Exists(StartSceneName))
         {
             _handedOver = Scenes.Load(StartSceneName);
-            if (_handedOver) Log.Write(StartScreenOpensLine + StartupClock.SinceProcessStart());
+            if (_handedOver)
+            {
+                Log.Write(StartScreenOpensLine + StartupClock.SinceProcessStart());
+                StartupClock.OnFirstPresented(StartSceneName, StartScreenShownLine);
+            }
             return;
         }
         if (_reportedMissingStartScene) return;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Dunkvale.Engine;
 
 namespace Dunkvale.Game;
 
@@ -18,5 +19,19 @@ internal static class StartupClock
         {
             return "(the process's start time is not known)";
         }
+    }
+
+    /// <summary>Writes <paramref name="line"/> with the time since the process started once, when the window first
+    /// presents a frame of the scene <paramref name="scene"/> (nothing in a headless run).</summary>
+    public static void OnFirstPresented(string scene, string line)
+    {
+        var times = Runtime.Current.FrameTimes;
+        void Shown()
+        {
+            if (Scenes.ActiveName != scene) return;
+            times.Presented -= Shown;
+            Log.Write(line + SinceProcessStart());
+        }
+        times.Presented += Shown;
     }
 }
