@@ -40,7 +40,8 @@ public sealed record DrawnFrame(int Width, int Height, int DrawCalls, int Triang
 /// Raylib's own shader) and as many texts of as many characters at the same size in the game's font — and nothing
 /// else: no scene, no interface, no game. Its frames are timed as the game's are (from one frame's start to the next,
 /// after a second of warm-up); the game's cost is then a ratio to it, which holds on a busy machine where times do not.
-/// `-- bare-raylib FRAMES REPORT WIDTH HEIGHT DRAWS TRIANGLES TEXTS GLYPHS GLYPHPIXELS` (started by `window-frames`).
+/// `-- bare-raylib FRAMES REPORT WIDTH HEIGHT DRAWS TRIANGLES TEXTS GLYPHS GLYPHPIXELS` (started by `window-frames`, and
+/// by `startup-time` for the time from its process's start to its first presented frame).
 /// </summary>
 public static class BareRaylib
 {
@@ -66,7 +67,7 @@ public static class BareRaylib
 
         var times = new List<double>((int)frames);
         long previous = 0;
-        double warm = 0;
+        double warm = 0, firstFrame = 0;
         for (long f = 0; f < frames && !RL.WindowShouldClose(); f++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -89,6 +90,7 @@ public static class BareRaylib
             for (int i = 0; i < texts.Count; i++)
                 RL.DrawTextEx(font, texts[i].Text, texts[i].At, drawn.GlyphPixels, drawn.GlyphPixels / 20f, Color.White);
             RL.EndDrawing();
+            if (f == 0) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         }
         if (tiles.Mesh is { } m) RL.UnloadMesh(m);
         RL.CloseWindow();
@@ -99,6 +101,7 @@ public static class BareRaylib
         {
             ["mean"] = times.Count == 0 ? 0 : times.Average(), ["p50"] = P(0.5), ["p95"] = P(0.95), ["p99"] = P(0.99),
             ["max"] = times.Count == 0 ? 0 : times[^1], ["frames"] = times.Count,
+            ["firstFrameMs"] = firstFrame, // from the process's start to its first presented frame
         };
         File.WriteAllText(reportPath, JsonSerializer.Serialize(report));
     }

@@ -28,8 +28,10 @@ internal static class StartupTime
             for (int run = 0; run < 5; run++)
             {
                 var (ms, own) = Launch(game, folder);
+                double bare = BareFirstFrame(folder);
                 Console.WriteLine($"launch {run + 1}{(run == 0 ? " (file changed: whole-structure check)" : "")}: " +
-                                  $"the start screen's first frame is shown {ms:0} ms after the launch; the game's own figure: {own}");
+                                  $"the start screen's first frame is shown {ms:0} ms after the launch; the game's own figure: {own}; " +
+                                  $"a bare Raylib window's first frame {bare:0} ms after its process started ({ms / bare:0.00}×)");
             }
         }
         finally
@@ -66,6 +68,26 @@ internal static class StartupTime
         while (p.StandardOutput.ReadLine() is not null) { } // the rest, until the game ends
         p.WaitForExit();
         return (ms, own);
+    }
+
+    /// <summary>The anchor: how long a bare Raylib window of the game's size takes from its process's start to its
+    /// first presented frame, started the same way on the same display (the load moves both alike).</summary>
+    private static double BareFirstFrame(string folder)
+    {
+        var report = Path.Combine(folder, "bare.json");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Dunkvale.Bench.dll"));
+        foreach (var a in new Frames.DrawnFrame(1280, 720, 0, 0, 0, 0, 0).Arguments().Prepend(report).Prepend("1").Prepend("bare-raylib"))
+            info.ArgumentList.Add(a);
+        using (var p = Process.Start(info)!)
+        {
+            p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEndAsync();
+            p.WaitForExit();
+        }
+        if (!File.Exists(report)) return double.NaN;
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.GetProperty("firstFrameMs").GetDouble();
     }
 
     private static void Fill(string path, int rows)

@@ -57,7 +57,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
             UiSystem.Walk(canvas, _objects);
             foreach (var obj in _objects) _drawList.Add((obj, map));
         }
-        if (canvasScale.PlainBackground is not { } background)
+        if (canvasScale.PlainBackground is not { } background || !KeepNow())
         {
             DrawList(canvasScale.ScreenHeight);
             return;
@@ -80,6 +80,22 @@ public sealed class RaylibUiLayer : IRaylibLayer
     {
         foreach (var (obj, map) in _drawList) DrawObject(obj, map);
         DrawSelection(screenHeight);
+    }
+
+    /// <summary>How long a menu is drawn directly before the texture that keeps it is first made: not in the first
+    /// frames of the game, whose start waits for them (making it costs a software driver some 30 ms once).</summary>
+    public const double FirstKeepAfterSeconds = 0.5;
+
+    private long _plainSince = -1;
+
+    /// <summary>Whether this menu frame is kept: always once the texture exists, else after the menu has shown for
+    /// <see cref="FirstKeepAfterSeconds"/>.</summary>
+    private bool KeepNow()
+    {
+        if (_cache.Made) return true;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_plainSince < 0) _plainSince = now;
+        return System.Diagnostics.Stopwatch.GetElapsedTime(_plainSince, now).TotalSeconds >= FirstKeepAfterSeconds;
     }
 
     /// <summary>The fingerprint of what <see cref="DrawList"/> would draw now.</summary>

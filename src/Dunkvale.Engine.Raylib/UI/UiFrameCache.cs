@@ -16,6 +16,10 @@ internal sealed class UiFrameCache : IDisposable
     private ulong _signature;
     private bool _valid;
 
+    /// <summary>Whether the texture has been made (its first making costs a software driver tens of milliseconds:
+    /// the driver prepares its drawing into a texture).</summary>
+    public bool Made => _target.Id != 0;
+
     /// <summary>How many frames drew the interface again (for the tests and the figures).</summary>
     public long Redraws { get; private set; }
 
