@@ -43,9 +43,6 @@ public sealed class RaylibUiLayer : IRaylibLayer
         }
     }
 
-    /// <summary>How many frames drew the interface anew rather than from its kept texture (menus only).</summary>
-    public long CachedFrameRedraws => _cache.Redraws;
-
     public void Draw2D(CanvasScale canvasScale)
     {
         var ui = InputSystem.ForReading.Ui;

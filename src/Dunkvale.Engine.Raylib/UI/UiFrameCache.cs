@@ -6,7 +6,7 @@ namespace Dunkvale.Engine.Raylib;
 /// <summary>
 /// The whole interface of a frame without a 3D pass (a menu over a plain background), kept in a texture of the
 /// window's size: drawn again only when what it shows changes (its <see cref="UiSignature"/>), otherwise copied to
-/// the window in one opaque quad. A software renderer pays for every translucent pixel of every panel, outline and
+/// the window with a framebuffer blit. A software renderer pays for every translucent pixel of every panel, outline and
 /// overlay; a menu that stands still costs one copy of the window instead. The copy is exact: the texture holds the
 /// background and everything blended over it, texel for pixel, and goes to the window without blending.
 /// </summary>
@@ -20,9 +20,6 @@ internal sealed class UiFrameCache : IDisposable
     /// the driver prepares its drawing into a texture).</summary>
     public bool Made => _target.Id != 0;
 
-    /// <summary>How many frames drew the interface again (for the tests and the figures).</summary>
-    public long Redraws { get; private set; }
-
     /// <summary>Starts a frame; true when the interface must be drawn (into the texture, between this and
     /// <see cref="EndRedraw"/>), false when the texture already shows it.</summary>
     public bool BeginFrame(int width, int height, ulong signature, Engine.Color background)
@@ -34,10 +31,12 @@ internal sealed class UiFrameCache : IDisposable
             RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
             _valid = false;
         }
-        if (_valid && signature == _signature) return false;
-        _signature = signature;
+        var withBackground = UiSignature.Start();
+        withBackground.Add(signature);
+        withBackground.Add(background); // the texture holds the background too
+        if (_valid && withBackground.Value == _signature) return false;
+        _signature = withBackground.Value;
         _valid = true;
-        Redraws++;
         RL.BeginTextureMode(_target);
         RL.ClearBackground(Primitives.ToRaylib(background));
         return true;
@@ -58,9 +57,6 @@ internal sealed class UiFrameCache : IDisposable
         RlglBlit.BlitFramebuffer(0, 0, texture.Width, texture.Height, 0, 0, texture.Width, texture.Height, RlglBlit.ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
-
-    /// <summary>Forgets the texture's content (the next frame draws the interface again).</summary>
-    public void Invalidate() => _valid = false;
 
     private void Release()
     {
