@@ -21,10 +21,14 @@ internal static class StartupClock
         }
     }
 
+    private static bool _watching;
+
     /// <summary>Writes <paramref name="line"/> with the time since the process started once, when the window first
     /// presents a frame of the scene <paramref name="scene"/> (nothing in a headless run).</summary>
     public static void OnFirstPresented(string scene, string line)
     {
+        if (_watching) return; // once per process: a return through the loader is no start
+        _watching = true;
         var times = Runtime.Current.FrameTimes;
         void Shown()
         {
