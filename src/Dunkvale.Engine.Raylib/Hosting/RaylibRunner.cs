@@ -43,7 +43,15 @@ public sealed class RaylibRunner : IDisposable
     private SceneRenderer? _scene;
     private bool _open;
 
-    public RaylibRunner(WindowOptions options) => _options = options;
+    public RaylibRunner(WindowOptions options)
+    {
+        _options = options;
+        Feed = options.Feed;
+    }
+
+    /// <summary>The feed of frames (<see cref="WindowOptions.Feed"/>); may be set after the window has opened, before
+    /// <see cref="Run"/>.</summary>
+    public IFrameFeed? Feed { get; set; }
 
     public long FramesRun { get; private set; }
 
@@ -67,8 +75,17 @@ public sealed class RaylibRunner : IDisposable
         return at >= 0 && map.TargetMethods[at].DeclaringType != typeof(IRaylibLayer);
     }
 
-    public void Open()
+    private bool _windowOpen;
+
+    /// <summary>
+    /// Opens the native window and its graphics context on this thread (the one that will run the frames), without
+    /// the layers: it touches no engine state, so the game may build its first scene on another thread meanwhile.
+    /// <see cref="Open"/> (or <see cref="Run"/>) does this first if it has not been done.
+    /// </summary>
+    public void OpenWindow()
     {
+        if (_windowOpen) return;
+        _windowOpen = true;
         NativeLog.HookRaylib(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -81,6 +98,11 @@ public sealed class RaylibRunner : IDisposable
         // The runner paces frames itself (below), so that the drawing's own time can be measured apart from the wait.
         RL.SetTargetFPS(0);
         if (_options.Fullscreen) RL.ToggleFullscreen();
+    }
+
+    public void Open()
+    {
+        OpenWindow();
         _open = true;
         _scene = new SceneRenderer();
         NativeLog.CaptureStandardError(() =>
@@ -107,7 +129,7 @@ public sealed class RaylibRunner : IDisposable
             float delta = LoopsRun == 0 ? 1f / Math.Max(_options.TargetFps, 1) : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
             previousStart = start;
             foreach (var layer in _layers) layer.BeforeFrame();
-            if (_options.Feed is { } feed)
+            if (Feed is { } feed)
             {
                 for (int i = feed.FramesThisLoop; i > 0 && feed.TryNextDelta(out var fed); i--)
                 {
@@ -189,10 +211,10 @@ public sealed class RaylibRunner : IDisposable
             try { layer.Dispose(); }
             catch (Exception e) { Log.Error(e); }
         }
-        if (!_open) return;
+        if (!_windowOpen) return;
         _scene?.Dispose();
         Fonts.Unload();
         RL.CloseWindow();
-        _open = false;
+        _open = _windowOpen = false;
     }
 }
