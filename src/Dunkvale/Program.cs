@@ -36,9 +36,9 @@ public static class Program
             return 0;
         }
 
-        GameContent.Register();
         if (options.ListScenes)
         {
+            GameContent.Register();
             // The scenes that only a developer needs are listed with the developer setting only (they still open by name).
             bool developer = options.Settings.TryGetValue(GameContent.DeveloperSetting, out var dev) && bool.TryParse(dev, out var on) && on;
             foreach (var name in Scenes.Names)
@@ -71,8 +71,11 @@ public static class Program
     {
         if (!options.Headless && DisplayMissing()) throw new LaunchException(NoDisplayMessage);
         var scene = options.Scene;
-        if (scene is not null && !Scenes.Exists(scene))
-            throw new LaunchException($"there is no scene named '{scene}' (--list-scenes prints them)");
+        if (scene is not null)
+        {
+            GameContent.Register(); // without a scene named, the content is registered beside the window's opening
+            if (!Scenes.Exists(scene)) throw new LaunchException($"there is no scene named '{scene}' (--list-scenes prints them)");
+        }
 
         var dataDir = options.DataDir ?? Platform.DefaultDataPath();
         try
@@ -149,6 +152,9 @@ public static class Program
 
     private const string NativeLineProperty = "Native";
 
+    /// <summary>How long the window waits for the content and the first scene (a fraction of a second normally).</summary>
+    private static readonly TimeSpan PrepareTimeout = TimeSpan.FromSeconds(60);
+
     private static int RunGame(LaunchOptions options, string? scene)
     {
 
@@ -167,14 +173,21 @@ public static class Program
         GameRandom.Reseed(seed);
 
         var runtime = Runtime.Reset();
-        var launch = GameLaunch.Prepare(runtime, options.Settings, headless: options.Headless, playback);
-        Engine.Log.Write($"Dunkvale {Platform.ApplicationVersion} starting ({(options.Headless ? "headless" : "window")}, seed {seed})");
-        launch.Open(scene);
+        GameLaunch PrepareAndOpen()
+        {
+            var prepared = GameLaunch.Prepare(runtime, options.Settings, headless: options.Headless, playback);
+            Engine.Log.Write($"Dunkvale {Platform.ApplicationVersion} starting ({(options.Headless ? "headless" : "window")}, seed {seed})");
+            prepared.Open(scene);
+            return prepared;
+        }
 
-        var watch = Stopwatch.StartNew();
+        GameLaunch launch;
+        Stopwatch watch;
         long frames;
         if (options.Headless)
         {
+            launch = PrepareAndOpen();
+            watch = Stopwatch.StartNew();
             var runner = new HeadlessRunner();
             // Without a frame count a game of its own ends the run soon after it ends (a replay ends with its frames).
             Func<bool>? stop = options.Frames is null && launch.Playback is null ? launch.GameFinished : null;
@@ -191,9 +204,18 @@ public static class Program
                 Height = playback is { Header.ScreenHeight: >= 200 } ? playback.Header.ScreenHeight : options.Height,
                 Fullscreen = options.Fullscreen,
                 Frames = options.Frames, ScreenshotPath = options.Screenshot,
-                VSync = !options.NoVsync, Msaa = options.Msaa, Feed = launch.Feed,
+                VSync = !options.NoVsync, Msaa = options.Msaa,
                 IconPath = Path.Combine(AppContext.BaseDirectory, "dunkvale.png"),
             });
+            // The window opens on this thread while the content and the first scene are made on another: each takes
+            // about a tenth of a second, and neither needs the other (nothing is drawn until both are done).
+            var preparing = Task.Run(PrepareAndOpen);
+            window.OpenWindow();
+            if (!((IAsyncResult)preparing).AsyncWaitHandle.WaitOne(PrepareTimeout))
+                throw new LaunchException($"the game was not ready {PrepareTimeout.TotalSeconds:0} s after the window opened");
+            launch = preparing.GetAwaiter().GetResult(); // a failure comes out as it was thrown
+            watch = Stopwatch.StartNew();
+            window.Feed = launch.Feed;
             foreach (var layer in WindowLayers.Create(launch)) window.AddLayer(layer);
             window.Run();
             frames = window.FramesRun;

@@ -54,7 +54,12 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
     {
         _options = options;
         _vsync = options.VSync;
+        Feed = options.Feed;
     }
+
+    /// <summary>The feed of frames (<see cref="WindowOptions.Feed"/>); may be set after the window has opened, before
+    /// <see cref="Run"/>.</summary>
+    public IFrameFeed? Feed { get; set; }
 
     /// <summary>Fullscreen as it is, or as asked for when a request waits for the next frame.</summary>
     public bool IsFullscreen => _fullscreenWanted ?? (_open && RL.IsWindowFullscreen());
@@ -117,15 +122,39 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
     public long LoopsRun { get; private set; }
     public TimeSpan Elapsed { get; private set; }
 
-    public void AddLayer(IRaylibLayer layer) => _layers.Add(layer);
+    private bool _layersDraw3D;
 
-    public void Open()
+    public void AddLayer(IRaylibLayer layer)
     {
+        _layers.Add(layer);
+        _layersDraw3D |= Draws3D(layer);
+    }
+
+    /// <summary>Whether the layer has a 3D pass of its own (not the interface's empty default).</summary>
+    private static bool Draws3D(IRaylibLayer layer)
+    {
+        var map = layer.GetType().GetInterfaceMap(typeof(IRaylibLayer));
+        int at = Array.FindIndex(map.InterfaceMethods, m => m.Name == nameof(IRaylibLayer.Draw3D));
+        return at >= 0 && map.TargetMethods[at].DeclaringType != typeof(IRaylibLayer);
+    }
+
+    private bool _windowOpen;
+
+    /// <summary>
+    /// Opens the native window and its graphics context on this thread (the one that will run the frames), without
+    /// the layers: it touches no engine state, so the game may build its first scene on another thread meanwhile.
+    /// <see cref="Open"/> (or <see cref="Run"/>) does this first if it has not been done.
+    /// </summary>
+    public void OpenWindow()
+    {
+        if (_windowOpen) return;
+        _windowOpen = true;
         NativeLog.HookRaylib(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        Fonts.BeginPreparing(); // while the window opens
         // What the graphics and sound back-ends print while they start goes to the log file, not the terminal.
         NativeLog.CaptureStandardError(() => RL.InitWindow(_options.Width, _options.Height, _options.Title));
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), not to the window
@@ -133,6 +162,11 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
         // The runner paces frames itself (below), so that the drawing's own time can be measured apart from the wait.
         RL.SetTargetFPS(0);
         if (_options.Fullscreen) SetFullscreen(true);
+    }
+
+    public void Open()
+    {
+        OpenWindow();
         _open = true;
         WindowControl.Current = this;
         _scene = new SceneRenderer();
@@ -171,7 +205,7 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
             float delta = LoopsRun == 0 ? 1f / Math.Max(_options.TargetFps, 1) : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
             previousStart = start;
             foreach (var layer in _layers) layer.BeforeFrame();
-            if (_options.Feed is { } feed)
+            if (Feed is { } feed)
             {
                 for (int i = feed.FramesThisLoop; i > 0 && feed.TryNextDelta(out var fed); i--)
                 {
@@ -189,8 +223,13 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
 
             long drawStart = Stopwatch.GetTimestamp();
             _scene!.Stats.Reset();
+            Fonts.TakeCounts();
             DrawFrame((float)watch.Elapsed.TotalSeconds, last ? _options.ScreenshotPath : null);
             rt.FrameTimes.AddDraw(Stopwatch.GetTimestamp() - drawStart, _scene.Stats.DrawCalls, _scene.Stats.Triangles);
+            var texts = Fonts.TakeCounts();
+            rt.FrameTimes.AddTexts(texts.Texts, texts.Glyphs, texts.GlyphPixels);
+            rt.FrameTimes.SetScreen(RL.GetScreenWidth(), RL.GetScreenHeight());
+            rt.FrameTimes.MarkPresented();
 
             if (_vsync && frameSeconds > 0)
             {
@@ -215,6 +254,10 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
             RL.EndMode3D();
         }
         var canvas = CanvasScale.For(RL.GetScreenWidth(), RL.GetScreenHeight());
+        // Nothing but the background under the 2D layers (no camera, or a camera over an empty scene): the interface
+        // may keep its picture. Without anti-aliasing only: a kept texture has no samples to resolve.
+        bool plain = !hasCamera || (_scene.DrewNothing && !_layersDraw3D);
+        if (plain && !_options.Msaa) canvas = canvas with { PlainBackground = _scene.Background };
         foreach (var layer in _layers) layer.Draw2D(canvas);
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         RL.EndDrawing();
@@ -244,11 +287,11 @@ public sealed class RaylibRunner : IDisposable, IWindowControl
             try { layer.Dispose(); }
             catch (Exception e) { Log.Error(e); }
         }
-        if (!_open) return;
         if (ReferenceEquals(WindowControl.Current, this)) WindowControl.Current = null;
+        if (!_windowOpen) return;
         _scene?.Dispose();
         Fonts.Unload();
         RL.CloseWindow();
-        _open = false;
+        _open = _windowOpen = false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Dunkvale.Engine;
 
 namespace Dunkvale.Game;
 
@@ -27,5 +28,23 @@ internal static class StartupClock
         {
             return "(the process's start time is not known)";
         }
+    }
+
+    private static bool _watching;
+
+    /// <summary>Writes <paramref name="line"/> with the time since the process started once, when the window first
+    /// presents a frame of the scene <paramref name="scene"/> (nothing in a headless run).</summary>
+    public static void OnFirstPresented(string scene, string line)
+    {
+        if (_watching) return; // once per process: a return through the loader is no start
+        _watching = true;
+        var times = Runtime.Current.FrameTimes;
+        void Shown()
+        {
+            if (Scenes.ActiveName != scene) return;
+            times.Presented -= Shown;
+            Log.Write(line + SinceProcessStart());
+        }
+        times.Presented += Shown;
     }
 }
