@@ -178,6 +178,7 @@ public sealed partial class StatsManager : MenuScreen
     protected override void OnUpdate()
     {
         PollOnline();
+        PollWatch();
         KeepFocus();
         var focus = currentHighlightedButton;
         var nav = controls.UINavigation;

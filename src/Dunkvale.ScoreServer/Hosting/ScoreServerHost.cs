@@ -64,6 +64,7 @@ internal static class ScoreServerHost
         services.AddSingleton(provider =>
             new PasswordHashGate(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.SignIn));
         services.AddSingleton<TablePageCache>();
+        services.AddSingleton<WatchedReplayCache>();
         services.AddHostedService<StartupTasks>();
         // After the start-up tasks, which migrate the schema the verifier reads its backlog from.
         services.AddSingleton<ReplayVerifier>();
@@ -113,6 +114,7 @@ internal static class ScoreServerHost
 
         HighScoreEndpoints.Map(app);
         ReplayEndpoints.Map(app);
+        WatchEndpoints.Map(app);
         UserEndpoints.Map(app);
         InfoEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);

@@ -146,5 +146,10 @@ internal static class SchemaMigrations
             "CREATE INDEX scores_verified_options_rank ON scores (mode_id, options, rank_key DESC, time_played, id) WHERE verified = 1",
             "ALTER TABLE score_counts ADD COLUMN verified_games BIGINT NOT NULL DEFAULT 0",
         ],
+
+        // 5: an account may keep the replays of its verified games to itself (they are public by default).
+        [
+            "ALTER TABLE users ADD COLUMN replays_private INTEGER NOT NULL DEFAULT 0",
+        ],
     ];
 }

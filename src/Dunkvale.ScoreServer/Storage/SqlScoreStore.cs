@@ -7,7 +7,7 @@ namespace Dunkvale.ScoreServer.Storage;
 /// The store over SQLite or PostgreSQL. Every value travels as a bound parameter; the statement texts are constants.
 /// Each operation opens a pooled connection and returns it before it ends.
 /// </summary>
-internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDisposable
+internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDisposable
 {
     private const string UserColumns =
         "id, user_name, first_name, last_name, email, password_hash, ip_address, sign_up_date, last_login";

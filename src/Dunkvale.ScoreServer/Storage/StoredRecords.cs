@@ -144,3 +144,17 @@ internal sealed record NewReplay(string ScoreId, int UserId, byte[] Replay, stri
 
 /// <summary>Where a score's replay stands and why.</summary>
 internal sealed record ReplayStatus(string ScoreId, string State, string Reason, string CheckedAt);
+
+/// <summary>A table row and, when anyone may watch its game, its score id.</summary>
+internal sealed record WatchRow(TableEntry Entry, string? WatchId);
+
+/// <summary>Whether a score's replay may be downloaded.</summary>
+internal enum WatchState
+{
+    NoScore,
+    /// <summary>No replay, or one not (yet) verified.</summary>
+    NotVerified,
+    /// <summary>Verified, but its account keeps its replays to itself.</summary>
+    Private,
+    Watchable,
+}

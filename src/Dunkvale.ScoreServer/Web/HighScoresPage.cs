@@ -126,6 +126,7 @@ internal static class HighScoresPage
                 .Append(rank.ToString(CultureInfo.InvariantCulture))
                 .Append("</td><td>").Append(Html.Encode(row.UserName))
                 .Append(row.Verified == "1" ? " " + VerifiedMark : "")
+                .Append(row.Scoreid is { } watchId ? ReplayLink(watchId) : "")
                 .Append("</td><td class=\"num\">").Append(Html.Encode(row.Score))
                 .Append("</td><td>").Append(Html.Encode(row.Character))
                 .Append("</td><td class=\"wide\">").Append(Html.Encode(row.Level))
@@ -155,6 +156,11 @@ internal static class HighScoresPage
         if (row.EnemiesEnabled == "1") parts.Add("enemies");
         return parts.Count == 0 ? "&ndash;" : string.Join(", ", parts);
     }
+
+    /// <summary>The download of a verified game's replay, which the game opens with <c>--replay FILE</c>.</summary>
+    private static string ReplayLink(string scoreId) =>
+        " <a class=\"replay\" href=\"/api/highscores/" + Html.Encode(Uri.EscapeDataString(scoreId)) + "/replay\" download=\"" +
+        WatchEndpoints.FileNameOf(scoreId) + "\" title=\"download the replay (open it with dunkvale --replay FILE)\">replay</a>";
 
     private static string Link(int modeId, int options, bool verifiedOnly, int page)
     {
@@ -195,6 +201,6 @@ internal static class HighScoresPage
         ".pages{display:flex;gap:16px;justify-content:center;align-items:center;margin:16px 0}" +
         ".pages a{color:#b3400b;font-weight:600;text-decoration:none}" +
         ".verified{display:inline-block;min-width:1.3em;padding:0 .25em;border-radius:4px;background:#1f7a3a;color:#fff;" +
-        "font-size:.8rem;font-weight:700;text-align:center}" +
+        "font-size:.8rem;font-weight:700;text-align:center}.replay{color:#b3400b;font-size:.8rem;font-weight:600}" +
         "@media (max-width:600px){main{padding:8px}.wide{display:none}th,td{padding:6px}table{font-size:.85rem}}";
 }
