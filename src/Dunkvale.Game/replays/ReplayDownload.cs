@@ -9,7 +9,7 @@ namespace Dunkvale.Game;
 /// counted as the bytes arrive, and the file checked as any replay is before it is kept. Nothing here touches the
 /// engine; the screen that started it reads <see cref="ReplayWatch"/>'s state in its frame.
 /// </summary>
-internal static class ReplayDownload
+public static class ReplayDownload
 {
     public const string TimeoutSetting = "Online:ReplayDownloadTimeoutSeconds";
     public const float DefaultTimeoutSeconds = 30f;
@@ -37,7 +37,7 @@ internal static class ReplayDownload
 
     /// <summary>Downloads, checks and keeps the replay of <paramref name="scoreId"/>; the outcome goes into
     /// <paramref name="watch"/>. Never throws.</summary>
-    public static async Task RunAsync(ReplayWatch watch, string baseAddress, string scoreId, TimeSpan timeout)
+    internal static async Task RunAsync(ReplayWatch watch, string baseAddress, string scoreId, TimeSpan timeout)
     {
         try
         {

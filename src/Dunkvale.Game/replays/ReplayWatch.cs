@@ -19,10 +19,13 @@ public sealed class ReplayWatch
 
     public static string Folder => Path.Combine(ReplayFiles.Folder, "watched");
 
+    /// <summary>The game's own way to play a kept replay (<see cref="PlayInNewWindow"/>).</summary>
+    public static readonly Func<string, string?> DefaultPlayer = PlayInNewWindow;
+
     /// <summary>How a kept replay is played: the game's own executable in a new window, unless a test puts another in.
     /// Returns null when it started, else why not.</summary>
 #pragma warning disable CA2211 // replaced by tests
-    public static Func<string, string?> Player = PlayInNewWindow;
+    public static Func<string, string?> Player = DefaultPlayer;
 #pragma warning restore CA2211
 
     private readonly object gate = new();
@@ -44,7 +47,8 @@ public sealed class ReplayWatch
     public int Version => Volatile.Read(ref version);
 
     private int version;
-    internal Task Download { get; private set; } = Task.CompletedTask;
+    /// <summary>The download (completes when it has succeeded or failed; it never faults).</summary>
+    public Task Download { get; private set; } = Task.CompletedTask;
 
     /// <summary>Starts watching the game <paramref name="scoreId"/> of the score server at <paramref name="baseAddress"/>;
     /// a watch still downloading is kept instead.</summary>
