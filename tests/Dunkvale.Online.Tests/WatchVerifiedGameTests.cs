@@ -39,6 +39,9 @@ public sealed class WatchVerifiedGameTests : OnlineTestBase
         var played = await HeadlessGame.PlaySignedInAsync(HeadlessGame.GameDll, Folder("player"), Server.BaseAddress, Player,
             Password, Path.Combine(Folder("player"), "report.json"));
         var scoreId = await VerifiedScoreIdAsync(http);
+        // Games of other players without a replay: in the table, never with "watch".
+        foreach (var other in new[] { "bank_shot", "alley_oop" })
+            await SubmitCopyAsync(http, played, other);
 
         // Anyone may download it, and a second ask with the tag is answered "not modified".
         using (var download = await http.GetAsync($"/api/highscores/{Uri.EscapeDataString(scoreId)}/replay"))
@@ -71,6 +74,10 @@ public sealed class WatchVerifiedGameTests : OnlineTestBase
             Sim.Step();
             Assert.Equal("the replay plays in its own window", TextOf(StatsManager.OnlineStatusName));
             Assert.NotNull(handedOver);
+            Assert.Equal(3, M.Rows.Count(r => r.UserName.Length > 0));
+            Assert.Single(M.Rows, r => r.WatchButton!.Owner.ActiveSelf);
+            Screenshots.Draw("watch-online-table");
+            Screenshots.DrawPlayback(handedOver!, "watch-playback");
 
             var watched = await HeadlessGame.PlayReplayAsync(handedOver!, Folder("watcher-playback"), Path.Combine(Folder("player"), "watched.json"));
             Assert.True(JsonNode.DeepEquals(played["game"], watched["game"]), $"{played["game"]}\n{watched["game"]}");
@@ -82,8 +89,8 @@ public sealed class WatchVerifiedGameTests : OnlineTestBase
             using (var refused = await http.GetAsync($"/api/highscores/{Uri.EscapeDataString(scoreId)}/replay"))
                 Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
             var rows = JsonNode.Parse(await http.GetStringAsync("/api/highscores/modeid/all/1?verified=any"))!.AsArray();
-            Assert.Null(rows.Single()!["Scoreid"]);
-            Assert.Equal("1", rows.Single()!["Verified"]!.GetValue<string>());
+            Assert.All(rows, r => Assert.Null(r!["Scoreid"]));
+            Assert.Equal("1", rows[0]!["Verified"]!.GetValue<string>());
             Assert.True(M.Watch(scoreId));
             Assert.True(RunUntil(() => M.ShownWatch is { Stage: ReplayWatch.WatchStage.Failed }, 30));
             Sim.Step();
@@ -158,6 +165,26 @@ public sealed class WatchVerifiedGameTests : OnlineTestBase
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var answer = await http.SendAsync(request);
         return answer.StatusCode;
+    }
+
+    /// <summary>The played game's record sent again as <paramref name="name"/>'s own (a new account), with no replay.</summary>
+    private static async Task SubmitCopyAsync(HttpClient http, JsonNode played, string name)
+    {
+        using (var created = await http.PostAsync("/api/users", Json(new JsonObject { ["UserName"] = name, ["Password"] = Password })))
+        {
+            Assert.Equal(HttpStatusCode.Created, created.StatusCode);
+            var record = played["game"]!["record"]!.DeepClone().AsObject();
+            record["Userid"] = JsonNode.Parse(await created.Content.ReadAsStringAsync())!["Userid"]!.GetValue<int>();
+            record["UserName"] = name;
+            record["Scoreid"] = "copy-" + Guid.NewGuid().ToString("N");
+            record["Date"] = "01/03/2027 10:00:00";
+            record["Platform"] = "Desktop";
+            using var token = await http.PostAsync("/api/token/", Json(new JsonObject { ["UserName"] = name, ["Password"] = Password }));
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/api/highscores/") { Content = Json(record) };
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", await token.Content.ReadAsStringAsync());
+            using var answer = await http.SendAsync(request);
+            Assert.True(answer.StatusCode == HttpStatusCode.Created, await answer.Content.ReadAsStringAsync());
+        }
     }
 
     private static StringContent Json(JsonNode body) => new(body.ToJsonString(), Encoding.UTF8, "application/json");
