@@ -55,7 +55,7 @@ public sealed class PersistenceTests
             await using var command = connection.CreateCommand();
             command.CommandText = "DROP TABLE score_counts; DROP TABLE rate_counters; DROP TABLE score_replays; " +
                 "DROP INDEX scores_verified_rank; DROP INDEX scores_verified_options_rank; " +
-                "ALTER TABLE scores DROP COLUMN verified; ALTER TABLE users DROP COLUMN replays_private; UPDATE schema_version SET version = 1;";
+                "ALTER TABLE scores DROP COLUMN verified; ALTER TABLE users DROP COLUMN replays_private; DROP TABLE daily_entries; UPDATE schema_version SET version = 1;";
             await command.ExecuteNonQueryAsync();
         }
 

@@ -115,6 +115,7 @@ internal static class ScoreServerHost
         HighScoreEndpoints.Map(app);
         ReplayEndpoints.Map(app);
         WatchEndpoints.Map(app);
+        Daily.DailyEndpoints.Map(app);
         UserEndpoints.Map(app);
         InfoEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);

@@ -79,6 +79,13 @@ internal interface IScoreStore
     /// <summary>Sets the account's replay privacy; false when there is no such account.</summary>
     Task<bool> SetReplaysPrivateAsync(int userId, bool keepPrivate, CancellationToken cancel);
 
+    /// <summary>Keeps <paramref name="entry"/> as its player's game of its day unless the player has a better one
+    /// there; the streak is counted from the player's entry of the day before. False when a better one is kept.</summary>
+    Task<bool> AddDailyEntryAsync(DailyEntry entry, CancellationToken cancel);
+
+    /// <summary>A day's table, best first, at most <paramref name="max"/> rows.</summary>
+    Task<IReadOnlyList<DailyRow>> GetDailyTableAsync(string day, int max, CancellationToken cancel);
+
     Task<string?> GetSettingAsync(string key, CancellationToken cancel);
 
     Task SetSettingAsync(string key, string value, CancellationToken cancel);

@@ -158,3 +158,9 @@ internal enum WatchState
     Private,
     Watchable,
 }
+
+/// <summary>A verified game of a day's challenge (day as yyyy-MM-dd).</summary>
+internal sealed record DailyEntry(string Day, int UserId, string UserName, string ScoreId, int ModeId, double RankKey);
+
+/// <summary>A row of a day's table; <see cref="WatchId"/> is the score id when anyone may watch the game.</summary>
+internal sealed record DailyRow(string UserName, int ModeId, double RankKey, int Streak, string? WatchId);

@@ -38,7 +38,7 @@ internal static class HighScoresPage
         app.MapGet("/", () => Results.Redirect(PathPrefix));
     }
 
-    private static async Task<IResult> Render(HttpContext context, IScoreStore store)
+    private static async Task<IResult> Render(HttpContext context, IScoreStore store, TimeProvider clock)
     {
         var query = context.Request.Query;
         var modeId = Read(query, "mode", ModeRankings.Listed[0].ModeId, 0, InputLimits.MaxId);
@@ -62,6 +62,7 @@ internal static class HighScoresPage
         WriteHead(html, mode);
         WriteForm(html, mode, options, verifiedOnly);
         WriteTable(html, mode, rows, page, total, pages, options, verifiedOnly);
+        await DailySection.WriteAsync(html, store, clock, context.RequestAborted);
         html.Append("</main></body></html>");
 
         context.Response.Headers.ContentSecurityPolicy =
@@ -74,7 +75,7 @@ internal static class HighScoresPage
         html.Append("<!DOCTYPE html><html lang=\"en\"><head><meta charset=\"utf-8\">")
             .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">")
             .Append("<title>Dunkvale high scores: ").Append(Html.Encode(mode.Name)).Append("</title><style>")
-            .Append(Style)
+            .Append(Style).Append(DailySection.Style)
             .Append("</style></head><body><main><h1>Dunkvale high scores</h1>");
     }
 
