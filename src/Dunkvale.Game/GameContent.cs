@@ -59,6 +59,7 @@ public static class GameContent
     public static IReadOnlyDictionary<string, object?> DescribeForReport()
     {
         var report = new Dictionary<string, object?>();
+        report["daily"] = DailyChallenge.Report();
         if (Replays.Playback is { } playback) report[ReplayReportKey] = playback.Describe();
         if (RacingGameManager.instance is { IsAlive: true } race)
         {
