@@ -56,13 +56,13 @@ public sealed class DailyChallengeGameTests : OnlineTestBase
         {
             var details = SceneObject.Find(DailyEntry.DetailsName)!.GetComponent<Text>()!;
             var tables = SceneObject.Find(DailyEntry.TablesName)!.GetComponent<Text>()!;
+            SceneObject.FindObjectOfType<StartScreenTipDialogueManager>()?.Cancel();
+            Sim.Step(3);
+            Assert.Equal("", tables.Content); // asked only once the entry has the focus
+            EventSystem.Current!.SetSelected(SceneObject.Find(DailyEntry.ButtonName));
             Assert.True(RunUntil(() => tables.Content.Length > 0), "the day's tables never arrived");
             Assert.Matches(@" · \d+h \d\dm left$", details.Content);
             Assert.Equal("today's best: no verified game yet · yesterday's: none", tables.Content);
-            SceneObject.FindObjectOfType<StartScreenTipDialogueManager>()?.Cancel();
-            Sim.Step(3);
-            EventSystem.Current!.SetSelected(SceneObject.Find(DailyEntry.ButtonName));
-            Sim.Step(2);
             Screenshots.Draw("daily-entry");
 
             var today = DailyChallenge.TodayText.Split(' ');

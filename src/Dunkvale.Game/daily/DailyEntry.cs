@@ -7,7 +7,7 @@ namespace Dunkvale.Game;
 /// <summary>
 /// The start screen's "Daily" entry: a button under START GAME that starts today's challenge, and beside it the day's
 /// court, mode and character, the time left (redrawn once a minute) and, from the score server, today's and
-/// yesterday's best verified games (asked off the frame when the screen opens).
+/// yesterday's best verified games (asked off the frame once the entry has the focus, kept for a few minutes).
 /// </summary>
 public sealed class DailyEntry : Component
 {
@@ -17,7 +17,7 @@ public sealed class DailyEntry : Component
 
     private Text? details, tables;
     private int shownMinute = -1;
-    private bool described;
+    private bool described, asked;
     private Task<string>? request;
 
     /// <summary>Builds the entry under the start button (<paramref name="start"/>) and links it for Up and Down.</summary>
@@ -36,8 +36,26 @@ public sealed class DailyEntry : Component
     {
         details = SceneObject.Find(DetailsName)?.GetComponent<Text>();
         tables = SceneObject.Find(TablesName)?.GetComponent<Text>();
-        if (ApiTransport.Configured) request = AskTablesAsync();
     }
+
+    /// <summary>How long the day's tables are kept for the start screen's next visits before they are asked again.</summary>
+    public static readonly TimeSpan TablesKeptFor = TimeSpan.FromMinutes(5);
+
+    private static (string Address, DateTime At, Task<string> Tables)? kept;
+
+    /// <summary>The tables asked of <paramref name="address"/>, or the ones asked there in the last few minutes:
+    /// the screen opens again after every game and every menu, and the tables change slowly.</summary>
+    private static Task<string> TablesOf(string address)
+    {
+        if (kept is { } k && k.Address == address && DateTime.UtcNow - k.At < TablesKeptFor && !k.Tables.IsFaulted)
+            return k.Tables;
+        var tables = AskTablesAsync();
+        kept = (address, DateTime.UtcNow, tables);
+        return tables;
+    }
+
+    /// <summary>Forgets the kept tables (a test's fresh start).</summary>
+    public static void ForgetTables() => kept = null;
 
     protected override void OnUpdate()
     {
@@ -50,6 +68,12 @@ public sealed class DailyEntry : Component
             described = what is not null;
             if (details is not null) details.Content = (what ?? "today's challenge") + " · " + DailyChallenge.TimeLeftText();
         }
+        // The tables are asked for once the entry has the focus (the player looks at it), not at every visit.
+        if (!asked && EventSystem.Current?.SelectedObject == Owner && ApiTransport.BaseAddress is { } address)
+        {
+            asked = true;
+            request = TablesOf(address);
+        }
         if (request is { IsCompleted: true } done)
         {
             request = null;
@@ -60,8 +84,11 @@ public sealed class DailyEntry : Component
     /// <summary>"today's best: NAME SCORE · yesterday's: NAME SCORE" from the server's day tables.</summary>
     private static async Task<string> AskTablesAsync()
     {
-        var today = await BestOfAsync("today").ConfigureAwait(false);
-        var yesterday = await BestOfAsync("yesterday").ConfigureAwait(false);
+        // Both asked at once, as the screen opens, of the server configured then.
+        var todayAsked = BestOfAsync("today");
+        var yesterdayAsked = BestOfAsync("yesterday");
+        var today = await todayAsked.ConfigureAwait(false);
+        var yesterday = await yesterdayAsked.ConfigureAwait(false);
         return $"today's best: {today ?? "no verified game yet"} · yesterday's: {yesterday ?? "none"}";
     }
 
