@@ -114,7 +114,7 @@ public sealed class RaceGhost : Component
         var hud = SceneObject.Find(RacingGameManager.RaceHudName);
         if (hud?.Transform.Parent is not { } canvas) return null;
         var text = Ui.CreateText(canvas, GapName, "", new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(400f, 30f),
-            fontSize: 20f, alignment: TextAnchor.MiddleCenter, color: GhostColor with { A = 1f }, bold: true);
+            fontSize: 22f, alignment: TextAnchor.MiddleCenter, color: new Color(0.86f, 0.95f, 1f), bold: true);
         text.Shadow = true;
         text.RaycastTarget = false;
         return text;
@@ -123,7 +123,7 @@ public sealed class RaceGhost : Component
     private static SceneObject BuildGhost()
     {
         var ghost = new SceneObject(GhostName) { OutsideTheGame = true };
-        Part(ghost, "ghost_rider", ShapeKind.Capsule, new Vector3(0.55f, 1.7f, 0.55f), new Vector3(0f, 1.05f, 0f));
+        Part(ghost, "ghost_rider", ShapeKind.Capsule, new Vector3(0.5f, 1.45f, 0.5f), new Vector3(0f, 0.9f, 0f));
         Part(ghost, "ghost_board", ShapeKind.Box, new Vector3(1.1f, 0.08f, 0.32f), new Vector3(0f, 0.12f, 0f));
         return ghost;
     }
