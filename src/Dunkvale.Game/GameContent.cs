@@ -37,6 +37,7 @@ public static class GameContent
         RacingCourse.Register();
         ScoreServerCourtExtension.Register();
         Replays.RegisterCourtExtension();
+        ScoreGhost.RegisterCourtExtension();
         GameSounds.Register();
         DesktopControls.Register();
         CombatCourtExtension.Register();
