@@ -6,7 +6,7 @@ namespace Dunkvale.Game;
 
 /// <summary>
 /// Racing the ghost on the shooting modes: every game records its running score (the mode's own: points, shots
-/// made, the longest shot or the distance) against the time played; the best game of the mode and options is kept,
+/// made, the longest shot or the distance) against the game time since the court started its game; the best game of the mode and options is kept,
 /// and while "race the ghost" is on (<see cref="Setting"/>, on unless set false) the next games show the ghost's
 /// running score at the same time played under the high score. Modes ranked by time (the markers) and the fights
 /// have none. Like the race's ghost it is a line on the screen only, and only a run that records and keeps its games
@@ -24,12 +24,17 @@ public sealed class ScoreGhost : Component
     private Func<GameStats, float>? valueOf;
     private string path = "";
     private float lastValue = float.NaN, shownGhost = float.NaN;
+    private bool ended;
     private Text? line;
 
     /// <summary>The kept best game's running score, once read (null without one).</summary>
     public ScoreTimeline? Best { get; private set; }
 
     public ScoreTimeline? Recording => recording;
+
+    /// <summary>Seconds of game time since the court started its game (stopped while paused and after the end): the
+    /// clock both games are compared on.</summary>
+    public float Played { get; private set; }
 
     /// <summary>The write of a new best game, when this game made one.</summary>
     public Task? Keeping { get; private set; }
@@ -74,12 +79,13 @@ public sealed class ScoreGhost : Component
 
     protected override void OnUpdate()
     {
-        if (court?.Stats is not { } stats || recording is null || valueOf is null) return;
+        if (court?.Stats is not { } stats || recording is null || valueOf is null || ended) return;
+        Played += GameTime.Delta;
         float value = valueOf(stats);
         if (value != lastValue)
         {
             lastValue = value;
-            recording.Add(stats.TimePlayed, value);
+            recording.Add(Played, value);
         }
         if (loading is { IsCompleted: true } done)
         {
@@ -89,7 +95,7 @@ public sealed class ScoreGhost : Component
         }
         if (Best is { } best && line is not null)
         {
-            float ghost = best.ValueAt(stats.TimePlayed);
+            float ghost = best.ValueAt(Played);
             if (ghost != shownGhost)
             {
                 shownGhost = ghost;
@@ -104,9 +110,10 @@ public sealed class ScoreGhost : Component
 
     private void OnGameEnded(GameEnd end)
     {
-        if (recording is null || valueOf is null) return;
+        if (recording is null || valueOf is null || ended) return;
+        ended = true;
         float final = valueOf(end.Stats);
-        if (final != lastValue) recording.Add(end.Stats.TimePlayed, final);
+        if (final != lastValue) recording.Add(Played, final);
         if (final <= 0f || (Best is { } best && best.Final >= final)) return;
         var kept = recording;
         var file = path;

@@ -35,16 +35,19 @@ public sealed class ScoreGhostTests : SavedGameTestBase
             var kept = ScoreTimeline.Read(ScoreTimeline.BestPath(1, 0))!;
             Assert.Equal(18f, kept.Final);
             Assert.Equal(Enumerable.Range(0, 7).Select(i => 3f * i), kept.Values.Take(kept.Count));
+            for (int k = 1; k < kept.Count; k++)
+                Assert.InRange(kept.Times[k] - kept.Times[k - 1], 0.4f, 0.6f); // every 30 frames of 1/60 s
 
             int shown = 0;
-            PlayAndScore(step: 2, times: 5, () =>
+            PlayAndScore(step: 1, times: 6, () =>
             {
                 if (Ghost.Best is null || Line.Length == 0) return;
-                Assert.Equal(ScoreGhost.GhostText(kept.ValueAt(Stats.TimePlayed)), Line);
+                Assert.Equal(ScoreGhost.GhostText(kept.ValueAt(Ghost.Played)), Line);
                 shown++;
             });
             Assert.True(shown > 100, $"the ghost showed in {shown} frames only");
-            Assert.Null(Ghost.Keeping); // 10 points do not beat 18
+            Assert.Contains("ghost : 18", Line); // by the end the ghost had all its points
+            Assert.Null(Ghost.Keeping); // 6 points do not beat 18
             Assert.Equal(18f, ScoreTimeline.Read(ScoreTimeline.BestPath(1, 0))!.Final);
         }
         finally
