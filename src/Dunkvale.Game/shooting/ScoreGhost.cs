@@ -125,8 +125,8 @@ public sealed class ScoreGhost : Component
     {
         var best = SceneObject.Find(GameRules.DisplayHighScoreName);
         if (best?.Transform.Parent is not { } canvas) return null;
-        var text = Ui.CreateText(canvas, TextName, "", new Vector2(0f, 1f), new Vector2(200f, -178f), new Vector2(380f, 28f),
-            fontSize: 20f, alignment: TextAnchor.UpperLeft, color: new Color(0.7f, 0.88f, 1f));
+        var text = Ui.CreateText(canvas, TextName, "", new Vector2(0f, 1f), new Vector2(200f, -162f), new Vector2(380f, 28f),
+            fontSize: 20f, alignment: TextAnchor.UpperLeft, color: new Color(0.82f, 0.94f, 1f));
         text.Shadow = true;
         text.RaycastTarget = false;
         return text;
