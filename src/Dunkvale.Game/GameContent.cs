@@ -45,6 +45,7 @@ public static class GameContent
         RacingCourse.Register();
         ScoreServerCourtExtension.Register();
         Replays.RegisterCourtExtension();
+        ScoreGhost.RegisterCourtExtension();
         GameSounds.Register();
         DesktopControls.Register();
         CombatCourtExtension.Register();
@@ -71,6 +72,7 @@ public static class GameContent
     {
         var report = new Dictionary<string, object?>();
         report[SettingsReportKey] = SettingsReport.Describe();
+        report["daily"] = DailyChallenge.Report();
         if (Replays.Playback is { } playback) report[ReplayReportKey] = playback.Describe();
         if (RacingGameManager.instance is { IsAlive: true } race)
         {

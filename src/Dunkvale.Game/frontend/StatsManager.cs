@@ -179,6 +179,7 @@ public sealed partial class StatsManager : MenuScreen
     {
         PollLocal();
         PollOnline();
+        PollWatch();
         KeepFocus();
         var focus = currentHighlightedButton;
         var nav = controls.UINavigation;
