@@ -29,7 +29,7 @@ public sealed class GameClient(HttpClient http) : IDisposable
     /// default) for tests that check the busy answer itself; load tests set it, since the database server they share
     /// with other programs may be out of connection slots for a moment, which the server rightly answers 503.
     /// </summary>
-    public int BusyRetries { get; init; }
+    public int BusyRetries { get; set; }
 
     public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, object? body, Authorization authorization)
     {
