@@ -125,7 +125,9 @@ public static partial class CourtBuilder
     private static void BuildSpawnPoints(CourtLayout l)
     {
         var d = new CourtLayout();
-        Point(GameLevelManager.PlayerSpawnName, CourtLayout.Point(l.PlayerSpawn, CourtLayout.Point(d.PlayerSpawn, Vector3.Zero)));
+        var player = CourtLayout.Point(l.PlayerSpawn, CourtLayout.Point(d.PlayerSpawn, Vector3.Zero));
+        if (DeveloperSettings.PlayerSpawnX is { } x) player.X = Math.Clamp(x, l.FloorStart + 0.5f, l.FloorEnd - 0.5f);
+        Point(GameLevelManager.PlayerSpawnName, player);
         Point(GameLevelManager.BallSpawnName, CourtLayout.Point(l.BallSpawn, CourtLayout.Point(d.BallSpawn, Vector3.Zero)));
         Point(GameLevelManager.CheerleaderSpawnName, CourtLayout.Point(l.CheerleaderSpawn, CourtLayout.Point(d.CheerleaderSpawn, Vector3.Zero)));
     }
