@@ -79,7 +79,7 @@ public sealed class PlayerCollisions : Component
 
     private void TakeHit(PlayerController player, Collider other)
     {
-        if (player.KnockedDown || player.TakeDamage) return;
+        if (player.KnockedDown || player.TakeDamage || player.InGrace) return;
         bool hurts = GameOptions.enemiesEnabled || GameOptions.trafficEnabled || GameOptions.obstaclesEnabled || GameOptions.sniperEnabled ||
             other.Root.Name.Contains(SnakeName, StringComparison.Ordinal);
         if (!hurts) return;

@@ -111,6 +111,8 @@ public sealed partial class PlayerController
         basketball ??= GameLevelManager.instance?.Basketball;
         characterProfile ??= GetComponent<CharacterProfile>();
         playerHealth ??= GameLevelManager.instance?.PlayerHealth;
+        // A game (or its restart) opens with a moment before the first blow can land.
+        GraceUntil = GameTime.Now + GraceSeconds;
     }
 
     /// <summary>The movement's part of the controller's frame (speeds, hit reactions, the drop shadow).</summary>
