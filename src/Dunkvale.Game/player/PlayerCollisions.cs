@@ -107,6 +107,7 @@ public sealed class PlayerCollisions : Component
         if (!player.IsPlaying(player.blockState))
         {
             if (health is not null) health.Health -= damage;
+            (Manager?.Player ?? player.Owner).GetComponent<HitFlash>()?.Flash(HitFlash.PlayerHit);
             if (Bar is { } bar)
             {
                 bar.setHealthSliderValue();

@@ -3,7 +3,8 @@ using Dunkvale.Engine;
 
 namespace Dunkvale.Game.Tests.Player;
 
-/// <summary>The grace after a start and after a knock-down: hits pass the character by, then land again.</summary>
+/// <summary>The grace after a start and after a knock-down (hits pass the character by, then land again), and the
+/// player's fight marks.</summary>
 public class PlayerGraceTests : PlayerTestBase
 {
     [Fact]
@@ -47,5 +48,13 @@ public class PlayerGraceTests : PlayerTestBase
         Assert.Equal(before - 5f, Health.Health);
         Assert.True(Sim.RunUntil(() => !Player.TakeDamage, 300));
         Assert.False(Player.InGrace);                  // a damage reaction brings none
+    }
+
+    [Fact]
+    public void Without_fighting_the_player_carries_no_lane_ring_and_no_marker()
+    {
+        OpenCourt();
+        Assert.False(Manager.Player!.FindDeepChild(FightMarks.LaneRingName)!.ActiveInHierarchy);
+        Assert.False(Manager.Player.FindDeepChild(FightMarks.PlayerMarkerName)!.ActiveInHierarchy);
     }
 }
