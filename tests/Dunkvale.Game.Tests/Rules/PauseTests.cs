@@ -212,4 +212,20 @@ public class PauseTests : RulesTestBase
         Assert.StartsWith("You scored 3 total points\n\nshots  : 1 / 1 100.00%", Rules.Summary);
         Assert.InRange(Stats.TimePlayed, 1f, 5f);
     }
+
+    [Fact]
+    public void The_arena_big_screens_name_hides_under_the_pause_menu_and_comes_back_after_it()
+    {
+        SelectMode(21);
+        OpenCourt("level_06_arena");
+        var name = SceneObject.Find("big_screen_text")!.GetComponent<Text>()!;
+        Assert.True(name.Enabled);
+        Sim.PressKey(Key.Escape).Step();
+        Sim.Step();
+        Assert.True(Menu.paused);
+        Assert.False(name.Enabled);
+        Sim.PressKey(Key.Escape).Step();
+        Sim.Step();
+        Assert.True(name.Enabled);
+    }
 }
