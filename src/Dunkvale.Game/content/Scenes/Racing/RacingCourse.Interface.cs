@@ -17,7 +17,10 @@ public static partial class RacingCourse
         var root = canvas.Transform;
         var joystickArea = Ui.CreateStretched(root, RacingGameManager.JoystickTag);
         joystickArea.Owner.Tag = RacingGameManager.JoystickTag;
-        Ui.CreateJoystick(joystickArea.Transform, new Vector2(0f, 0f), new Vector2(0.5f, 0.85f));
+        // Drawn only under a real finger or the mouse: idle, or driven by the keys, it would stand over the play.
+        var joystick = Ui.CreateJoystick(joystickArea.Transform, new Vector2(0f, 0f), new Vector2(0.5f, 0.85f));
+        joystick.ShowWhenIdle = false;
+        joystick.ShowForVirtualFinger = false;
 
         var hud = Ui.CreateText(root, RacingGameManager.RaceHudName, "", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(900f, 50f),
             fontSize: 30f, alignment: TextAnchor.MiddleCenter, bold: true);
