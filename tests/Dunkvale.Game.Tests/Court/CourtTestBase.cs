@@ -31,7 +31,7 @@ public abstract class CourtTestBase : IDisposable
     protected static DebugShooter Shooter => SceneObject.FindObjectOfType<DebugShooter>()!;
 
     /// <summary>Opens the court and runs its first frames (creation, start, the character settling on the floor);
-    /// the opening grace is ended, so that a test's first hit lands (<see cref="PlayerGraceTests"/> holds the grace).</summary>
+    /// the opening grace is ended, so that a test's first hit lands (the player safety tests hold the grace).</summary>
     protected void OpenCourt(string scene = FirstCourt, int frames = 10)
     {
         Sim.Open(scene);
