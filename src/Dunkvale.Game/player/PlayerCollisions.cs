@@ -79,7 +79,7 @@ public sealed class PlayerCollisions : Component
 
     private void TakeHit(PlayerController player, Collider other)
     {
-        if (player.KnockedDown || player.TakeDamage) return;
+        if (player.KnockedDown || player.TakeDamage || player.InGrace) return;
         bool hurts = GameOptions.enemiesEnabled || GameOptions.trafficEnabled || GameOptions.obstaclesEnabled || GameOptions.sniperEnabled ||
             other.Root.Name.Contains(SnakeName, StringComparison.Ordinal);
         if (!hurts) return;
@@ -107,6 +107,7 @@ public sealed class PlayerCollisions : Component
         if (!player.IsPlaying(player.blockState))
         {
             if (health is not null) health.Health -= damage;
+            (Manager?.Player ?? player.Owner).GetComponent<HitFlash>()?.Flash(HitFlash.PlayerHit);
             if (Bar is { } bar)
             {
                 bar.setHealthSliderValue();
