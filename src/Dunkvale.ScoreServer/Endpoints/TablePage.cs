@@ -25,7 +25,8 @@ internal static class TablePage
                 GameOptionFlags.Text(e.Options, GameOptionFlags.Traffic),
                 GameOptionFlags.Text(e.Options, GameOptionFlags.Enemies),
                 e.Platform,
-                query.Verified == VerifiedRows.Unmarked ? null : e.Verified ? "1" : "0");
+                query.Verified == VerifiedRows.Unmarked ? null : e.Verified ? "1" : "0",
+                query.Verified == VerifiedRows.Unmarked ? null : e.Check);
         }
         return rows;
     }
