@@ -3,8 +3,10 @@ namespace Dunkvale.ScoreServer.Tests.Infrastructure;
 /// <summary>Statements that take a current SQLite database back to an older schema, for the migration tests.</summary>
 public static class OlderSchemas
 {
-    /// <summary>Undoes the step of look-alike names and moderation (back to the fourth schema).</summary>
+    /// <summary>Undoes the steps from look-alike names and moderation on (back to the fourth schema).</summary>
     public const string UndoModeration =
+        "DROP INDEX score_replays_waiting_priority; DROP INDEX score_replays_kept; " +
+        "ALTER TABLE score_replays DROP COLUMN priority; ALTER TABLE score_replays DROP COLUMN stored_at; " +
         "DROP INDEX users_name_skeleton; ALTER TABLE users DROP COLUMN user_name_skeleton; " +
         "ALTER TABLE users DROP COLUMN banned_at; ALTER TABLE users DROP COLUMN ban_reason; " +
         "ALTER TABLE scores DROP COLUMN hidden; DROP TABLE moderation_log; " +
