@@ -95,7 +95,8 @@ internal static class VerificationRun
 
             using var http = new HttpClient { BaseAddress = api.Address, Timeout = TimeSpan.FromSeconds(30) };
             http.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", "Bearer " + token);
-            var entries = new Dictionary<string, long>();
+            var entries = new System.Collections.Concurrent.ConcurrentDictionary<string, long>();
+            var loading = new CancellationTokenSource();
             var queued = 0;
             var queue = new List<long>();
             var clock = Stopwatch.StartNew();
@@ -109,6 +110,8 @@ internal static class VerificationRun
                     await Task.Delay(TimeSpan.FromSeconds(1));
                 }
             });
+            // Verdicts are looked for while the uploads go on, so that an entry's time is its own, not the load's.
+            var watcher = WatchVerdictsAsync(database, entries, loading.Token, TimeSpan.FromMinutes(5));
             for (var n = 0; n < total; n++)
             {
                 var due = TimeSpan.FromSeconds(n / options.UploadsPerSecond);
@@ -118,17 +121,18 @@ internal static class VerificationRun
                 // An entry ties the best points and was quicker than everything before it, so it ranks first.
                 var score = entry ? Score(user, "entry-" + n, 175, 99 - n * 1e-4) : Score(user, "rest-" + n, Random.Shared.Next(0, 100), 120);
                 await store.AddScoreAsync(score, CancellationToken.None);
+                var started = Stopwatch.GetTimestamp();
                 using var upload = await http.PutAsync($"/api/highscores/{score.ScoreId}/replay", new ByteArrayContent([1, 2, 3, 4]));
                 if (upload.StatusCode == HttpStatusCode.Accepted)
                     queued++;
                 else if (upload.StatusCode != HttpStatusCode.Created)
                     throw new InvalidOperationException($"an upload was answered {(int)upload.StatusCode}");
                 if (entry)
-                    entries[score.ScoreId] = Stopwatch.GetTimestamp();
+                    entries[score.ScoreId] = started;
             }
             await sampler;
-
-            var verdicts = await WaitForVerdictsAsync(database, entries, TimeSpan.FromMinutes(5));
+            await loading.CancelAsync();
+            var verdicts = await watcher;
             var window = clock.Elapsed;
             var busy = File.Exists(plays)
                 ? File.ReadAllLines(plays).Select(l => l.Split(' ')).Sum(p => (long.Parse(p[1], CultureInfo.InvariantCulture) - long.Parse(p[0], CultureInfo.InvariantCulture)) / 1e9)
@@ -153,16 +157,28 @@ internal static class VerificationRun
         }
     }
 
-    /// <summary>Seconds from each entry's upload to its verdict, looked for ten times a second; waits at most <paramref name="limit"/>.</summary>
-    private static async Task<List<double>> WaitForVerdictsAsync(string database, Dictionary<string, long> entries, TimeSpan limit)
+    /// <summary>
+    /// Seconds from each entry's upload to its verdict, looked for ten times a second while the uploads go on
+    /// (<paramref name="loading"/>) and after them until every entry has one; at most <paramref name="limit"/> after.
+    /// </summary>
+    private static async Task<List<double>> WatchVerdictsAsync(string database,
+        System.Collections.Concurrent.ConcurrentDictionary<string, long> entries, CancellationToken loading, TimeSpan limit)
     {
-        var waiting = new HashSet<string>(entries.Keys);
+        var waiting = new HashSet<string>();
+        var seen = new HashSet<string>();
         var seconds = new List<double>();
         var deadline = Stopwatch.StartNew();
         await using var connection = new NpgsqlConnection(database);
         await connection.OpenAsync();
-        while (waiting.Count > 0 && deadline.Elapsed < limit)
+        while (!loading.IsCancellationRequested || waiting.Count > 0 || entries.Count > seen.Count)
         {
+            foreach (var id in entries.Keys)
+                if (seen.Add(id))
+                    waiting.Add(id);
+            if (loading.IsCancellationRequested && deadline.Elapsed > limit)
+                break;
+            if (!loading.IsCancellationRequested)
+                deadline.Restart();
             await using var command = new NpgsqlCommand("SELECT score_id FROM score_replays WHERE state <> 'pending' AND score_id = ANY(@ids)", connection);
             command.Parameters.AddWithValue("ids", waiting.ToArray());
             var now = Stopwatch.GetTimestamp();

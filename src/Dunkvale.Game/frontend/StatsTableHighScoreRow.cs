@@ -17,6 +17,9 @@ public sealed partial class StatsTableHighScoreRow : Component
     public string TrafficEnabled = "";
     public string EnemiesEnabled = "";
     public string Platform = "";
+    /// <summary>Online rows: where the score server's check of the game stands ("verified", "pending", "failed",
+    /// "unchecked"); empty for local rows and servers that do not say.</summary>
+    public string Check = "";
 
     public void setRowValues(string score, string character, string level, string date, string hardcore, string userName)
     {

@@ -130,7 +130,7 @@ public static partial class APIHelper
     }
 
     /// <summary>
-    /// One page of an online table. The enemy modes (20 to 22) always ask for enemies; any flag set asks the
+    /// One page of an online table, each row with where its check stands. The enemy modes (20 to 22) always ask for enemies; any flag set asks the
     /// filtered table, else the table of every game. A page below 0 asks for page 0; results are 1 to 100. An error
     /// status gives an empty list (logged); no answer or a body that is not a JSON array of rows faults the task.
     /// </summary>
@@ -143,7 +143,8 @@ public static partial class APIHelper
         string path = hardcore != 0 || traffic != 0 || enemies != 0 || sniper != 0
             ? Invariant($"/api/highscores/modeid/filter/{modeid}?hardcore={Flag(hardcore)}&traffic={Flag(traffic)}&enemies={Flag(enemies)}&sniper={Flag(sniper)}&page={page}&results={results}")
             : Invariant($"/api/highscores/modeid/all/{modeid}?page={page}&results={results}");
-        return Call(path, BearerHeader, new List<StatsTableHighScoreRow>(), ReadRows);
+        // Every row with where its check stands (a server that does not know the parameter leaves it out).
+        return Call(path + "&verified=any", BearerHeader, new List<StatsTableHighScoreRow>(), ReadRows);
     }
 
     /// <summary>The number of games of the online table (all four flags always sent); 0 on an error status (logged).</summary>
@@ -235,6 +236,7 @@ public static partial class APIHelper
                     case "trafficenabled": row.TrafficEnabled = text; break;
                     case "enemiesenabled": row.EnemiesEnabled = text; break;
                     case "platform": row.Platform = text; break;
+                    case "verification": row.Check = text; break;
                 }
             }
             rows.Add(row);
