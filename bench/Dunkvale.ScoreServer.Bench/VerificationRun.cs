@@ -214,7 +214,7 @@ internal static class VerificationRun
                      "--ScoreServer:Mode=Worker", "--ScoreServer:Replays:Verification:Workers=1", "--ConnectionStrings:PostgreSql=" + database,
                      "--ScoreServer:DataFolder=" + Path.Combine(Path.GetTempPath(), "dunkvale-bench-worker-" + Guid.NewGuid().ToString("N")),
                      "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Dunkvale.ScoreServer.Replays.ReplayVerifier=Information",
-                     "--Logging:Console:FormatterName=simple",
+                     "--Logging:Console:FormatterName=simple", "--Logging:Console:FormatterOptions:SingleLine=true",
                  })
         {
             start.ArgumentList.Add(argument);
@@ -225,6 +225,9 @@ internal static class VerificationRun
         {
             if (line.Data?.Contains("Replay verification on", StringComparison.Ordinal) == true)
                 ready.TrySetResult();
+            // A worker's warnings and errors (a database out of connections, a game that did not start) explain a slow verdict.
+            else if (line.Data is { } text && (text.StartsWith("fail:", StringComparison.Ordinal) || text.StartsWith("warn:", StringComparison.Ordinal)))
+                Console.Error.WriteLine($"worker {process.Id}: {text}");
         };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
