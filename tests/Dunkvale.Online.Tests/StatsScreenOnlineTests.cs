@@ -77,7 +77,7 @@ public class StatsScreenOnlineTests : OnlineTestBase
                                    && TextOf(StatsManager.OnlineStatusName) == ""),
             TextOf(StatsManager.OnlineStatusName));
         Assert.True(M.ShowingOnline);
-        Assert.Equal(("swish", "24"), (M.Rows[0].UserName, M.Rows[0].Score));
+        Assert.Equal(("swish", "24 (not checked)"), (M.Rows[0].UserName, M.Rows[0].Score));
     }
 
     [Fact]
