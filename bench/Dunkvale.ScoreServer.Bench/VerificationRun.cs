@@ -241,22 +241,8 @@ internal static class VerificationRun
         return process;
     }
 
-    private static ScoreRecord Score(StoredUser user, string id, int points, double time) => new()
-    {
-        ScoreId = id,
-        UserId = user.Id,
-        UserName = user.UserName,
-        ModeId = 1,
-        Options = 0,
-        RankKey = points,
-        Character = "Dr. Blood",
-        Level = "Park",
-        Date = "12/23/2026 11:30:00 AM",
-        Time = time,
-        TotalPoints = points,
-        Platform = "Desktop",
-        ReceivedAt = "2026-12-23 00:00:00",
-    };
+    // Mode 1 ranks by points, with all four option flags off.
+    private static ScoreRecord Score(StoredUser user, string id, int points, double time) => Seeder.Record(id, user, 1, 0, points, time, points);
 
     private static async Task ExecuteAsync(string connectionString, string sql)
     {
