@@ -39,7 +39,7 @@ internal static class WorkerHost
         services.AddHostedService<WorkerStart>();
         services.AddSingleton<ReplayVerifier>();
         services.AddHostedService(provider => provider.GetRequiredService<ReplayVerifier>());
-        services.AddSingleton<VerificationPolicy>();
+        services.AddSingleton(provider => ActivatorUtilities.CreateInstance<VerificationPolicy>(provider).WithDailyEntries());
         services.AddHostedService(provider => provider.GetRequiredService<VerificationPolicy>());
         return builder.Build();
     }

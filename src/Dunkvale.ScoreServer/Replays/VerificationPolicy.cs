@@ -45,6 +45,13 @@ internal sealed class VerificationPolicy(
     /// </summary>
     public Func<ScoreRecord, CancellationToken, ValueTask<bool>>? IsDailyEntry { get; set; }
 
+    /// <summary>Queues the daily challenge's games before the sample.</summary>
+    public VerificationPolicy WithDailyEntries()
+    {
+        IsDailyEntry = Daily.DailyEntries.IsCandidate;
+        return this;
+    }
+
     public int TablePage => Math.Max(1, settings.TablePage);
 
     /// <summary>The priority to queue the score's replay at, or null to keep it unplayed for now.</summary>
