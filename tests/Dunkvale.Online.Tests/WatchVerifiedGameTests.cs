@@ -79,6 +79,24 @@ public sealed class WatchVerifiedGameTests : OnlineTestBase
             Screenshots.Draw("watch-online-table");
             Screenshots.DrawPlayback(handedOver!, "watch-playback");
 
+            // The same button by keyboard: V brings the focus onto it, Down finds no other, Left goes back to the
+            // online selector, and Enter on it starts a second watch of the same game.
+            var byMouse = M.ShownWatch;
+            Sim.PressKey(Key.V).Step(2);
+            Assert.Equal(0, M.FocusedWatchRow);
+            Screenshots.Draw("watch-keyboard-focus");
+            Sim.PressKey(Key.DownArrow).Step(2);
+            Assert.Equal(0, M.FocusedWatchRow);
+            Sim.PressKey(Key.LeftArrow).Step(2);
+            Assert.Equal(StatsManager.ModeSelectButtonOnlineName, EventSystem.Current!.SelectedObject?.Name);
+            Assert.True(M.ShowingOnline);
+            Sim.PressKey(Key.V).Step(2).PressKey(Key.Enter).Step(2);
+            Assert.NotSame(byMouse, M.ShownWatch);
+            Assert.True(RunUntil(() => M.ShownWatch is { Started: true } || M.ShownWatch is { Stage: ReplayWatch.WatchStage.Failed }, 30),
+                TextOf(StatsManager.OnlineStatusName));
+            Assert.True(M.ShownWatch!.Started, TextOf(StatsManager.OnlineStatusName));
+            Assert.Equal(StatsManager.SceneName, Scenes.ActiveName);
+
             var watched = await HeadlessGame.PlayReplayAsync(handedOver!, Folder("watcher-playback"), Path.Combine(Folder("player"), "watched.json"));
             Assert.True(JsonNode.DeepEquals(played["game"], watched["game"]), $"{played["game"]}\n{watched["game"]}");
             Assert.True(watched["replay"]!["played"]!.GetValue<bool>());

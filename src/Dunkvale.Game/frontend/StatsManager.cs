@@ -182,6 +182,13 @@ public sealed partial class StatsManager : MenuScreen
         PollWatch();
         KeepFocus();
         var focus = currentHighlightedButton;
+        if (UpdateWatchFocus())
+        {
+            ShowHighScores(true);
+            if (BackTriggered()) loadMainMenu(StartManager.SceneName);
+            previousHighlightedButton = focus;
+            return;
+        }
         var nav = controls.UINavigation;
         bool press = PressTriggered();
         bool moved = false;

@@ -134,7 +134,7 @@ public static class StatsScreen
         }
         totals.Owner.AddComponent<StatsTableAllTime>();
 
-        Hint(root, "Up / Down: move   ·   Left / Right on a mode or page: change it   ·   on a filter: Up / Down switches, Left / Right moves   ·   Esc: back", 676);
+        Hint(root, "Up / Down: move   ·   Left / Right on a mode or page: change it   ·   on a filter: Up / Down switches   ·   V (pad Y): to WATCH, Enter plays   ·   Esc: back", 676);
 
         Events(canvas, mode);
         var manager = new SceneObject("stats_controller");
