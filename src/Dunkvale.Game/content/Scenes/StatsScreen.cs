@@ -26,8 +26,9 @@ public static class StatsScreen
     private const float RowHeight = 40f;
     private static readonly (string Header, float Width, TextAnchor Align)[] Columns =
     {
-        ("PLAYER", 150, TextAnchor.MiddleLeft), ("SCORE", 120, TextAnchor.MiddleRight), ("CHARACTER", 150, TextAnchor.MiddleLeft),
-        ("COURT", 150, TextAnchor.MiddleLeft), ("DATE", 170, TextAnchor.MiddleLeft), ("", 40, TextAnchor.MiddleCenter),
+        // The score is wide enough for an online row's check ("50 (not checked)").
+        ("PLAYER", 140, TextAnchor.MiddleLeft), ("SCORE", 200, TextAnchor.MiddleRight), ("CHARACTER", 125, TextAnchor.MiddleLeft),
+        ("COURT", 125, TextAnchor.MiddleLeft), ("DATE", 170, TextAnchor.MiddleLeft), ("", 40, TextAnchor.MiddleCenter),
     };
 
     /// <summary>The "watch" button at the right end of a row, after the columns.</summary>
