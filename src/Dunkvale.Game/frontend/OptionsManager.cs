@@ -70,11 +70,27 @@ public sealed class OptionsManager : MenuScreen
             field.EditEnded += typed => SetText(OnPage(ScoreServerStatusName)?.GetComponent<Text>(), OptionsSettings.SetScoreServer(typed));
         }
         displayControls(SchemeButtons[0].Key);
+        OptionsSettings.ReplayPrivacy.Refresh();
+        privacyVersion = -1;
         RefreshValues();
+    }
+
+    private int privacyVersion = -1;
+
+    /// <summary>The replays' row and its line follow the server's answers (written only when they changed).</summary>
+    private void PollReplayPrivacy()
+    {
+        var privacy = OptionsSettings.ReplayPrivacy;
+        privacy.Poll();
+        if (privacy.Version == privacyVersion) return;
+        privacyVersion = privacy.Version;
+        SetText(ValueOf(OptionsSettings.ReplayPrivacyRow), privacy.ValueText);
+        SetText(OnPage(OptionsSettings.ReplayPrivacyLineName)?.GetComponent<Text>(), privacy.LineText);
     }
 
     protected override void OnUpdate()
     {
+        PollReplayPrivacy();
         if (Listening is { } action)
         {
             Listen(action);

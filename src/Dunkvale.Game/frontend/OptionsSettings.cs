@@ -20,6 +20,11 @@ public static class OptionsSettings
     public const string OtherPageButton = "settings_other";
     public const string ResetBindingsRow = "binding_reset";
     public const string BindingRowPrefix = "binding_";
+    public const string ReplayPrivacyRow = "setting_replays_private";
+    public const string ReplayPrivacyLineName = "replays_private_status";
+
+    /// <summary>The signed-in player's choice whether others may watch their games (kept by the score server).</summary>
+    public static ReplayPrivacy ReplayPrivacy { get; } = new();
 
     /// <summary>The window sizes offered (a size set by hand that is none of these shows as it is and steps to the first).</summary>
     public static readonly (int Width, int Height)[] WindowSizes = { (960, 540), (1280, 720), (1600, 900), (1920, 1080) };
@@ -51,6 +56,7 @@ public static class OptionsSettings
         {
             Toggle("setting_desktop_emulation", "Keys and gamepad play the touch screen", SettingsApplier.DesktopEmulation, true),
             new SettingRow("setting_text_size", "Text size", () => $"{SettingsApplier.TextPercent} %", StepTextSize),
+            new SettingRow(ReplayPrivacyRow, "Keep my replays private (online)", () => ReplayPrivacy.ValueText, _ => ReplayPrivacy.Flip()),
         }),
         new SettingsPage(KeysPageButton, "Keys and buttons", Array.Empty<SettingRow>()),
     };

@@ -77,8 +77,11 @@ public static class OptionsScreen
             rows[i] = SettingButton(panel.Transform, page.Rows[i].Name, page.Rows[i].Caption, 28, 60 + i * 54, 824, 44, 18f);
         if (page.Button == OptionsSettings.OtherPageButton)
         {
+            // Under the replays' row (the last): the server's answer, or why there is no choice to make.
+            Label(panel.Transform, OptionsSettings.ReplayPrivacyLineName, "", 46, 60 + (rows.Length - 1) * 54 + 52, 806, 22, 15f,
+                TextAnchor.MiddleLeft, Muted).Wrap = false;
             // The score server's address: typed, kept in the player's settings; empty plays offline.
-            float y = 60 + rows.Length * 54;
+            float y = 60 + rows.Length * 54 + 34;
             Label(panel.Transform, "score_server_caption", "Score server (empty: play offline)", 46, y, 420, 44, 18f, bold: true);
             var (a, p, sz) = At(470, y + 2, 382, 40);
             var field = Ui.CreateInputField(panel.Transform, OptionsManager.ScoreServerFieldName, a, p, sz, "http://host:5080", fontSize: 17f);
