@@ -97,6 +97,16 @@ public sealed class WatchVerifiedGameTests : OnlineTestBase
             Assert.True(M.ShownWatch!.Started, TextOf(StatsManager.OnlineStatusName));
             Assert.Equal(StatsManager.SceneName, Scenes.ActiveName);
 
+            // And by gamepad: the north button brings the focus there, the south button presses it.
+            var byKeyboard = M.ShownWatch;
+            Sim.PressKey(Key.LeftArrow).Step(2).ConnectGamepad().Step();
+            Sim.PressButton(GamepadButton.North).Step(2);
+            Assert.Equal(0, M.FocusedWatchRow);
+            Sim.PressButton(GamepadButton.South).Step(2);
+            Assert.NotSame(byKeyboard, M.ShownWatch);
+            Assert.True(RunUntil(() => M.ShownWatch is { Started: true } || M.ShownWatch is { Stage: ReplayWatch.WatchStage.Failed }, 30),
+                TextOf(StatsManager.OnlineStatusName));
+
             var watched = await HeadlessGame.PlayReplayAsync(handedOver!, Folder("watcher-playback"), Path.Combine(Folder("player"), "watched.json"));
             Assert.True(JsonNode.DeepEquals(played["game"], watched["game"]), $"{played["game"]}\n{watched["game"]}");
             Assert.True(watched["replay"]!["played"]!.GetValue<bool>());
