@@ -11,7 +11,7 @@ namespace Dunkvale.Game;
 public sealed class PlayerAttackQueue : Component
 {
 #pragma warning disable CA2211 // the court reaches its queue through this, as through every singleton
-    public static PlayerAttackQueue? instance;
+    public static PlayerAttackQueue? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string BodyGuardTag = "bodyGuard";

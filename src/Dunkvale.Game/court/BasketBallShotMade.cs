@@ -14,7 +14,7 @@ public sealed class BasketBallShotMade : Component, IStreakSource
     public static BasketBallShotMade? instance
     {
         get => CourtContext.Current?.Net;
-        set { if (CourtContext.Current is { } court) court.Net = value; }
+        private set { if (CourtContext.Current is { } court) court.Net = value; }
     }
 
     public const string MoneyTemplatePath = "Prefabs/objects/money";

@@ -52,6 +52,9 @@ public sealed partial class CourtContext : Component
     public TouchInputController? Touch { get; set; }
     public SceneObject? AutoPlayer { get; set; }
 
+    /// <summary>Where the court's characters may walk, as the court's builder measured its floor.</summary>
+    public WalkableFloor Floor { get; set; } = WalkableFloor.Default;
+
     /// <summary>Makes this the court in play and copies the process-wide selections; the court builder calls it when
     /// it adds the context, so that everything built after it (and the build itself) already reads this court.</summary>
     public void Begin()

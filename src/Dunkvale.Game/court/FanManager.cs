@@ -14,7 +14,7 @@ public sealed class FanManager : Component
     public static FanManager? instance
     {
         get => CourtContext.Current?.Fans;
-        set { if (CourtContext.Current is { } court) court.Fans = value; }
+        private set { if (CourtContext.Current is { } court) court.Fans = value; }
     }
 
     public const float CheerSeconds = 2f;

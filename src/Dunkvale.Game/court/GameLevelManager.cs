@@ -15,7 +15,7 @@ public sealed partial class GameLevelManager : Component
     public static GameLevelManager? instance
     {
         get => CourtContext.Current?.Level;
-        set { if (CourtContext.Current is { } court) court.Level = value; }
+        private set { if (CourtContext.Current is { } court) court.Level = value; }
     }
 
     public const string PlayerTemplatePrefix = "Prefabs/characters/players/player_";

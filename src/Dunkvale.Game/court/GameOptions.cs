@@ -14,10 +14,14 @@ public static class GameOptions
     public static Selections Current { get; private set; } = new();
 
     /// <summary>True when a player is signed in (a user name and an id).</summary>
-    public static bool IsSignedIn => !string.IsNullOrEmpty(userName) && userid != 0;
+    public static bool IsSignedIn => PlayerSession.IsSignedIn;
 
     /// <summary>Puts every value back to its initial value, as at launch (tests start from here).</summary>
-    public static void ResetToInitialValues() => Current = new Selections();
+    public static void ResetToInitialValues()
+    {
+        Current = new Selections();
+        PlayerSession.SignOut();
+    }
 
     /// <summary>Makes <paramref name="next"/> the process-wide record and returns the one it replaces: a demo or a
     /// replay plays on a record of its own and puts the player's back when it ends.</summary>
@@ -73,9 +77,9 @@ public static class GameOptions
     public static bool EnemiesOnlyEnabled { get => Current.EnemiesOnlyEnabled; set { Current.EnemiesOnlyEnabled = value; if (CourtContext.Current is { } court) court.Selections.EnemiesOnlyEnabled = value; } }
     public static bool levelRequiresTimeOfDay { get => Current.LevelRequiresTimeOfDay; set { Current.LevelRequiresTimeOfDay = value; if (CourtContext.Current is { } court) court.Selections.LevelRequiresTimeOfDay = value; } }
     public static bool levelRequiresWeather { get => Current.LevelRequiresWeather; set { Current.LevelRequiresWeather = value; if (CourtContext.Current is { } court) court.Selections.LevelRequiresWeather = value; } }
-    public static string userName { get => Current.UserName; set { Current.UserName = value; if (CourtContext.Current is { } court) court.Selections.UserName = value; } }
-    public static int userid { get => Current.Userid; set { Current.Userid = value; if (CourtContext.Current is { } court) court.Selections.Userid = value; } }
-    public static string bearerToken { get => Current.BearerToken; set { Current.BearerToken = value; if (CourtContext.Current is { } court) court.Selections.BearerToken = value; } }
+    public static string userName { get => PlayerSession.UserName; set => PlayerSession.UseName(value); }
+    public static int userid { get => PlayerSession.Userid; set => PlayerSession.UseId(value); }
+    public static string bearerToken { get => PlayerSession.Token ?? ""; set => PlayerSession.KeepToken(value); }
     public static int numOfLocalUsers { get => Current.NumOfLocalUsers; set { Current.NumOfLocalUsers = value; if (CourtContext.Current is { } court) court.Selections.NumOfLocalUsers = value; } }
     public static bool tipDialogueLoadedOnStart { get => Current.TipDialogueLoadedOnStart; set { Current.TipDialogueLoadedOnStart = value; if (CourtContext.Current is { } court) court.Selections.TipDialogueLoadedOnStart = value; } }
     public static bool obstaclesEnabled { get => Current.ObstaclesEnabled; set { Current.ObstaclesEnabled = value; if (CourtContext.Current is { } court) court.Selections.ObstaclesEnabled = value; } }

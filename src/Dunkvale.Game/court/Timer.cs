@@ -14,7 +14,7 @@ public sealed partial class Timer : Component
     public static Timer? instance
     {
         get => CourtContext.Current?.Timer;
-        set { if (CourtContext.Current is { } court) court.Timer = value; }
+        private set { if (CourtContext.Current is { } court) court.Timer = value; }
     }
 
     public const string ShotClockName = "shot_clock";

@@ -20,7 +20,7 @@ namespace Dunkvale.Game;
 public sealed class DBConnector : Component
 {
 #pragma warning disable CA2211 // the game reaches the connector through this, as through every singleton
-    public static DBConnector? instance;
+    public static DBConnector? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const int currentDatabaseAppVersion = 7;

@@ -64,8 +64,8 @@ public sealed class HighScoreModel
         var (sniperMode, sniperModeName) = SniperKind();
         return new HighScoreModel
         {
-            Userid = GameOptions.userid,
-            UserName = GameOptions.userName ?? "",
+            Userid = PlayerSession.Userid,
+            UserName = PlayerSession.UserName,
             Modeid = GameOptions.gameModeSelectedId,
             Characterid = GameOptions.characterId,
             Levelid = GameOptions.levelId,

@@ -10,7 +10,7 @@ namespace Dunkvale.Game;
 public sealed class PlayerData : Component
 {
 #pragma warning disable CA2211 // the game reaches the holder through this, as through every singleton
-    public static PlayerData? instance;
+    public static PlayerData? instance { get; private set; }
 #pragma warning restore CA2211
 
     private float totalPoints;

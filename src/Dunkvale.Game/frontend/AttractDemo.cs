@@ -91,15 +91,12 @@ public sealed class AttractDemo : Component
         return waiting.Screen;
     }
 
-    /// <summary>The player's record becomes the process-wide one again, keeping an account signed in or out
-    /// meanwhile (the account screens and the score-server client write the user into whatever record is current).</summary>
+    /// <summary>The player's record becomes the process-wide one again, keeping the local accounts counted meanwhile
+    /// (the signed-in player lives in the <see cref="PlayerSession"/>, apart from both records).</summary>
     private static void RestorePlayerRecord()
     {
         if (_waiting is not { } waiting || ReferenceEquals(GameOptions.Current, waiting.Player)) return;
         var demoRecord = GameOptions.Replace(waiting.Player);
-        waiting.Player.UserName = demoRecord.UserName;
-        waiting.Player.Userid = demoRecord.Userid;
-        waiting.Player.BearerToken = demoRecord.BearerToken;
         waiting.Player.NumOfLocalUsers = demoRecord.NumOfLocalUsers;
     }
 

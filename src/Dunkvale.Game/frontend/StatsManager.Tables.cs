@@ -206,7 +206,7 @@ public sealed partial class StatsManager
     /// </summary>
     public void submitUnsubmittedScores()
     {
-        if (GameOptions.IsSignedIn && HasDatabase)
+        if (PlayerSession.IsSignedIn && HasDatabase)
         {
             getUnsubmittedHighscores();
             if (unsubmittedHighScores.Count > 0)

@@ -11,7 +11,7 @@ namespace Dunkvale.Game;
 public sealed partial class StatsManager : MenuScreen
 {
 #pragma warning disable CA2211 // the touch controller and the tests reach the screen through this
-    public static StatsManager? instance;
+    public static StatsManager? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string SceneName = StartManager.StatsSceneName;

@@ -15,7 +15,7 @@ public sealed class PlayerHealthBar : Component
     public static PlayerHealthBar? instance
     {
         get => CourtContext.Current?.HealthBar;
-        set { if (CourtContext.Current is { } court) court.HealthBar = value; }
+        private set { if (CourtContext.Current is { } court) court.HealthBar = value; }
     }
 
     public const string HealthBarName = "health_bar";

@@ -21,7 +21,7 @@ public sealed partial class TouchInputController : Component
     public static TouchInputController? instance
     {
         get => CourtContext.Current?.Touch;
-        set { if (CourtContext.Current is { } court) court.Touch = value; }
+        private set { if (CourtContext.Current is { } court) court.Touch = value; }
     }
 
     private Vector2 startTouchPosition1, endTouchPosition1;

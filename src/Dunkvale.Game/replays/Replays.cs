@@ -34,7 +34,7 @@ public static class Replays
     public static IReadOnlyDictionary<string, object?>? LastRecord { get; private set; }
 
     /// <summary>Keeping finished games' replays in the data folder (on by default; "Replays:Keep").</summary>
-    public static bool KeepFinishedGames { get; set; } = true;
+    public static bool KeepFinishedGames { get; internal set; } = true;
 
     public const string CourtExtensionName = "replays";
 

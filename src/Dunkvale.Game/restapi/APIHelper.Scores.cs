@@ -123,9 +123,9 @@ public static partial class APIHelper
     /// without regard to case, as the server compares) — and then with that player's id.</summary>
     internal static bool BelongsToSignedInPlayer(HighScoreModel score)
     {
-        if (!GameOptions.IsSignedIn) return false;
-        if (!string.Equals(score.UserName, GameOptions.userName, StringComparison.OrdinalIgnoreCase)) return false;
-        score.Userid = GameOptions.userid;
+        if (!PlayerSession.IsSignedIn) return false;
+        if (!string.Equals(score.UserName, PlayerSession.UserName, StringComparison.OrdinalIgnoreCase)) return false;
+        score.Userid = PlayerSession.Userid;
         return true;
     }
 

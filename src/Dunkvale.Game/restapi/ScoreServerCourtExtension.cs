@@ -13,6 +13,6 @@ public static class ScoreServerCourtExtension
 
     private static void SubmitFinishedGame(GameEnd end)
     {
-        if (end.RecordStored && GameOptions.IsSignedIn) OnlineServices.Ensure().SubmitFinishedGame(end.Record);
+        if (end.RecordStored && PlayerSession.IsSignedIn) OnlineServices.Ensure().SubmitFinishedGame(end.Record);
     }
 }

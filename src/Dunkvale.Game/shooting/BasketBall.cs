@@ -16,7 +16,7 @@ public sealed partial class BasketBall : Component
     public static BasketBall? instance
     {
         get => CourtContext.Current?.Ball;
-        set { if (CourtContext.Current is { } court) court.Ball = value; }
+        private set { if (CourtContext.Current is { } court) court.Ball = value; }
     }
 
     public const string SpriteName = "basketball_sprite";

@@ -16,7 +16,7 @@ public sealed class CallBallToPlayer : Component
     public static CallBallToPlayer? instance
     {
         get => CourtContext.Current?.BallRecall;
-        set { if (CourtContext.Current is { } court) court.BallRecall = value; }
+        private set { if (CourtContext.Current is { } court) court.BallRecall = value; }
     }
 
     public const float DefaultPullSpeed = 2.3f;

@@ -16,7 +16,7 @@ public sealed class ShotMeter : Component
     public static ShotMeter? instance
     {
         get => CourtContext.Current?.ShotMeter;
-        set { if (CourtContext.Current is { } court) court.ShotMeter = value; }
+        private set { if (CourtContext.Current is { } court) court.ShotMeter = value; }
     }
 
     public const string sliderValueOnPressName = "slider_value_text";

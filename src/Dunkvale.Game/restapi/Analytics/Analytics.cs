@@ -30,7 +30,7 @@ public static class Analytics
     public static IAnalyticsSink Sink
     {
         get => sink;
-        set => sink = value;
+        internal set => sink = value;
     }
 
     /// <summary>Chooses the sink from the configuration (at launch, once the data folder is known).</summary>
