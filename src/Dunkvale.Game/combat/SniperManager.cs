@@ -49,7 +49,7 @@ public sealed class SniperManager : Component
 
     protected override void OnStart()
     {
-        if (!GameOptions.sniperEnabled)
+        if (!InPlay.Setup.Options.Sniper)
         {
             Owner.SetActive(false);
             return;
@@ -83,9 +83,9 @@ public sealed class SniperManager : Component
         if (locked || playerHitbox is null || !SceneObject.IsAlive(playerHitbox)) return;
         locked = true;
         float delay = Draw(0f, MaxShootDelay);
-        GameOptions.sniperEnabledBullet = true;
+        if (CourtContext.Current is { } court) court.SniperBulletEnabled = true;
         StartRoutine(StartSniperBullet(delay));
-        if (GameOptions.sniperEnabledLaser) StartRoutine(StartSniperLaser(delay));
+        if (InPlay.Setup.Options.SniperLaser) StartRoutine(StartSniperLaser(delay));
     }
 
     public IEnumerator<Wait> StartSniperBullet(float shootdelay)

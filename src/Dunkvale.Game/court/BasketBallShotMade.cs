@@ -108,7 +108,7 @@ public sealed class BasketBallShotMade : Component, IStreakSource
         anim?.Play(MadeShotState);
         if (stats is not null && state is not null) CountShot(state, stats, feet);
 
-        if (GameOptions.gameModeRequiresMoneyBall && state is { PlayerOnMarkerOnShoot: true }) instantiateMoney(MoneyDropValue);
+        if (InPlay.Setup.Mode.MoneyBall && state is { PlayerOnMarkerOnShoot: true }) instantiateMoney(MoneyDropValue);
         if (state is not null)
         {
             state.TwoAttempt = state.ThreeAttempt = state.FourAttempt = state.SevenAttempt = false;
@@ -136,8 +136,8 @@ public sealed class BasketBallShotMade : Component, IStreakSource
 
         var rules = GameRules.instance is { IsAlive: true } r ? r : null;
         var marker = state.PlayerOnMarkerOnShoot ? rules?.MarkerAt(state.OnShootShotMarkerId) : null;
-        bool contest = GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
-        int mode = rules?.GameModeId ?? GameOptions.gameModeSelectedId;
+        bool contest = InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest || InPlay.Setup.Mode.AllPointContest;
+        int mode = rules?.GameModeId ?? InPlay.Setup.Mode.Id;
 
         if (contest || mode == 19)
         {
@@ -146,7 +146,7 @@ public sealed class BasketBallShotMade : Component, IStreakSource
             {
                 int b = CountZone(state, stats);
                 zoneCounted = true;
-                bool rackMoneyBall = marker.ShotAttempt == 5 && (GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest);
+                bool rackMoneyBall = marker.ShotAttempt == 5 && (InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest);
                 if (rackMoneyBall)
                 {
                     stats.TotalPoints += 2 * b;
@@ -173,7 +173,7 @@ public sealed class BasketBallShotMade : Component, IStreakSource
 
         if (state.MoneyBallEnabledOnShoot) stats.MoneyBallMade++;
 
-        if (marker is not null && CourtContext.SelectionsInPlay is { GameModeRequiresShotMarkers3s: true } or { GameModeRequiresShotMarkers4s: true })
+        if (marker is not null && InPlay.MarkersActive)
         {
             if (state.MoneyBallEnabledOnShoot) marker.ShotMade = marker.MaxShotMade;
             else marker.ShotMade++;

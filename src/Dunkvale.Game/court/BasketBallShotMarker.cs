@@ -57,8 +57,8 @@ public sealed class BasketBallShotMarker : Component
         shotTypeSeven = seven;
     }
 
-    private static bool ContestMode => GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
-    private static bool MarkerMode => CourtContext.SelectionsInPlay is { GameModeRequiresShotMarkers3s: true } or { GameModeRequiresShotMarkers4s: true };
+    private static bool ContestMode => InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest || InPlay.Setup.Mode.AllPointContest;
+    private static bool MarkerMode => InPlay.MarkersActive;
 
     protected override void OnStart()
     {

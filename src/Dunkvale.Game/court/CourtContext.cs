@@ -3,7 +3,7 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game;
 
 /// <summary>
-/// One court's context, the first component of the level manager's object: the court's copy of the selections, the
+/// One court's context, the first component of the level manager's object: the court's setup, the
 /// parts the court builder and level set-up wire (player, ball, rules, pause, clock, health, sound bank …), the
 /// court's past-tense events and the small queries its parts register. A part reads what it needs here at creation;
 /// a subsystem that the court does not know attaches through <see cref="AddExtension"/> and subscribes to the events,
@@ -21,14 +21,19 @@ public sealed partial class CourtContext : Component
     /// <summary>The context of the court being played, or null outside a court.</summary>
     public static CourtContext? Current => _current is { IsAlive: true } c ? c : null;
 
-    /// <summary>This court's copy of the selections, taken when the court was built. Writes through
-    /// <see cref="GameOptions"/> reach it too; a change that belongs to this court only (the CPU marker's flag) is
-    /// written here and leaves the process-wide record as the menus left it.</summary>
-    public Selections Selections { get; private set; } = new();
+    /// <summary>This court's setup, read once when the court was created (<see cref="GameSetup.TakeForNewGame"/>).</summary>
+    public GameSetup Setup { get; private set; } = new();
 
-    /// <summary>The selections of the court in play, else the process-wide record: for the values a court may
-    /// change for itself alone.</summary>
-    public static Selections SelectionsInPlay => Current?.Selections ?? GameOptions.Current;
+    // ----- what the court switches on for itself while it plays (never written back to the menus' hand-over) -----
+
+    /// <summary>Enemies take part: the setup's option, or switched on by the court's spawner or set-up.</summary>
+    public bool EnemiesEnabled { get; set; }
+
+    /// <summary>The sniper has fired its first single bullet (the game's record names the sniper's kind by it).</summary>
+    public bool SniperBulletEnabled { get; set; }
+
+    /// <summary>The 3-point markers are active: the mode's, or switched on by the CPU's markers.</summary>
+    public bool ThreePointMarkers { get; set; }
 
     // ----- the parts the builder and level set-up wire -----
     public GameLevelManager? Level { get; set; }
@@ -55,14 +60,17 @@ public sealed partial class CourtContext : Component
     /// <summary>Where the court's characters may walk, as the court's builder measured its floor.</summary>
     public WalkableFloor Floor { get; set; } = WalkableFloor.Default;
 
-    /// <summary>Makes this the court in play and copies the process-wide selections; the court builder calls it when
-    /// it adds the context, so that everything built after it (and the build itself) already reads this court.</summary>
+    /// <summary>Makes this the court in play and reads its setup; the court builder calls it when it adds the
+    /// context, so that everything built after it (and the build itself) already reads this court.</summary>
     public void Begin()
     {
         if (_begun) return;
         _begun = true;
         _current = this;
-        Selections = GameOptions.Current with { };
+        Setup = GameSetup.TakeForNewGame();
+        EnemiesEnabled = Setup.Options.Enemies;
+        SniperBulletEnabled = Setup.Options.SniperBullet;
+        ThreePointMarkers = Setup.Mode.ShotMarkers3s;
         foreach (var (name, attach) in Extensions.ToArray())
         {
             try

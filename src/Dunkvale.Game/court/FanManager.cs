@@ -60,7 +60,7 @@ public sealed class FanManager : Component
             var rim = basketBallGoalPosition.Transform.Position;
             Transform.Position = new Vector3(rim.X, ground, rim.Z);
         }
-        var chosen = GameOptions.characterObjectName;
+        var chosen = InPlay.Setup.Character.ObjectName;
         fansList.Clear();
         foreach (var child in Transform.Children)
         {

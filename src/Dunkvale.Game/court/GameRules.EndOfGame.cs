@@ -71,9 +71,9 @@ public sealed partial class GameRules
             {
                 // The record was stored marked as not yet sent, in the save itself; the score server's client marks it
                 // sent once the server has it.
-                if (!GameOptions.storesNothing)
+                if (!InPlay.Setup.StoresNothing)
                 {
-                    if (GameOptions.enemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(e.Stats);
+                    if (InPlay.EnemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(e.Stats);
                     else AnaylticsManager.PointsScoredEnemiesDisabled(e.Stats);
                 }
 
@@ -99,7 +99,7 @@ public sealed partial class GameRules
     /// </summary>
     private bool SaveFinishedGame(HighScoreModel record, GameStats stats)
     {
-        if (_gameSaved || GameOptions.storesNothing) return false;
+        if (_gameSaved || InPlay.Setup.StoresNothing) return false;
         if (SceneObject.FindWithTag(DBConnector.DatabaseTag) is null) return false;
         if (DBConnector.instance is not { } db)
         {
@@ -108,7 +108,7 @@ public sealed partial class GameRules
         }
         _gameSaved = true;
         var kept = gameModeId != 99 ? record : null;
-        var saved = db.saveFinishedGame(new FinishedGame(kept, stats, stats.getExperienceGainedFromSession(), GameOptions.characterId));
+        var saved = db.saveFinishedGame(new FinishedGame(kept, stats, stats.getExperienceGainedFromSession(), InPlay.Setup.Character.Id));
         if (!saved.Stored || kept is null) return false;
         PublicAddress.FillInWhenKnown(kept.Scoreid, kept.Ipaddress);
         return true;
@@ -121,13 +121,13 @@ public sealed partial class GameRules
     /// </summary>
     internal void SaveFreePlay()
     {
-        if (_gameSaved || GameOptions.storesNothing || DBConnector.instance is not { } db) return;
+        if (_gameSaved || InPlay.Setup.StoresNothing || DBConnector.instance is not { } db) return;
         _gameSaved = true;
         setTimePlayed();
         var stats = BasketBall.instance?.GameStats ?? gameStats;
         if (stats is null) return;
         var record = new HighScoreModel().convertBasketBallStatsToModel(stats);
-        var saved = db.saveFinishedGame(new FinishedGame(record, stats, stats.getExperienceGainedFromSession(), GameOptions.characterId));
+        var saved = db.saveFinishedGame(new FinishedGame(record, stats, stats.getExperienceGainedFromSession(), InPlay.Setup.Character.Id));
         if (saved.Stored) PublicAddress.FillInWhenKnown(record.Scoreid, record.Ipaddress);
     }
 }

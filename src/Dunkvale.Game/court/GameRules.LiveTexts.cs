@@ -46,7 +46,7 @@ public sealed partial class GameRules
                 if (_current.Changed(s.LongestShotMade, feet))
                     _current.Set("longest shot : " + F2(s.LongestShotMade) + "\ncurrent distance : " + F00(feet));
                 if (_scoreClock.Changed(s.LongestShotMade)) _scoreClock.Set(F2(s.LongestShotMade));
-                bool free = gameModeId != 98 && GameOptions.gameModeSelectedName.Contains("free", StringComparison.OrdinalIgnoreCase);
+                bool free = gameModeId != 98 && InPlay.Setup.Mode.Name.Contains("free", StringComparison.OrdinalIgnoreCase);
                 int experience = free ? s.getExperienceGainedFromSession() : 0;
                 if (_best.Changed(best.LongestShotMadeFreePlay, experience, free ? 1 : 0))
                     _best.Set("high score : " + F2(best.LongestShotMadeFreePlay) + (free ? "\nexp gained : " + I(experience) : ""));
@@ -140,7 +140,7 @@ public sealed partial class GameRules
     {
         if (longest <= best.LongestShotMadeFreePlay) return;
         best.LongestShotMadeFreePlay = longest;
-        if (GameOptions.storesNothing || DBHelper.instance is not { } db) return;
+        if (InPlay.Setup.StoresNothing || DBHelper.instance is not { } db) return;
         if (longest > db.getFloatValueAllTimeFromTableByField(DatabaseSchema.AllTimeStats, LongestShotColumn))
             db.updateFloatValueByTableAndField(DatabaseSchema.AllTimeStats, LongestShotColumn, longest);
     }

@@ -109,7 +109,7 @@ public sealed partial class GameRules
     {
         gameOver = false;
         GameEndFacts.Prepare();
-        gameModeId = GameOptions.gameModeSelectedId;
+        gameModeId = InPlay.Setup.Mode.Id;
         gameStats = GameLevelManager.instance?.GameStats ?? gameStats;
 
         displayScore = FindText(DisplayScoreName);
@@ -120,19 +120,19 @@ public sealed partial class GameRules
         otherMessage = FindText(OtherMessageName);
         timer = SceneObject.Find(TimerObjectName)?.GetComponent<Timer>() ?? Timer.instance;
 
-        modeRequiresCounter = GameOptions.gameModeRequiresCounter;
-        modeRequiresCountDown = GameOptions.gameModeRequiresCountDown;
-        gameModeRequiresShotMarkers3s = CourtContext.SelectionsInPlay.GameModeRequiresShotMarkers3s; // the CPU's markers switch it for one court
-        gameModeRequiresShotMarkers4s = GameOptions.gameModeRequiresShotMarkers4s;
-        gameModeRequiresMoneyBall = GameOptions.gameModeRequiresMoneyBall;
-        gameModeThreePointContest = GameOptions.gameModeThreePointContest;
-        gameModeFourPointContest = GameOptions.gameModeFourPointContest;
-        gameModeAllPointContest = GameOptions.gameModeAllPointContest;
-        gameModeRequiresConsecutiveShots = GameOptions.gameModeRequiresConsecutiveShot;
-        customTimer = GameOptions.customTimer;
+        modeRequiresCounter = InPlay.Setup.Mode.RequiresCounter;
+        modeRequiresCountDown = InPlay.Setup.Mode.RequiresCountDown;
+        gameModeRequiresShotMarkers3s = InPlay.ThreePointMarkers; // the CPU's markers switch it for one court
+        gameModeRequiresShotMarkers4s = InPlay.Setup.Mode.ShotMarkers4s;
+        gameModeRequiresMoneyBall = InPlay.Setup.Mode.MoneyBall;
+        gameModeThreePointContest = InPlay.Setup.Mode.ThreePointContest;
+        gameModeFourPointContest = InPlay.Setup.Mode.FourPointContest;
+        gameModeAllPointContest = InPlay.Setup.Mode.AllPointContest;
+        gameModeRequiresConsecutiveShots = InPlay.Setup.Mode.ConsecutiveShots;
+        customTimer = InPlay.Setup.Mode.CustomTimer;
         // The rules start after the clock, so this length holds: a custom time wherever the mode has one, else 180 s
         // (also for a contest without one, which the clock alone would start at 0 and end at once).
-        setTimer(GameOptions.customTimer > 0f ? GameOptions.customTimer : DefaultClockSeconds);
+        setTimer(InPlay.Setup.Mode.CustomTimer > 0f ? InPlay.Setup.Mode.CustomTimer : DefaultClockSeconds);
 
         foreach (var text in new[] { displayScore, displayCurrentScore, displayHighScore, moneyDisplay, moneyBallEnabledText, otherMessage })
             if (text is not null) text.Content = "";
@@ -145,7 +145,7 @@ public sealed partial class GameRules
             PrepareMarkers();
         }
 
-        if (GameOptions.obstaclesEnabled) PlaceObstacle();
+        if (InPlay.Setup.Options.Obstacles) PlaceObstacle();
     }
 
     private static Text? FindText(string name) => SceneObject.Find(name)?.GetComponent<Text>();
@@ -273,7 +273,7 @@ public sealed partial class GameRules
     {
         timePlayedEnd = GameTime.Now;
         if (gameStats is not null)
-            gameStats.TimePlayed = TimePlayedFor(GameOptions.gameModeRequiresPlayerSurvive, IsPlayerDead(), timePlayedStart, timePlayedEnd);
+            gameStats.TimePlayed = TimePlayedFor(InPlay.Setup.Mode.PlayerSurvive, IsPlayerDead(), timePlayedStart, timePlayedEnd);
     }
 
     /// <summary>999 for a survival mode ended by death, else the seconds from start to end.</summary>
@@ -286,9 +286,9 @@ public sealed partial class GameRules
     public string GetDisplayText(int modeId)
     {
         _ = modeId;
-        return GameSummary.DisplayText(gameModeId, gameStats ?? new GameStats(), ContestMode, GameOptions.sniperEnabled);
+        return GameSummary.DisplayText(gameModeId, gameStats ?? new GameStats(), ContestMode, InPlay.Setup.Options.Sniper);
     }
 
     /// <summary>The totals block, ending with the experience.</summary>
-    public string GetStatsTotals() => GameSummary.StatsTotals(gameStats ?? new GameStats(), ContestMode, GameOptions.sniperEnabled);
+    public string GetStatsTotals() => GameSummary.StatsTotals(gameStats ?? new GameStats(), ContestMode, InPlay.Setup.Options.Sniper);
 }

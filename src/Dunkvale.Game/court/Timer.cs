@@ -67,10 +67,10 @@ public sealed partial class Timer : Component
     {
         shotClockText = TakeText(ShotClockName);
         scoreClockText = TakeText(ScoreClockName);
-        bool contest = GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
-        timeStart = contest ? GameOptions.customTimer : DefaultTimeStart;
-        modeRequiresCounter = GameOptions.gameModeRequiresCounter;
-        modeRequiresCountDown = GameOptions.gameModeRequiresCountDown;
+        bool contest = InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest || InPlay.Setup.Mode.AllPointContest;
+        timeStart = contest ? InPlay.Setup.Mode.CustomTimer : DefaultTimeStart;
+        modeRequiresCounter = InPlay.Setup.Mode.RequiresCounter;
+        modeRequiresCountDown = InPlay.Setup.Mode.RequiresCountDown;
         timerEnabled = displayTimer = modeRequiresCounter || modeRequiresCountDown;
     }
 
@@ -137,7 +137,7 @@ public sealed partial class Timer : Component
         bool held = player is { hasBasketball: true };
         bool ballInFlight = state is { InAir: true, Parked: false } && !held;
         bool playerInAirWithBall = player is { InAir: true, hasBasketball: true };
-        if (!GameOptions.gameModeRequiresConsecutiveShot) return !ballInFlight && !playerInAirWithBall;
+        if (!InPlay.Setup.Mode.ConsecutiveShots) return !ballInFlight && !playerInAirWithBall;
         int streak = CourtContext.Current?.Find<IStreakSource>()?.CurrentStreak ?? 0;
         return streak <= 2;
     }

@@ -92,7 +92,7 @@ public sealed partial class AutoPlayerController : Component
             Transform.Position = spawn.Transform.Position + CpuCourtExtension.StartOffset;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, 0f, p.Z);
-        bool fights = GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.sniperEnabled;
+        bool fights = InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Options.Sniper;
         damageDisplay?.SetActive(fights);
     }
 

@@ -267,7 +267,7 @@ public sealed class DBConnector : Component
     /// <summary>A demo or a replay is in play: nothing of it is stored (one log line says what was left out).</summary>
     private static bool StoresNothing(string what)
     {
-        if (!GameOptions.storesNothing) return false;
+        if (!InPlay.Setup.StoresNothing) return false;
         Log.Write($"database: {what} is not stored (a game that stores nothing)");
         return true;
     }

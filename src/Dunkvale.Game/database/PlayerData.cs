@@ -118,7 +118,7 @@ public sealed class PlayerData : Component
     {
         var db = DBHelper.instance;
         if (db is null || DBConnector.instance is { DatabaseBroken: true }) return;
-        int hardcore = GameOptions.hardcoreModeEnabled ? 1 : 0;
+        int hardcore = InPlay.Setup.Options.Hardcore ? 1 : 0;
         const string table = DatabaseSchema.HighScores;
         int Int(int mode, string field, string order = "DESC") =>
             db.getIntValueHighScoreFromTableByFieldAndModeId(table, field, mode, order, hardcore);

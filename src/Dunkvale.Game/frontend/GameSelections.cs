@@ -73,6 +73,14 @@ public static class GameSelections
 
     public static void WritePlatform() => WritePlatform(GameOptions.Current);
 
+    /// <summary>A copy of the process-wide record, for a game set up apart from it (a demo, a quick start) that starts
+    /// from the player's own values.</summary>
+    public static Selections CopyOfCurrent() => GameOptions.Current with { };
+
+    /// <summary>Makes <paramref name="s"/>, built apart, the process-wide record (the quick start, as the start screen
+    /// would have left it).</summary>
+    public static void HandOver(Selections s) => GameOptions.Replace(s);
+
     public static void WritePlatform(Selections s)
     {
         s.ApplicationVersion = Platform.ApplicationVersion;

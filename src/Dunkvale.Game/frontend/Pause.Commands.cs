@@ -10,7 +10,7 @@ public sealed partial class Pause
     /// </summary>
     public static bool IsFreePlay =>
         DBConnector.instance is not null
-        && (GameOptions.gameModeSelectedName.Contains("free", StringComparison.OrdinalIgnoreCase) || GameOptions.gameModeSelectedId == 99);
+        && (InPlay.Setup.Mode.Name.Contains("free", StringComparison.OrdinalIgnoreCase) || InPlay.Setup.Mode.Id == 99);
 
     /// <summary>
     /// Runs the menu item named <paramref name="name"/>: the four commands, and the extra items (shot statistics,

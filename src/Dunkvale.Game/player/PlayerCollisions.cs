@@ -50,7 +50,7 @@ public sealed class PlayerCollisions : Component
             return;
         }
 
-        if (!(GameOptions.battleRoyalEnabled && GameOptions.cageMatchEnabled && GameOptions.EnemiesOnlyEnabled) &&
+        if (!(InPlay.Setup.Mode.BattleRoyal && InPlay.Setup.Mode.CageMatch && InPlay.Setup.Mode.EnemiesOnly) &&
             player.InAir && !player.IsPlaying(player.dunkState) && player.hasBasketball &&
             other.Owner.Name is PlayerDunk.LeftPointName or PlayerDunk.RightPointName)
         {
@@ -80,7 +80,7 @@ public sealed class PlayerCollisions : Component
     private void TakeHit(PlayerController player, Collider other)
     {
         if (player.KnockedDown || player.TakeDamage) return;
-        bool hurts = GameOptions.enemiesEnabled || GameOptions.trafficEnabled || GameOptions.obstaclesEnabled || GameOptions.sniperEnabled ||
+        bool hurts = InPlay.EnemiesEnabled || InPlay.Setup.Options.Traffic || InPlay.Setup.Options.Obstacles || InPlay.Setup.Options.Sniper ||
             other.Root.Name.Contains(SnakeName, StringComparison.Ordinal);
         if (!hurts) return;
 

@@ -72,7 +72,7 @@ public sealed class PlayerHealth : Component, IPlayerDeadQuery
     public PlayerController? PlayerController => playerController;
 
     /// <summary>Enemies, the sniper or obstacles: the options under which the pools live.</summary>
-    public static bool PoolsLive => GameOptions.enemiesEnabled || GameOptions.sniperEnabled || GameOptions.obstaclesEnabled;
+    public static bool PoolsLive => InPlay.EnemiesEnabled || InPlay.Setup.Options.Sniper || InPlay.Setup.Options.Obstacles;
 
     protected override void OnCreate()
     {

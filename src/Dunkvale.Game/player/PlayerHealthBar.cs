@@ -38,8 +38,8 @@ public sealed class PlayerHealthBar : Component
     public Text? HealthSliderValueText => healthSliderValueText;
 
     /// <summary>The combat options under which the bar is shown.</summary>
-    public static bool Shown => GameOptions.enemiesEnabled || GameOptions.sniperEnabled || GameOptions.EnemiesOnlyEnabled ||
-        GameOptions.obstaclesEnabled || GameOptions.battleRoyalEnabled;
+    public static bool Shown => InPlay.EnemiesEnabled || InPlay.Setup.Options.Sniper || InPlay.Setup.Mode.EnemiesOnly ||
+        InPlay.Setup.Options.Obstacles || InPlay.Setup.Mode.BattleRoyal;
 
     protected override void OnStart()
     {

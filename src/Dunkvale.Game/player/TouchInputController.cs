@@ -84,7 +84,7 @@ public sealed partial class TouchInputController : Component
 
         if (!paused && count > 0 && player is not null) Play(player, count);
 
-        if (tap1Detected && !GameOptions.EnemiesOnlyEnabled && player is not null) Run(Gesture.JumpOrShoot, player);
+        if (tap1Detected && !InPlay.Setup.Mode.EnemiesOnly && player is not null) Run(Gesture.JumpOrShoot, player);
         tap1Detected = false;
 
         if (paused && count > 0)
@@ -101,7 +101,7 @@ public sealed partial class TouchInputController : Component
     {
         int w = Screen.Width, h = Screen.Height;
         var health = player.PlayerHealth;
-        bool enemies = GameOptions.enemiesEnabled;
+        bool enemies = InPlay.EnemiesEnabled;
 
         touch1 = Input.GetTouch(0);
         bool second = count >= 2;

@@ -78,7 +78,7 @@ public sealed class ReplayPlayback
     private void OnBuilding(string scene)
     {
         if (Input.Started || scene != Header.Scene) return;
-        GameOptions.Replace(Header.Selections with { StoresNothing = true });
+        GameSetup.HandIn(Header.Selections with { StoresNothing = true });
         GameRandom.Reseed(Header.Seed);
         Runtime.Current.Clock.Restore(Header.Clock);
         Engine.Input.DesktopEmulation = Header.DesktopEmulation;

@@ -62,11 +62,9 @@ public static class Replays
         StateHash.Contributing += GameState;
     }
 
-    /// <summary>Forgets everything of the last run (tests start several in one process), the playback's "store
-    /// nothing" mark among it.</summary>
+    /// <summary>Forgets everything of the last run (tests start several in one process).</summary>
     public static void Reset()
     {
-        if (Playback is not null) GameOptions.storesNothing = false;
         Scenes.Building -= BeginRecording;
         StateHash.Contributing -= GameState;
         Playback?.Uninstall();
@@ -88,7 +86,7 @@ public static class Replays
         {
             Seed = seed,
             Scene = scene,
-            Selections = ReplayHeader.WithoutUser(GameOptions.Current),
+            Selections = ReplayHeader.WithoutUser(GameSetup.NextRecord),
             ScreenWidth = input.ScreenWidth,
             ScreenHeight = input.ScreenHeight,
             DesktopEmulation = input.Emulation.Enabled,
@@ -141,7 +139,7 @@ public static class Replays
     internal static void GameEnded(GameEnd end)
     {
         LastRecord = GameRecordReport.Of(end.Record);
-        if (Playback is not null || GameOptions.storesNothing || !KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
+        if (Playback is not null || InPlay.Setup.StoresNothing || !KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
         // The snapshot is taken now, in the frame; compressing and writing happen on the thread pool.
         var contents = new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot());
         string? copy = end.RecordStored && end.Record.Scoreid.Length > 0 ? ReplayFiles.PathFor(end.Record.Scoreid) : null;

@@ -56,7 +56,7 @@ public sealed partial class BasketBall
             state.PlayerOnMarkerOnShoot = true;
             state.OnShootShotMarkerId = state.CurrentShotMarkerId;
             int markerAttempts = CourtContext.Current?.Find<IShotMarkerQueries>()?.CountAttempt(state.CurrentShotMarkerId) ?? -1;
-            if (stats is not null && markerAttempts == 5 && (GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest))
+            if (stats is not null && markerAttempts == 5 && (InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest))
                 stats.MoneyBallAttempts++;
             if (rules.MoneyBallEnabled)
             {
@@ -158,7 +158,7 @@ public sealed partial class BasketBall
             playerState.hasBasketball = false;
             playerState.SetPlayerAnim("hasBasketball", false);
         }
-        if (!GameOptions.storesNothing) AnaylticsManager.PlayerShoot(reading);
+        if (!InPlay.Setup.StoresNothing) AnaylticsManager.PlayerShoot(reading);
     }
 
     /// <summary>

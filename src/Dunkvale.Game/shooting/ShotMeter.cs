@@ -78,7 +78,7 @@ public sealed class ShotMeter : Component
         if (sliderValueOnPress is not null) sliderValueOnPress.Content = "";
         if (sliderMessageText is not null) sliderMessageText.Content = "";
 
-        if (GameOptions.hardcoreModeEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled || !GameOptions.gameModeHasBeenSelected)
+        if (InPlay.Setup.Options.Hardcore || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Mode.BattleRoyal || !InPlay.Setup.Mode.HasBeenSelected)
         {
             meterRed?.SetActive(false);
             meterYellow?.SetActive(false);

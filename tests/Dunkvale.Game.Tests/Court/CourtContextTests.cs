@@ -37,28 +37,30 @@ public class CourtContextTests : CourtTestBase
     }
 
     [Fact]
-    public void A_court_plays_on_its_own_copy_writes_through_the_options_reach_it_and_its_own_changes_stay_in_it()
+    public void A_court_reads_its_setup_once_later_writes_to_the_options_reach_only_the_next_court_and_its_own_switches_stay_in_it()
     {
         GameOptions.gameModeSelectedId = 1;
         GameOptions.characterObjectName = "drblood";
         OpenCourt();
         var first = Context;
-        Assert.Equal(GameOptions.Current, first.Selections);
-        Assert.NotSame(GameOptions.Current, first.Selections);
+        Assert.Equal(GameSetup.From(GameOptions.Current, first.Setup.Seed), first.Setup);
+        Assert.Equal((1, "drblood"), (InPlay.Setup.Mode.Id, InPlay.Setup.Character.ObjectName));
 
-        GameOptions.enemiesEnabled = true; // as the spawner does during a game
-        Assert.True(first.Selections.EnemiesEnabled);
+        GameOptions.enemiesEnabled = true; // a menu writing while a court plays
+        Assert.False(first.Setup.Options.Enemies);
+        Assert.False(InPlay.EnemiesEnabled);
 
-        first.Selections.GameModeRequiresShotMarkers3s = true; // as the CPU's markers do for their court
+        first.EnemiesEnabled = true; // as the spawner does for its court
+        first.ThreePointMarkers = true; // as the CPU's markers do for their court
+        Assert.True(InPlay.EnemiesEnabled && InPlay.ThreePointMarkers);
         Assert.False(GameOptions.gameModeRequiresShotMarkers3s);
-        Assert.True(CourtContext.SelectionsInPlay.GameModeRequiresShotMarkers3s);
 
-        OpenCourt(); // the next court starts from the process-wide record again
+        OpenCourt(); // the next court reads the process-wide record again
         Assert.NotSame(first, Context);
         Assert.False(first.IsAlive);
-        Assert.False(Context.Selections.GameModeRequiresShotMarkers3s);
-        Assert.True(Context.Selections.EnemiesEnabled);
-        Assert.Equal(1, Context.Selections.GameModeSelectedId);
+        Assert.False(Context.ThreePointMarkers);
+        Assert.True(Context.Setup.Options.Enemies && Context.EnemiesEnabled);
+        Assert.Equal(1, Context.Setup.Mode.Id);
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed partial class Autoplayer : Component
             _phase = Phase.Deciding;
             return;
         }
-        if (GameOptions.EnemiesOnlyEnabled)
+        if (InPlay.Setup.Mode.EnemiesOnly)
         {
             // No basketball in the fighting modes: fight.
             Fight(player);
@@ -186,7 +186,7 @@ public sealed partial class Autoplayer : Component
         if (CourtContext.Current?.Find<IShotMarkerQueries>()?.FirstMarkerInPlay is { } m) return new Vector3(m.X, 0f, m.Z);
 
         var rim = court.BasketballRimVector;
-        float distance = PreferredDistance(GameOptions.gameModeSelectedId, _random);
+        float distance = PreferredDistance(InPlay.Setup.Mode.Id, _random);
         // A spot in front of the goal, not too far toward either sideline.
         float angle = Range(_random, -35f, 35f) * MathF.PI / 180f;
         var spot = new Vector3(rim.X + MathF.Cos(angle) * distance, 0f, rim.Z + MathF.Sin(angle) * MathF.Min(distance, 2.6f));

@@ -60,7 +60,7 @@ public static class Analytics
     /// <summary>Queues an event; a game that stores nothing (a demo, a replay) sends none.</summary>
     public static void Send(string name, IReadOnlyDictionary<string, object?> values)
     {
-        if (GameOptions.storesNothing) return;
+        if (InPlay.Setup.StoresNothing) return;
         try
         {
             Sink.Send(new AnalyticsEvent(name, DateTime.UtcNow, values));
