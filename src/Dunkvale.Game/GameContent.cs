@@ -35,7 +35,9 @@ public static class GameContent
         CourtScenes.Register();
         RacingTemplates.Register();
         RacingCourse.Register();
+        GameSaving.Register();
         ScoreServerCourtExtension.Register();
+        AnalyticsCourtExtension.Register();
         Replays.RegisterCourtExtension();
         GameSounds.Register();
         DesktopControls.Register();

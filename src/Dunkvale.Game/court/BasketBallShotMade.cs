@@ -115,7 +115,6 @@ public sealed class BasketBallShotMade : Component, IStreakSource
             state.MoneyBallEnabledOnShoot = false;
             state.PlayerOnMarkerOnShoot = false;
         }
-        FanManager.instance?.Cheer();
         Counted++;
         CourtContext.Current?.ShotMade.Raise(new ShotMadeEvent(state, stats, feet));
     }

@@ -7,6 +7,9 @@ public sealed partial class CourtContext
     /// <summary>The player's ball left the hands: the shot is under way (the recall the shooter locked is free again).</summary>
     public CourtEvent<BasketBall> ShotLaunched { get; } = new();
 
+    /// <summary>The player's ball flew off with the meter's reading (after the shooter's action had waited for it).</summary>
+    public CourtEvent<BallLaunch> BallLaunched { get; } = new();
+
     /// <summary>A launched shot had no deviation at all.</summary>
     public CourtEvent<BasketBall> PerfectShotLaunched { get; } = new();
 
@@ -22,9 +25,19 @@ public sealed partial class CourtContext
     /// <summary>The player's health reached 0: the player is dead for the rest of the game.</summary>
     public CourtEvent<PlayerHealth> PlayerDied { get; } = new();
 
+    /// <summary>The game ended and its record was made (the summary is shown): the save, a keeping extension, stores
+    /// it and says so on the event, before <see cref="GameEnded"/>.</summary>
+    public CourtEvent<GameEnd> GameRecordMade { get; } = new();
+
+    /// <summary>A free-play game was left through the pause menu: the save stores it as it stands, once.</summary>
+    public CourtEvent<GameEnd> FreePlayLeft { get; } = new();
+
     /// <summary>The game ended: the summary is shown and the game stored. A subscriber that sends the high-score
     /// record to the score server says so on the event, so that the record is not marked as waiting.</summary>
     public CourtEvent<GameEnd> GameEnded { get; } = new();
+
+    /// <summary>The end of the game is complete (a frame after <see cref="GameEnded"/>): level set-up is told next.</summary>
+    public CourtEvent<GameEnd> GameFinished { get; } = new();
 
     /// <summary>Level set-up found the player's character when the court started.</summary>
     public CourtEvent<SceneObject> PlayerFound { get; } = new();
@@ -42,6 +55,9 @@ public sealed partial class CourtContext
     public CourtEvent<PlayerController> PlayerFlipped { get; } = new();
 }
 
+/// <summary>The player's ball in flight, launched with the meter's <see cref="Reading"/>.</summary>
+public readonly record struct BallLaunch(BasketBall Ball, float Reading);
+
 /// <summary>A made shot: the ball's state at the shot and the distance in feet.</summary>
 public readonly record struct ShotMadeEvent(BasketBallState? State, GameStats? Stats, float Feet);
 
@@ -51,7 +67,7 @@ public readonly record struct PlayerDamage(PlayerHealth Pool, float Amount, floa
 /// <summary>The end of a game, as its subscribers see it.</summary>
 public sealed class GameEnd
 {
-    public GameEnd(HighScoreModel record, GameStats stats, bool recordStored)
+    public GameEnd(HighScoreModel record, GameStats stats, bool recordStored = false)
     {
         Record = record;
         Stats = stats;
@@ -65,7 +81,17 @@ public sealed class GameEnd
 
     /// <summary>The record was stored in the local database (not in the untracked mode, and only when the court has
     /// its database).</summary>
-    public bool RecordStored { get; }
+    public bool RecordStored { get; private set; }
+
+    /// <summary>The game was saved (its totals and experience; the record too unless the mode keeps none).</summary>
+    public bool Saved { get; private set; }
+
+    /// <summary>Tells the game that the save ran, and whether the high-score record is among what it stored.</summary>
+    public void MarkSaved(bool recordStored)
+    {
+        Saved = true;
+        RecordStored = recordStored;
+    }
 
     /// <summary>Set by the subscriber that started sending the record to the score server.</summary>
     public bool SendingToScoreServer { get; private set; }

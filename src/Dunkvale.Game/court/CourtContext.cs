@@ -14,7 +14,7 @@ namespace Dunkvale.Game;
 public sealed partial class CourtContext : Component
 {
     private static CourtContext? _current;
-    private static readonly List<(string Name, Action<CourtContext> Attach)> Extensions = new();
+    private static readonly List<(string Name, Action<CourtContext> Attach, bool Keeps)> Extensions = new();
     private readonly Dictionary<Type, object> _queries = new();
     private bool _begun;
 
@@ -71,8 +71,9 @@ public sealed partial class CourtContext : Component
         EnemiesEnabled = Setup.Options.Enemies;
         SniperBulletEnabled = Setup.Options.SniperBullet;
         ThreePointMarkers = Setup.Mode.ShotMarkers3s;
-        foreach (var (name, attach) in Extensions.ToArray())
+        foreach (var (name, attach, keeps) in Extensions.ToArray())
         {
+            if (keeps && Setup.StoresNothing) continue; // a demo, a replay, a verification: nothing kept or sent
             try
             {
                 attach(this);
@@ -104,11 +105,20 @@ public sealed partial class CourtContext : Component
     /// are created: a subsystem subscribes to the events and registers its queries there. Registering the same name
     /// again replaces the earlier one (the game's content registration may run more than once in a process).
     /// </summary>
-    public static void AddExtension(string name, Action<CourtContext> attach)
+    public static void AddExtension(string name, Action<CourtContext> attach) => Add(name, attach, keeps: false);
+
+    /// <summary>
+    /// Registers an extension that keeps or sends what a game did (the save, the analytics, the score server, the
+    /// finished game's replay): it attaches only to a court whose setup stores something, so a demo's, a replay's or
+    /// a verification's court simply has none of them.
+    /// </summary>
+    public static void AddKeepingExtension(string name, Action<CourtContext> attach) => Add(name, attach, keeps: true);
+
+    private static void Add(string name, Action<CourtContext> attach, bool keeps)
     {
         ArgumentNullException.ThrowIfNull(attach);
         Extensions.RemoveAll(e => e.Name == name);
-        Extensions.Add((name, attach));
+        Extensions.Add((name, attach, keeps));
     }
 
     /// <summary>Removes the extension registered under <paramref name="name"/>.</summary>

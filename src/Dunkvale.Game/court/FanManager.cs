@@ -37,12 +37,20 @@ public sealed class FanManager : Component
         instance = this;
         _court = CourtContext.Current;
         _court?.PerfectShotLaunched.Subscribe(CheerThePerfectShot);
+        _court?.ShotMade.Subscribe(CheerTheMadeShot);
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
         _court?.PerfectShotLaunched.Unsubscribe(CheerThePerfectShot);
+        _court?.ShotMade.Unsubscribe(CheerTheMadeShot);
+    }
+
+    /// <summary>Every made shot gets a cheer.</summary>
+    private void CheerTheMadeShot(ShotMadeEvent shot)
+    {
+        if (ReferenceEquals(instance, this)) Cheer();
     }
 
     /// <summary>A perfect shot gets the crowd going.</summary>

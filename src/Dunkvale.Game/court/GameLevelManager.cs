@@ -170,7 +170,6 @@ public sealed partial class GameLevelManager : Component
     protected override void OnStart()
     {
         GameSetup.ReturnThroughLoading(Context.Setup);
-        if (!string.IsNullOrEmpty(InPlay.Setup.Court.Name) && !InPlay.Setup.StoresNothing) AnaylticsManager.LevelLoaded(InPlay.Setup.Court.Name);
         _locked = false;
 
         if (SceneObject.FindWithTag(PlayerTag) is { } player)

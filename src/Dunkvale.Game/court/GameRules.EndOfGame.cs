@@ -49,7 +49,6 @@ public sealed partial class GameRules
         public readonly HighScoreModel Record = record;
         public readonly GameStats Stats = stats;
         public int Step;
-        public bool Stored;
         public GameEnd? End;
     }
 
@@ -62,8 +61,10 @@ public sealed partial class GameRules
         {
             if (e.Step == 0)
             {
-                e.Stored = SaveFinishedGame(e.Record, e.Stats);
-                e.End = new GameEnd(e.Record, e.Stats, e.Stored);
+                e.End = new GameEnd(e.Record, e.Stats);
+                // Saved once: a free-play game left before (and saved then) is not saved again.
+                if (!_gameSaved) CourtContext.Current?.GameRecordMade.Raise(e.End);
+                _gameSaved |= e.End.Saved;
                 CourtContext.Current?.GameEnded.Raise(e.End);
                 e.Step = 1;
             }
@@ -71,12 +72,7 @@ public sealed partial class GameRules
             {
                 // The record was stored marked as not yet sent, in the save itself; the score server's client marks it
                 // sent once the server has it.
-                if (!InPlay.Setup.StoresNothing)
-                {
-                    if (InPlay.EnemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(e.Stats);
-                    else AnaylticsManager.PointsScoredEnemiesDisabled(e.Stats);
-                }
-
+                CourtContext.Current?.GameFinished.Raise(e.End!);
                 if (GameLevelManager.instance is { } manager) manager.GameOver = true;
                 Log.Write($"game over: mode {gameModeId}, {e.Stats.TotalPoints} points, {e.Stats.ShotMade} / {e.Stats.ShotAttempt} shots, {e.Stats.TimePlayed:0.###} s");
                 _ending = null;
@@ -92,42 +88,19 @@ public sealed partial class GameRules
     }
 
     /// <summary>
-    /// Stores a finished game, when the court has its database object, through the one save of the database layer:
-    /// the high-score record (not in mode 99) marked as not yet sent, the all-time totals and the experience, all in
-    /// one transaction. True when the high-score record was stored. A game that stores nothing (a replay's playback,
-    /// a demo) is never saved, so nothing of it is sent either.
-    /// </summary>
-    private bool SaveFinishedGame(HighScoreModel record, GameStats stats)
-    {
-        if (_gameSaved || InPlay.Setup.StoresNothing) return false;
-        if (SceneObject.FindWithTag(DBConnector.DatabaseTag) is null) return false;
-        if (DBConnector.instance is not { } db)
-        {
-            Log.Error("the database object has no connector; the game is not saved");
-            return false;
-        }
-        _gameSaved = true;
-        var kept = gameModeId != 99 ? record : null;
-        var saved = db.saveFinishedGame(new FinishedGame(kept, stats, stats.getExperienceGainedFromSession(), InPlay.Setup.Character.Id));
-        if (!saved.Stored || kept is null) return false;
-        PublicAddress.FillInWhenKnown(kept.Scoreid, kept.Ipaddress);
-        return true;
-    }
-
-    /// <summary>
-    /// Saves the running free-play game as it is left through the pause menu: the time played, a high-score record,
-    /// the all-time totals and the experience, in the same one save as a finished game. Nothing when there is no
-    /// connector, for a game that stores nothing, or when this game was saved already (it ended, or was left once before).
+    /// Hands the running free-play game, as it is left through the pause menu, to the save: the time played, a
+    /// high-score record, the all-time totals and the experience, in the same one save as a finished game. Nothing
+    /// when this game was saved already (it ended, or was left once before); a game that stores nothing has no save.
     /// </summary>
     internal void SaveFreePlay()
     {
-        if (_gameSaved || InPlay.Setup.StoresNothing || DBConnector.instance is not { } db) return;
-        _gameSaved = true;
+        // No save on this court (a game that stores nothing): the game is left as it stands.
+        if (_gameSaved || CourtContext.Current is not { FreePlayLeft.SubscriberCount: > 0 } court) return;
         setTimePlayed();
         var stats = BasketBall.instance?.GameStats ?? gameStats;
         if (stats is null) return;
-        var record = new HighScoreModel().convertBasketBallStatsToModel(stats);
-        var saved = db.saveFinishedGame(new FinishedGame(record, stats, stats.getExperienceGainedFromSession(), InPlay.Setup.Character.Id));
-        if (saved.Stored) PublicAddress.FillInWhenKnown(record.Scoreid, record.Ipaddress);
+        var left = new GameEnd(new HighScoreModel().convertBasketBallStatsToModel(stats), stats);
+        court.FreePlayLeft.Raise(left);
+        _gameSaved |= left.Saved;
     }
 }

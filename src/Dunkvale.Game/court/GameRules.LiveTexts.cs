@@ -132,20 +132,12 @@ public sealed partial class GameRules
         if (_best.Changed(value)) _best.Set("high score : " + value.ToString(Inv));
     }
 
-    /// <summary>
-    /// A longest shot beyond the free-play best becomes the best, and the all-time longest shot unless that is
-    /// longer already (a longer shot of another mode is never written over with a shorter one).
-    /// </summary>
+    /// <summary>A longest shot beyond the free-play best becomes the best (the court's save, when it has one, writes
+    /// the all-time longest shot as the shot is made).</summary>
     private static void KeepLongestShotBest(PlayerData best, float longest)
     {
-        if (longest <= best.LongestShotMadeFreePlay) return;
-        best.LongestShotMadeFreePlay = longest;
-        if (InPlay.Setup.StoresNothing || DBHelper.instance is not { } db) return;
-        if (longest > db.getFloatValueAllTimeFromTableByField(DatabaseSchema.AllTimeStats, LongestShotColumn))
-            db.updateFloatValueByTableAndField(DatabaseSchema.AllTimeStats, LongestShotColumn, longest);
+        if (longest > best.LongestShotMadeFreePlay) best.LongestShotMadeFreePlay = longest;
     }
-
-    private const string LongestShotColumn = "longestShot";
 
     private static string I(int value) => value.ToString(Inv);
     private static string F2(float value) => value.ToString("0.00", Inv);

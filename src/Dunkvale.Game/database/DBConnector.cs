@@ -243,34 +243,16 @@ public sealed class DBConnector : Component
     /// The save of a finished game (game end, and the pause menu for free play): record, unsent mark, all-time totals
     /// and experience in one transaction (<see cref="DBHelper.SaveFinishedGame"/>).
     /// </summary>
-    public SavedGame saveFinishedGame(FinishedGame game) =>
-        StoresNothing("the game") ? SavedGame.NotStored : Helper()?.SaveFinishedGame(game) ?? SavedGame.NotStored;
+    public SavedGame saveFinishedGame(FinishedGame game) => Helper()?.SaveFinishedGame(game) ?? SavedGame.NotStored;
 
     /// <summary>Stores a finished game's record alone.</summary>
-    public void savePlayerGameStats(HighScoreModel stats)
-    {
-        if (!StoresNothing("the game's record")) Helper()?.InsertGameScore(stats);
-    }
+    public void savePlayerGameStats(HighScoreModel stats) => Helper()?.InsertGameScore(stats);
 
     /// <summary>Moves the selected character's experience and level forward.</summary>
-    public void savePlayerProfileProgression(float expGained)
-    {
-        if (!StoresNothing("the experience")) Helper()?.UpdatePlayerProfileProgression(expGained);
-    }
+    public void savePlayerProfileProgression(float expGained) => Helper()?.UpdatePlayerProfileProgression(expGained);
 
     /// <summary>Adds a game to the all-time totals.</summary>
-    public void savePlayerAllTimeStats(GameStats stats)
-    {
-        if (!StoresNothing("the all-time totals")) Helper()?.UpdateAllTimeStats(stats);
-    }
-
-    /// <summary>A demo or a replay is in play: nothing of it is stored (one log line says what was left out).</summary>
-    private static bool StoresNothing(string what)
-    {
-        if (!InPlay.Setup.StoresNothing) return false;
-        Log.Write($"database: {what} is not stored (a game that stores nothing)");
-        return true;
-    }
+    public void savePlayerAllTimeStats(GameStats stats) => Helper()?.UpdateAllTimeStats(stats);
 
     private DBHelper? Helper()
     {

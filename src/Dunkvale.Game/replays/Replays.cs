@@ -37,10 +37,15 @@ public static class Replays
     public static bool KeepFinishedGames { get; internal set; } = true;
 
     public const string CourtExtensionName = "replays";
+    public const string KeepingExtensionName = "replays: finished games";
 
-    /// <summary>Every court tells the replays when its game has ended (registered with the game's content).</summary>
-    public static void RegisterCourtExtension() =>
-        CourtContext.AddExtension(CourtExtensionName, court => court.GameEnded.Subscribe(GameEnded));
+    /// <summary>Every court tells the replays when its game has ended, for the report; a court that stores something
+    /// also has its finished game's replay kept (registered with the game's content).</summary>
+    public static void RegisterCourtExtension()
+    {
+        CourtContext.AddExtension(CourtExtensionName, court => court.GameEnded.Subscribe(NoteRecord));
+        CourtContext.AddKeepingExtension(KeepingExtensionName, court => court.GameEnded.Subscribe(KeepFinishedGame));
+    }
 
     /// <summary>Starts recording every scene the run builds, from <paramref name="launchSeed"/>.</summary>
     public static void StartRecording(Runtime runtime, int launchSeed)
@@ -135,16 +140,18 @@ public static class Replays
         return WriteFile(path, bytes);
     }
 
-    /// <summary>At a game's end (after its save): the record for the report, and the finished game's replay kept.</summary>
-    internal static void GameEnded(GameEnd end)
+    /// <summary>At a game's end (after its save): the record for the report.</summary>
+    internal static void NoteRecord(GameEnd end) => LastRecord = GameRecordReport.Of(end.Record);
+
+    /// <summary>At a stored game's end (after its save): the finished game's replay kept, when this run records.</summary>
+    internal static void KeepFinishedGame(GameEnd end)
     {
-        LastRecord = GameRecordReport.Of(end.Record);
-        if (Playback is not null || InPlay.Setup.StoresNothing || !KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
+        if (!KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
         // The snapshot is taken now, in the frame; compressing and writing happen on the thread pool.
         var contents = new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot());
         string? copy = end.RecordStored && end.Record.Scoreid.Length > 0 ? ReplayFiles.PathFor(end.Record.Scoreid) : null;
         string last = ReplayFiles.LastPath;
-        var write = Task.Run(() => KeepFinishedGame(contents, last, copy));
+        var write = Task.Run(() => WriteFinishedGame(contents, last, copy));
         lock (Writes)
         {
             ForgetFinishedWrites();
@@ -186,7 +193,7 @@ public static class Replays
         catch (AggregateException e) { Log.Error($"a replay could not be kept: {e.InnerException?.Message}"); }
     }
 
-    private static void KeepFinishedGame(ReplayContents contents, string last, string? copy)
+    private static void WriteFinishedGame(ReplayContents contents, string last, string? copy)
     {
         try
         {

@@ -9,7 +9,7 @@ public static class ScoreServerCourtExtension
 {
     public const string Name = "score server";
 
-    public static void Register() => CourtContext.AddExtension(Name, court => court.GameEnded.Subscribe(SubmitFinishedGame));
+    public static void Register() => CourtContext.AddKeepingExtension(Name, court => court.GameEnded.Subscribe(SubmitFinishedGame));
 
     private static void SubmitFinishedGame(GameEnd end)
     {

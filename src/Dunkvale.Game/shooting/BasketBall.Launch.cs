@@ -158,7 +158,7 @@ public sealed partial class BasketBall
             playerState.hasBasketball = false;
             playerState.SetPlayerAnim("hasBasketball", false);
         }
-        if (!InPlay.Setup.StoresNothing) AnaylticsManager.PlayerShoot(reading);
+        CourtContext.Current?.BallLaunched.Raise(new BallLaunch(this, reading));
     }
 
     /// <summary>

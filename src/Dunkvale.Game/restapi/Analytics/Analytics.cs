@@ -57,10 +57,10 @@ public static class Analytics
         }
     }
 
-    /// <summary>Queues an event; a game that stores nothing (a demo, a replay) sends none.</summary>
+    /// <summary>Queues an event. A court's events come from its analytics extension, which a game that stores nothing
+    /// (a demo, a replay) does not have.</summary>
     public static void Send(string name, IReadOnlyDictionary<string, object?> values)
     {
-        if (InPlay.Setup.StoresNothing) return;
         try
         {
             Sink.Send(new AnalyticsEvent(name, DateTime.UtcNow, values));
