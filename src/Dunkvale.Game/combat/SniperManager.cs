@@ -64,6 +64,9 @@ public sealed class SniperManager : Component
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
+    // A wait, not the court's player-found event: the routine takes the player a frame after level set-up placed it,
+    // and the first look at it comes half a second later; taking it at once would move the first shot (and every
+    // draw after it) earlier, so recorded games would no longer play back the same.
     private IEnumerator<Wait> TakePlayerWhenPlaced()
     {
         yield return Wait.Until(() => Manager?.Player is not null);

@@ -137,14 +137,12 @@ public sealed class BasketBallShotMarker : Component
     {
         markerEnabled = false;
         _completed = true;
-        var rules = GameRules.instance is { IsAlive: true } r ? r : null;
-        if (rules is not null) rules.MarkersRemaining--;
         if (spriteRenderer is not null) spriteRenderer.Color = Color.White.WithAlpha(0f);
         foreach (var rack in GetComponentsInChildren<ShapeRenderer>())
             if (!ReferenceEquals(rack, spriteRenderer)) rack.Enabled = false;
-        RefreshText();
+        // The rules count it (and end the game on the last one) before the text shows what remains.
         CourtContext.Current?.MarkerCompleted.Raise(this);
-        if (rules is not null && rules.IsGameOver()) rules.GameOver = true;
+        RefreshText();
     }
 
     // The last text written, so that a marker the player stands on rebuilds it only when a number changes.

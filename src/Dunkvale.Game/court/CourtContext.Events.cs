@@ -45,14 +45,8 @@ public sealed partial class CourtContext
     /// <summary>Level set-up found the CPU shooter when the court started.</summary>
     public CourtEvent<SceneObject> AutoPlayerFound { get; } = new();
 
-    /// <summary>A player controller was created (after its own movement, touch and reaction parts).</summary>
-    public CourtEvent<PlayerController> PlayerStateCreated { get; } = new();
 
-    /// <summary>A player controller finished its frame (after its own movement, reactions and drop shadow).</summary>
-    public CourtEvent<PlayerController> PlayerStateUpdated { get; } = new();
 
-    /// <summary>A player's figure turned round.</summary>
-    public CourtEvent<PlayerController> PlayerFlipped { get; } = new();
 }
 
 /// <summary>The player's ball in flight, launched with the meter's <see cref="Reading"/>.</summary>

@@ -183,7 +183,6 @@ public sealed partial class GameLevelManager : Component
             Context.Player = player;
             Context.Controller = _playerController;
             Context.Health = _playerHealth;
-            if (_playerHealth is not null) Context.Register<IPlayerDeadQuery>(_playerHealth);
             Context.PlayerFound.Raise(player);
         }
         else

@@ -91,16 +91,34 @@ public sealed partial class GameRules
         instance = this;
         if (CourtContext.Current is { } court)
         {
+            _court = court;
             court.Register<IExperienceSource>(this);
             court.Register<IShotMarkerQueries>(this);
+            court.MarkerCompleted.Subscribe(CountCompletedMarker);
+            court.PlayerDied.Subscribe(NotePlayerDied);
         }
         timePlayedStart = GameTime.Now;
         inThePocketActivateValue = 3;
         _rakesClone = Templates.Load(ObstacleTemplatePath);
     }
 
+    private CourtContext? _court;
+    private bool _playerDied;
+
+    /// <summary>A marker reached its made shots: one fewer remains, and the last one ends the game.</summary>
+    private void CountCompletedMarker(BasketBallShotMarker marker)
+    {
+        markersRemaining--;
+        if (IsGameOver()) GameOver = true;
+    }
+
+    /// <summary>The player died: the game ends on the next frame of the rules.</summary>
+    private void NotePlayerDied(PlayerHealth health) => _playerDied = true;
+
     protected override void OnDestroy()
     {
+        _court?.MarkerCompleted.Unsubscribe(CountCompletedMarker);
+        _court?.PlayerDied.Unsubscribe(NotePlayerDied);
         ContinueEndOfGame(all: true);
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -279,8 +297,8 @@ public sealed partial class GameRules
     /// <summary>999 for a survival mode ended by death, else the seconds from start to end.</summary>
     public static float TimePlayedFor(bool survivalMode, bool dead, float start, float end) => survivalMode && dead ? 999f : end - start;
 
-    /// <summary>Whether the player is dead (the player's health supplies it).</summary>
-    public bool IsPlayerDead() => CourtContext.Current?.Find<IPlayerDeadQuery>() is { PlayerDead: true };
+    /// <summary>Whether the player is dead (the court told the rules so).</summary>
+    public bool IsPlayerDead() => _playerDied;
 
     /// <summary>The summary of the running game (the argument is not used: the rules' own mode decides).</summary>
     public string GetDisplayText(int modeId)

@@ -9,7 +9,7 @@ namespace Dunkvale.Game;
 /// regains nothing. Nothing regenerates and death is not detected unless enemies, the sniper or obstacles are on.
 /// Death is one-way: <see cref="IsDead"/> stays set even if health rises again.
 /// </summary>
-public sealed class PlayerHealth : Component, IPlayerDeadQuery
+public sealed class PlayerHealth : Component
 {
     public const float BlockSecondsPerPoint = 0.5f;
     public const float HealthSecondsPerPoint = 2f;
@@ -56,8 +56,6 @@ public sealed class PlayerHealth : Component, IPlayerDeadQuery
             if (died && CourtContext.Current is { } court) court.PlayerDied.Raise(this);
         }
     }
-
-    bool IPlayerDeadQuery.PlayerDead => isDead;
 
     /// <summary>Seconds of game time per point regained.</summary>
     public float RegenerateBlockRate => regenerateBlockRate;

@@ -125,18 +125,21 @@ public class CourtContextTests : CourtTestBase
     public void A_subsystem_attaches_to_every_court_before_its_parts_are_created_and_answers_their_questions()
     {
         var chooser = new AttackChooser();
-        var createdControllers = new List<PlayerController>();
+        var found = new List<SceneObject>();
+        var partsAtAttach = new List<object?>();
         var died = 0;
         CourtContext.AddExtension(Extension, court =>
         {
+            partsAtAttach.AddRange(new object?[] { court.Level, court.Rules, court.Player, court.Controller });
             court.Register<ICloseAttackChooser>(chooser);
-            court.PlayerStateCreated.Subscribe(createdControllers.Add);
+            court.PlayerFound.Subscribe(found.Add);
             court.PlayerDied.Subscribe(_ => died++);
         });
         GameOptions.enemiesEnabled = true;
         OpenCourt();
 
-        Assert.Equal(new[] { Player }, createdControllers);
+        Assert.Equal(new object?[] { null, null, null, null }, partsAtAttach); // attached before any part was created
+        Assert.Equal(new[] { Player.Owner }, found);
         Player.PlayerCanAttack = true;
         Player.PlayerAttack();
         Assert.Equal(1, chooser.Chosen);
@@ -150,6 +153,6 @@ public class CourtContextTests : CourtTestBase
         OpenCourt();
         // The next court no longer hears from the removed subsystem (the game's own attacks may still answer).
         Assert.NotSame(chooser, Context.Find<ICloseAttackChooser>());
-        Assert.Single(createdControllers);
+        Assert.Single(found);
     }
 }
