@@ -135,40 +135,15 @@ public sealed class BasketBallShotMade : Component, IStreakSource
 
         var rules = GameRules.instance is { IsAlive: true } r ? r : null;
         var marker = state.PlayerOnMarkerOnShoot ? rules?.MarkerAt(state.OnShootShotMarkerId) : null;
-        bool contest = InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest || InPlay.Setup.Mode.AllPointContest;
-        int mode = rules?.GameModeId ?? InPlay.Setup.Mode.Id;
-
-        if (contest || mode == 19)
-        {
-            bool zoneCounted = false;
-            if (marker is { MarkerEnabled: true })
-            {
-                int b = CountZone(state, stats);
-                zoneCounted = true;
-                bool rackMoneyBall = marker.ShotAttempt == 5 && (InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest);
-                if (rackMoneyBall)
-                {
-                    stats.TotalPoints += 2 * b;
-                    stats.MoneyBallMade++;
-                }
-                else
-                {
-                    stats.TotalPoints += b;
-                }
-            }
-            if (mode == 19)
-            {
-                // The zone of a shot is counted once, also when it came from a marker.
-                if (!zoneCounted) CountZone(state, stats);
-                stats.TotalPoints += (int)MathF.Floor(feet / 10f);
-            }
-        }
-        else
-        {
-            int b = CountZone(state, stats);
-            bool inThePocket = mode == 15 && _consecutiveShotsMade >= (rules?.InThePocketActivateValue ?? 3);
-            stats.TotalPoints += inThePocket ? InThePocketPoints(b) : b;
-        }
+        var mode = ModeRules.ForId(rules?.GameModeId ?? InPlay.Setup.Mode.Id);
+        bool fromMarker = marker is { MarkerEnabled: true };
+        bool rackMoneyBall = fromMarker && marker!.ShotAttempt == 5 && (InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest);
+        int zone = Zone(state);
+        var score = ShotScoring.Score(mode.Scoring, new MadeShot(zone, feet, _consecutiveShotsMade, fromMarker, rackMoneyBall),
+            rules?.InThePocketActivateValue ?? ShotScoring.InThePocketStreak);
+        if (score.CountsZone) ShotScoring.CountZone(stats, zone);
+        stats.TotalPoints += score.Points;
+        if (score.MoneyBallMade) stats.MoneyBallMade++;
 
         if (state.MoneyBallEnabledOnShoot) stats.MoneyBallMade++;
 
@@ -179,24 +154,12 @@ public sealed class BasketBallShotMade : Component, IStreakSource
         }
     }
 
-    /// <summary>Adds the made shot to its zone's count; returns the zone's points (0 for a shot from no zone).</summary>
-    private static int CountZone(BasketBallState state, GameStats stats)
-    {
-        if (state.TwoAttempt) { stats.TwoPointerMade++; return 2; }
-        if (state.ThreeAttempt) { stats.ThreePointerMade++; return 3; }
-        if (state.FourAttempt) { stats.FourPointerMade++; return 4; }
-        if (state.SevenAttempt) { stats.SevenPointerMade++; return 7; }
-        return 0;
-    }
+    /// <summary>The zone's points of the shot (0 for a shot from no zone).</summary>
+    private static int Zone(BasketBallState state) =>
+        state.TwoAttempt ? 2 : state.ThreeAttempt ? 3 : state.FourAttempt ? 4 : state.SevenAttempt ? 7 : 0;
 
     /// <summary>"In The Pocket": a 3-pointer scores 4, a 4-pointer 6, a 7-pointer 10; 2-pointers stay 2.</summary>
-    public static int InThePocketPoints(int zonePoints) => zonePoints switch
-    {
-        3 => 4,
-        4 => 6,
-        7 => 10,
-        _ => zonePoints,
-    };
+    public static int InThePocketPoints(int zonePoints) => ShotScoring.InThePocketPoints(zonePoints);
 
     /// <summary>Drops one money pickup worth <paramref name="value"/> in front of the net.</summary>
     public void instantiateMoney(float value)

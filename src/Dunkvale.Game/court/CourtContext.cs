@@ -24,6 +24,9 @@ public sealed partial class CourtContext : Component
     /// <summary>This court's setup, read once when the court was created (<see cref="GameSetup.TakeForNewGame"/>).</summary>
     public GameSetup Setup { get; private set; } = new();
 
+    /// <summary>The rules of this court's mode (its kind's rules object, from modes.json).</summary>
+    public ModeRules Mode { get; private set; } = ModeRules.ForId(GameSetup.NoModeId);
+
     // ----- what the court switches on for itself while it plays (never written back to the menus' hand-over) -----
 
     /// <summary>Enemies take part: the setup's option, or switched on by the court's spawner or set-up.</summary>
@@ -68,6 +71,7 @@ public sealed partial class CourtContext : Component
         _begun = true;
         _current = this;
         Setup = GameSetup.TakeForNewGame();
+        Mode = ModeRules.ForId(Setup.Mode.Id);
         EnemiesEnabled = Setup.Options.Enemies;
         SniperBulletEnabled = Setup.Options.SniperBullet;
         ThreePointMarkers = Setup.Mode.ShotMarkers3s;

@@ -10,6 +10,9 @@ namespace Dunkvale.Game;
 /// </summary>
 public sealed record GameSetup
 {
+    /// <summary>The mode of a court opened without the start screen (free play, with no modes.json entry).</summary>
+    public const int NoModeId = 0;
+
     public ModeSetup Mode { get; init; } = new();
     public CourtChoice Court { get; init; } = new();
     public RosterChoice Character { get; init; } = new();
@@ -166,18 +169,6 @@ public sealed record ModeSetup
     public bool EnemiesOnly { get; init; }
     public bool BattleRoyal { get; init; }
     public bool CageMatch { get; init; }
-
-    /// <summary>Free play: a game that keeps no high-score record.</summary>
-    public const int FreePlayId = 99;
-
-    /// <summary>Arcade, and the mode of a court opened without the start screen.</summary>
-    public const int ArcadeId = 98, NoModeId = 0;
-
-    /// <summary>The game's high-score record is kept (every mode but free play).</summary>
-    public bool KeepsRecord => Id != FreePlayId;
-
-    /// <summary>Free play, arcade and a court without a mode keep the longest shot as it is made.</summary>
-    public bool KeepsLongestShotLive => Id is NoModeId or ArcadeId or FreePlayId;
 
     /// <summary>Any of the three contests.</summary>
     public bool IsContest => ThreePointContest || FourPointContest || AllPointContest;

@@ -10,6 +10,9 @@ public static class InPlay
     /// <summary>The court's setup, read once when it was created.</summary>
     public static GameSetup Setup => CourtContext.Current?.Setup ?? GameSetup.Loose();
 
+    /// <summary>The rules of the mode in play.</summary>
+    public static ModeRules Mode => CourtContext.Current?.Mode ?? ModeRules.ForId(Setup.Mode.Id);
+
     /// <summary>Enemies take part: chosen, or switched on by the court (enemies placed on it, a battle royal reached
     /// directly).</summary>
     public static bool EnemiesEnabled => CourtContext.Current is { } court ? court.EnemiesEnabled : Setup.Options.Enemies;

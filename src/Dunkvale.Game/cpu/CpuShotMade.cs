@@ -37,14 +37,9 @@ public sealed class CpuShotMade : Component
         _expectedMade = stats.ShotMade + 1;
         _expectedAttempts = stats.ShotAttempt + 1;
         if (_streak > stats.MostConsecutiveShots) stats.MostConsecutiveShots = _streak;
-        switch (zone)
-        {
-            case 2: stats.TwoPointerMade++; break;
-            case 3: stats.ThreePointerMade++; break;
-            case 4: stats.FourPointerMade++; break;
-            case 7: stats.SevenPointerMade++; break;
-        }
-        stats.TotalPoints += zone;
+        var score = ShotScoring.Score(ScoringRule.ZonePoints, new MadeShot(zone, feet, _streak));
+        if (score.CountsZone) ShotScoring.CountZone(stats, zone);
+        stats.TotalPoints += score.Points;
         stats.TotalDistance += feet;
         if (feet > stats.LongestShotMade) stats.LongestShotMade = feet;
     }

@@ -21,7 +21,7 @@ public static class GameSaving
     {
         court.GameRecordMade.Subscribe(end => SaveFinishedGame(court, end));
         court.FreePlayLeft.Subscribe(end => SaveLeftGame(court, end));
-        if (court.Setup.Mode.KeepsLongestShotLive) court.ShotMade.Subscribe(shot => KeepLongestShot(shot));
+        if (court.Mode.KeepsLongestShotLive) court.ShotMade.Subscribe(shot => KeepLongestShot(shot));
     }
 
     private static void SaveFinishedGame(CourtContext court, GameEnd end)
@@ -32,7 +32,7 @@ public static class GameSaving
             Log.Error("the database object has no connector; the game is not saved");
             return;
         }
-        var kept = court.Setup.Mode.KeepsRecord ? end.Record : null;
+        var kept = court.Mode.KeepsRecord ? end.Record : null;
         var saved = db.saveFinishedGame(new FinishedGame(kept, end.Stats, end.Stats.getExperienceGainedFromSession(), court.Setup.Character.Id));
         bool recordStored = saved.Stored && kept is not null;
         end.MarkSaved(recordStored);

@@ -118,6 +118,7 @@ public sealed class PlayerData : Component
     {
         var db = DBHelper.instance;
         if (db is null || DBConnector.instance is { DatabaseBroken: true }) return;
+        _bestsOfOtherModes.Clear();
         int hardcore = InPlay.Setup.Options.Hardcore ? 1 : 0;
         const string table = DatabaseSchema.HighScores;
         int Int(int mode, string field, string order = "DESC") =>
@@ -147,6 +148,24 @@ public sealed class PlayerData : Component
         enemiesKilled = Int(20, "enemiesKilled");
         enemiesKilledBattleRoyal = Int(21, "enemiesKilled");
         enemiesKilledCageMatch = Int(22, "enemiesKilled");
+    }
+
+    private readonly Dictionary<int, float> _bestsOfOtherModes = new();
+
+    /// <summary>
+    /// The best stored game of a mode that names no personal best of its own (a mode added in modes.json): its ranking
+    /// field, the lowest time or else the highest value, for the current hardcore setting; read once per load.
+    /// </summary>
+    public float BestOf(ModeDescription mode)
+    {
+        ArgumentNullException.ThrowIfNull(mode);
+        if (_bestsOfOtherModes.TryGetValue(mode.Id, out var known)) return known;
+        float best = 0f;
+        if (DBHelper.instance is { } db && DBConnector.instance is not { DatabaseBroken: true } && DatabaseSchema.HighScoresColumns.Contains(mode.HighScoreField))
+            best = db.getFloatValueHighScoreFromTableByFieldAndModeId(DatabaseSchema.HighScores, mode.HighScoreField, mode.Id,
+                mode.HighScoreField == "time" ? "ASC" : "DESC", InPlay.Setup.Options.Hardcore ? 1 : 0);
+        _bestsOfOtherModes[mode.Id] = best;
+        return best;
     }
 
     /// <summary>The arcade mode's longest shot (mode 98); kept for the arcade court, not part of the holder's face.</summary>

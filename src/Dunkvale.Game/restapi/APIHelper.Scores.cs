@@ -161,7 +161,7 @@ public static partial class APIHelper
         });
     }
 
-    private static bool IsEnemyMode(int modeid) => modeid is 20 or 21 or 22;
+    private static bool IsEnemyMode(int modeid) => ModeRules.ForId(modeid).IsFight;
 
     private static int Flag(int value) => value != 0 ? 1 : 0;
 

@@ -198,14 +198,9 @@ public sealed partial class Autoplayer : Component
     internal static float PreferredDistance(int modeId, Random random)
     {
         float pick = Value(random);
-        return modeId switch
-        {
-            2 or 14 => Range(random, 4.2f, 5.8f),
-            3 => Range(random, 6.7f, 8.5f),
-            4 => Range(random, 17.0f, 18.3f),
-            5 or 6 or 19 => Range(random, 5.0f, 8.0f),
-            _ => pick < 0.55f ? Range(random, 4.2f, 5.8f) : pick < 0.9f ? Range(random, 2.9f, 3.6f) : Range(random, 6.7f, 7.5f),
-        };
+        return ModeRules.ForId(modeId).PreferredShotRange is var (min, max)
+            ? Range(random, min, max)
+            : pick < 0.55f ? Range(random, 4.2f, 5.8f) : pick < 0.9f ? Range(random, 2.9f, 3.6f) : Range(random, 6.7f, 7.5f);
     }
 
     private static float Value(Random random) => (float)random.NextDouble();
