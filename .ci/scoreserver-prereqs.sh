@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Prepares a fresh Debian machine (run as root) for the score server's tests: Debian's PostgreSQL for the
-# storage tests and Debian's Chromium for the web page test. Meant to be sourced by the CI script; safe to source
+# storage tests, Debian's Chromium for the web page test and bubblewrap for the replay sandbox's tests (without it
+# they skip, saying so). Meant to be sourced by the CI script; safe to source
 # again. Exports:
 #   DUNKVALE_TEST_POSTGRES  a connection string to a role that may create databases (tests create and drop their own)
 #   DUNKVALE_TEST_CHROMIUM  the chromium executable
@@ -11,6 +12,7 @@ _dunkvale_scoreserver_prereqs() {
   local wanted=()
   command -v pg_ctlcluster >/dev/null 2>&1 && ls /usr/lib/postgresql/*/bin/postgres >/dev/null 2>&1 || wanted+=(postgresql)
   command -v chromium >/dev/null 2>&1 || wanted+=(chromium fonts-dejavu-core)
+  command -v bwrap >/dev/null 2>&1 || wanted+=(bubblewrap)
 
   if ((${#wanted[@]} > 0)); then
     echo "scoreserver prereqs: installing ${wanted[*]}"

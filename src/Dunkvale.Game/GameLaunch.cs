@@ -17,6 +17,9 @@ public sealed class GameLaunch
     public const string RecordSetting = "Game:Record";
     public const string ReplaySetting = "Game:Replay";
 
+    /// <summary>The stored score a replay is verified for (the score server's check file, see <see cref="ScoreUnderCheck"/>).</summary>
+    public const string VerifySetting = "Game:Verify";
+
     /// <summary>Whether finished games' replays are kept in the data folder (true unless set false).</summary>
     public const string KeepReplaysSetting = "Replays:Keep";
 
@@ -44,7 +47,11 @@ public sealed class GameLaunch
     public static ReplayPlayback? ReadReplay(IReadOnlyDictionary<string, string?> settings)
     {
         GameContent.Register();
-        return settings.TryGetValue(ReplaySetting, out var path) && !string.IsNullOrWhiteSpace(path) ? ReplayPlayback.Load(path) : null;
+        if (!settings.TryGetValue(ReplaySetting, out var path) || string.IsNullOrWhiteSpace(path)) return null;
+        var playback = ReplayPlayback.Load(path);
+        return settings.TryGetValue(VerifySetting, out var check) && !string.IsNullOrWhiteSpace(check)
+            ? playback.CheckedFor(ScoreUnderCheck.Load(check))
+            : playback;
     }
 
     public IReadOnlyDictionary<string, string?> Settings { get; }
@@ -61,6 +68,7 @@ public sealed class GameLaunch
         switches["--sign-in"] = LaunchSignIn.UserSetting;
         switches["--record"] = RecordSetting;
         switches["--replay"] = ReplaySetting;
+        switches["--verify"] = VerifySetting;
         flags.Add("--autoplay");
     }
 
@@ -110,18 +118,22 @@ public sealed class GameLaunch
         if (GameSettings.GetBool(AutoplaySetting, false)) Autoplayer.Start();
     }
 
+    /// <summary>The exit code of a run whose game went as usual (and was stored) but whose --record or --report file
+    /// could not be written.</summary>
+    public const int ExitNotWritten = 1;
+
     /// <summary>The end of the run's frames: writes the recording to --record's file, and tells how a replay's
     /// playback went (its exit code, and a line for the player unless it played to the end).</summary>
     public (int ExitCode, string? Message) Finish()
     {
         if (Playback is { } playback) return playback.Outcome();
-        if (GameSettings.Get(RecordSetting) is { Length: > 0 } path && !Replays.SaveRecording(path))
-            return (0, $"the recording could not be written to '{path}' (see the log)");
+        if (GameSettings.Get(RecordSetting) is { Length: > 0 } path && Replays.SaveRecording(path) is { } problem)
+            return (ExitNotWritten, $"the recording could not be written to '{path}': {problem}");
         return (0, null);
     }
 
-    /// <summary>How long a headless run given no frame count goes on after its game is over: the end screen opens and
-    /// the save and the kept replay start (the end of a game is spread over a few frames).</summary>
+    /// <summary>How long a headless run given no frame count goes on after its game's end has run all its steps (the
+    /// save's answer back, the game-ended event raised): the kept replay's write starts.</summary>
     public const int FramesAfterGameOver = 120;
 
     private int _framesSinceGameOver;
@@ -133,7 +145,7 @@ public sealed class GameLaunch
     /// </summary>
     public bool GameFinished()
     {
-        bool over = GameRules.instance is { IsAlive: true, EndOfGameDone: true }
+        bool over = GameRules.instance is { IsAlive: true, EndOfGameDone: true, EndOfGameUnderWay: false }
             || RacingGameManager.instance is { IsAlive: true, GameOver: true };
         if (!over)
         {
@@ -156,9 +168,15 @@ public sealed class GameLaunch
         Scenes.LoadNow(LoadingScene.SceneName);
     }
 
+    /// <summary>How long the exit waits for a finished game's save in flight: half of it for the save's own tries, the
+    /// rest for keeping the game in a pending file (a try waits at most the 2-second busy time).</summary>
+    public static readonly TimeSpan ExitSaveWait = TimeSpan.FromSeconds(12);
+
     public void Shutdown()
     {
         QuickStart.Cancel();
+        FinishedGameSaves.WaitBeforeExit(ExitSaveWait);
+        FinishedGameSaves.DeliverFinished(); // the answers reach the court before its scene is taken down
         Replays.WaitForWrites(TimeSpan.FromSeconds(5));
         Replays.Reset();
         APIHelper.ApplyOutstanding();

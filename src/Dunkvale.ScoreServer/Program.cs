@@ -14,7 +14,12 @@ catch (OptionsValidationException refused)
 {
     // Settings the server cannot work with: say which and why, without a stack trace.
     foreach (var failure in refused.Failures)
-        Console.Error.WriteLine("The score server does not start: " + failure);
+        Console.Error.WriteLine(StartFailure.Prefix + failure);
+    return 1;
+}
+catch (Exception failure) when (StartFailure.Describe(failure) is { } line)
+{
+    Console.Error.WriteLine(line);
     return 1;
 }
 return 0;

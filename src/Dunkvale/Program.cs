@@ -142,8 +142,13 @@ public static class Program
             frames = window.FramesRun;
         }
 
-        if (options.Report is { } reportPath) WriteReport(reportPath, frames, watch.Elapsed.TotalSeconds);
+        var reportProblem = options.Report is { } reportPath ? WriteReport(reportPath, frames, watch.Elapsed.TotalSeconds) : null;
         var (code, message) = launch.Finish();
+        if (reportProblem is not null)
+        {
+            Console.Error.WriteLine($"dunkvale: {reportProblem}");
+            if (code == 0) code = GameLaunch.ExitNotWritten;
+        }
         if (message is not null)
         {
             Engine.Log.Write(message);
@@ -154,7 +159,8 @@ public static class Program
         return code;
     }
 
-    private static void WriteReport(string path, long frames, double realSeconds)
+    /// <summary>Writes the run's report; null when written, else the line saying why not (also logged).</summary>
+    private static string? WriteReport(string path, long frames, double realSeconds)
     {
         var report = new Dictionary<string, object?>
         {
@@ -170,10 +176,13 @@ public static class Program
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Engine.Log.Error($"the report cannot be written to '{path}': {e.Message}");
+            var problem = $"the report could not be written to '{path}': {e.Message}";
+            Engine.Log.Error(problem);
+            return problem;
         }
     }
 }

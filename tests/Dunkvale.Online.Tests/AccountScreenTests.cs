@@ -68,6 +68,39 @@ public class AccountScreenTests : OnlineTestBase
     }
 
     [Fact]
+    public void A_created_account_whose_first_sign_in_is_refused_is_still_kept_on_this_device()
+    {
+        // The server issues one token an hour here, and the first goes to someone else.
+        StartServer(new Dictionary<string, string>
+        {
+            ["ScoreServer:RateLimits:Token:PermitLimit"] = "1",
+            ["ScoreServer:RateLimits:Token:Window"] = "01:00:00",
+        });
+        GameSettings.Set(UtilityFunctions.PublicAddressServiceSetting, Server!.BaseAddress + "/api/ip");
+        RunToEnd(APIHelper.PostToken(new UserModel { UserName = "guest", Password = "plumb", Userid = 74 }, loadSceneOnSuccess: false));
+        GameOptions.userName = "";
+        OpenScreen(AccountManager.CreateNewSceneName);
+        Type(AccountManager.EmailFieldName, "late@example.org");
+        Type(AccountManager.UserNameFieldName, "late_bloomer");
+        Type(AccountManager.PasswordFieldName, "s3cret-pass");
+        Press(AccountManager.CreateButtonName);
+
+        Assert.True(RunUntil(() => Message.Contains("sign in failed", StringComparison.Ordinal)), $"the screen says '{Message}'");
+        Assert.Equal(AccountManager.CreateNewSceneName, Scenes.ActiveName);
+        Assert.NotEqual("late_bloomer", GameOptions.userName);
+        Assert.Equal(1, ServerAccounts("late_bloomer"));
+        Assert.Equal("late@example.org", Scalar("SELECT email FROM User WHERE username = 'late_bloomer'"));
+        Assert.True(Convert.ToInt64(Scalar("SELECT userid FROM User WHERE username = 'late_bloomer'"), System.Globalization.CultureInfo.InvariantCulture) > 0);
+        Assert.True(Logged("----------------- HTTP POST successful : 201 Created"));
+
+        // The accounts on this device list it.
+        Scenes.Load(AccountManager.LoginLocalSceneName);
+        Assert.True(RunUntil(() => Scenes.ActiveName == AccountManager.LoginLocalSceneName));
+        Assert.True(RunUntil(() => LocalList.ListBuilt));
+        Assert.Contains(LocalList.UserAccountData, u => u.UserName == "late_bloomer");
+    }
+
+    [Fact]
     public void A_name_that_exists_is_reported_and_no_account_is_created()
     {
         StartServer();

@@ -12,7 +12,7 @@ public class AnalyticsTests : OnlineTestBase
     [InlineData(4, 4, "1")]
     [InlineData(1, 3, ".3333")]
     [InlineData(0, 4, "")]
-    [InlineData(0, 0, "")]
+    [InlineData(0, 0, "0")]
     public void Accuracy_is_the_made_fraction_written_as_hash_hash_dot_four_hashes(int made, int attempted, string expected) =>
         Assert.Equal(expected, AnaylticsManager.Accuracy(made, attempted));
 
@@ -54,6 +54,21 @@ public class AnalyticsTests : OnlineTestBase
             score.EnumerateObject().Select(v => v.Name));
         Assert.Equal(7, score.GetProperty("points").GetInt32());
         Assert.Equal(".75", score.GetProperty("accuracy").GetString());
+    }
+
+    [Fact]
+    public void A_game_without_any_attempt_sends_an_accuracy_of_0()
+    {
+        Analytics.Configure();
+        QuickStartInto(1);
+        RunTheClockOut();
+        Sim.Step(5);
+        Analytics.Shutdown(TimeSpan.FromSeconds(5));
+
+        var score = Lines(Path.Combine(GameData, JsonLinesAnalyticsSink.FileName))
+            .Single(e => e.GetProperty("Event").GetString() == "points scored : enemies disabled").GetProperty("Values");
+        Assert.Equal(0, score.GetProperty("points").GetInt32());
+        Assert.Equal("0", score.GetProperty("accuracy").GetString());
     }
 
     [Fact]

@@ -12,7 +12,9 @@ namespace Dunkvale.Online.Tests;
 /// <summary>
 /// The score server verifies scores with the real game: a player's headless game, signed in, sends its score and its
 /// replay by itself; the server plays the replay with the same game in a child process and marks the score verified.
-/// The same replay under a record with other points fails, and the queue, the size cap and the owner check hold.
+/// The replay verifies its own score only (another score's or account's fails), a record with other points fails, a
+/// game played with an edited data file fails with the selection named, and the queue, the size cap and the owner
+/// check hold.
 /// </summary>
 public sealed class RealGameVerificationTests : IDisposable
 {
@@ -49,12 +51,12 @@ public sealed class RealGameVerificationTests : IDisposable
     }
 
     [Fact]
-    public async Task A_real_game_s_replay_verifies_its_score_and_a_changed_record_fails()
+    public async Task A_real_game_s_replay_verifies_its_own_score_only_and_a_changed_record_fails()
     {
         var userId = await CreateAccountAsync(Player);
-        await CreateAccountAsync("someone else");
+        var otherId = await CreateAccountAsync("someone else");
         var gameData = Path.Combine(root, "game");
-        var report = await PlayHeadlessGameAsync(gameData);
+        var report = await PlayHeadlessGameAsync(GameDll, gameData);
         var scoreId = StoredScoreId(gameData);
         var replay = File.ReadAllBytes(KeptReplay(gameData, scoreId));
 
@@ -67,13 +69,14 @@ public sealed class RealGameVerificationTests : IDisposable
         var page = await http.GetStringAsync("/highscores/?mode=1&verified=1");
         Assert.Contains(WebUtilityHtml(Player) + " <span class=\"verified\"", page);
 
-        // The same replay under records of other games: one with its points changed, one as it was.
+        // The same replay under other records: one as it was (the replay names another score), and one with its
+        // points changed whose replay is rebound to it (the record the server's game makes differs).
         var token = await TokenAsync(Player);
-        var tampered = await SubmitAsync(token, SubmissionOf(report, userId, record => record["TotalPoints"] = points + 7));
-        var copy = await SubmitAsync(token, SubmissionOf(report, userId, _ => { }));
-        var third = await SubmitAsync(token, SubmissionOf(report, userId, _ => { }));
-        Assert.Equal(HttpStatusCode.Accepted, await UploadAsync(token, tampered, replay));
+        var copy = await SubmitAsync(token, SubmissionOf(report, userId, Player, _ => { }));
+        var tampered = await SubmitAsync(token, SubmissionOf(report, userId, Player, record => record["TotalPoints"] = points + 7));
+        var third = await SubmitAsync(token, SubmissionOf(report, userId, Player, _ => { }));
         Assert.Equal(HttpStatusCode.Accepted, await UploadAsync(token, copy, replay));
+        Assert.Equal(HttpStatusCode.Accepted, await UploadAsync(token, tampered, Rebound(replay, tampered)));
 
         // One worker and one waiting place, both taken: the next upload is refused, with the time to wait, and kept nowhere.
         using (var full = await SendUploadAsync(token, third, replay))
@@ -85,22 +88,77 @@ public sealed class RealGameVerificationTests : IDisposable
         Assert.Equal(HttpStatusCode.Forbidden, await UploadAsync(await TokenAsync("someone else"), third, replay));
         Assert.Equal(HttpStatusCode.Conflict, await UploadAsync(token, tampered, replay));
 
+        var (copyState, copyReason) = await CheckedAsync(copy);
+        Assert.Equal("failed", copyState);
+        Assert.Contains("the replay is of another score", copyReason);
         var (state, reason) = await CheckedAsync(tampered);
         Assert.Equal("failed", state);
         Assert.Contains($"TotalPoints: the replay made {points}, the score says {points + 7}", reason);
-        Assert.Equal(("verified", ""), await CheckedAsync(copy));
+
+        // Another account's copy of the record, with the replay rebound to its score id: the account still differs.
+        var otherToken = await TokenAsync("someone else");
+        var borrowed = await SubmitAsync(otherToken, SubmissionOf(report, otherId, "someone else", _ => { }));
+        Assert.Equal(HttpStatusCode.Accepted, await UploadAsync(otherToken, borrowed, Rebound(replay, borrowed)));
+        var (borrowedState, borrowedReason) = await CheckedAsync(borrowed);
+        Assert.Equal("failed", borrowedState);
+        Assert.Contains($"stored under another account (\"{Player}\")", borrowedReason);
+
         Assert.Equal("none", (await CheckedAsync(third)).State);
-        Assert.Equal("2", await http.GetStringAsync("/api/highscores/modeid/count/1?verified=true"));
-        Assert.Equal("4", await http.GetStringAsync("/api/highscores/modeid/count/1"));
+        Assert.Equal("1", await http.GetStringAsync("/api/highscores/modeid/count/1?verified=true"));
+        Assert.Equal("5", await http.GetStringAsync("/api/highscores/modeid/count/1"));
+    }
+
+    [Fact]
+    public async Task A_game_played_with_an_edited_data_file_fails_with_the_selection_named()
+    {
+        await CreateAccountAsync(Player);
+        var edited = CopyOfTheGame(Path.Combine(root, "edited-game"));
+        var modes = Path.Combine(edited, "content", "data", "modes.json");
+        var text = File.ReadAllText(modes);
+        const string totalPoints = "\"id\": 1, \"objectName\": \"total_points\",";
+        Assert.Contains(totalPoints, text);
+        File.WriteAllText(modes, text.Replace(totalPoints, totalPoints + " \"arcade\": true,", StringComparison.Ordinal));
+
+        var gameData = Path.Combine(root, "game");
+        var report = await PlayHeadlessGameAsync(Path.Combine(edited, Path.GetFileName(GameDll)), gameData);
+        Assert.True(report["game"]!["gameOver"]!.GetValue<bool>());
+
+        var (state, reason) = await CheckedAsync(StoredScoreId(gameData));
+        Assert.Equal("failed", state);
+        Assert.Contains("ArcadeModeEnabled: the replay says true, this game's rules say false", reason);
+        Assert.Equal("0", await http.GetStringAsync("/api/highscores/modeid/count/1?verified=true"));
+    }
+
+    /// <summary>A player's own copy of the game's files, which the player may edit.</summary>
+    private static string CopyOfTheGame(string folder)
+    {
+        var from = Path.GetDirectoryName(GameDll)!;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return folder;
+    }
+
+    /// <summary>The replay with its header bound to <paramref name="scoreId"/> (its checksum made anew), as a forger
+    /// who knows the file's format would make it.</summary>
+    private static byte[] Rebound(byte[] replay, string scoreId)
+    {
+        var version = typeof(Dunkvale.Program).Assembly.GetName().Version!.ToString(3);
+        var contents = Dunkvale.Engine.ReplayContainer.Read(replay, Dunkvale.Game.Replays.FormatVersion, version);
+        var header = Dunkvale.Game.ReplayHeader.FromJson(contents.Header)! with { ScoreId = scoreId };
+        return Dunkvale.Engine.ReplayContainer.Write(contents with { Header = header.ToJson() });
     }
 
     /// <summary>The executable as a player starts it: a whole game on the playground by the built-in player, signed in.</summary>
-    private async Task<JsonNode> PlayHeadlessGameAsync(string gameData)
+    private async Task<JsonNode> PlayHeadlessGameAsync(string gameFile, string gameData)
     {
         var reportPath = Path.Combine(root, "report.json");
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { GameDll, "--headless", "--data-dir", gameData, "--scene", "level_01_playground", "--mode", "1",
+            ArgumentList = { gameFile, "--headless", "--data-dir", gameData, "--scene", "level_01_playground", "--mode", "1",
                 "--autoplay", "--frames", "20000", "--seed", "3", "--report", reportPath, "--sign-in", Player },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -134,11 +192,11 @@ public sealed class RealGameVerificationTests : IDisposable
     }
 
     /// <summary>A submission of the replayed game's record under a new score id.</summary>
-    private static JsonObject SubmissionOf(JsonNode report, int userId, Action<JsonObject> change)
+    private static JsonObject SubmissionOf(JsonNode report, int userId, string userName, Action<JsonObject> change)
     {
         var record = report["game"]!["record"]!.DeepClone().AsObject();
         record["Userid"] = userId;
-        record["UserName"] = Player;
+        record["UserName"] = userName;
         record["Scoreid"] = "replayed-" + Guid.NewGuid().ToString("N");
         record["Date"] = "01/03/2027 10:00:00";
         record["Platform"] = "Desktop";

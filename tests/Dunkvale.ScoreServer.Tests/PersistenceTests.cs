@@ -53,7 +53,8 @@ public sealed class PersistenceTests
         {
             await connection.OpenAsync();
             await using var command = connection.CreateCommand();
-            command.CommandText = "DROP TABLE score_counts; DROP TABLE rate_counters; DROP TABLE score_replays; " +
+            command.CommandText = OlderSchemas.UndoModeration +
+                "DROP TABLE score_counts; DROP TABLE rate_counters; DROP TABLE score_replays; " +
                 "DROP INDEX scores_verified_rank; DROP INDEX scores_verified_options_rank; " +
                 "ALTER TABLE scores DROP COLUMN verified; UPDATE schema_version SET version = 1;";
             await command.ExecuteNonQueryAsync();

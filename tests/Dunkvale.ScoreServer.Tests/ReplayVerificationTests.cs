@@ -46,7 +46,9 @@ public sealed class ReplayVerificationTests : IDisposable
         var plain = await SubmitAsync(game, user, points: 35);
         var unmarkedBefore = await game.Http.GetStringAsync("/api/highscores/modeid/all/1");
 
-        using (var upload = await game.UploadAsync(verified.Scoreid, StandInGame.Report(verified)))
+        // The account's name as the game signed in with it (other case) binds the replay all the same.
+        using (var upload = await game.UploadAsync(verified.Scoreid,
+            StandInGame.Report(verified, boundTo: Changed(verified, r => r.UserName = r.UserName.ToUpperInvariant()))))
             Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
         Assert.Equal(("verified", ""), await game.CheckedAsync(verified.Scoreid));
         Assert.Equal("none", (await game.VerificationAsync(plain.Scoreid)).State);
@@ -87,8 +89,15 @@ public sealed class ReplayVerificationTests : IDisposable
             ("another court", s => StandInGame.Report(Changed(s, r => r.Levelid = 9)), "Levelid"),
             ("diverged", s => StandInGame.Report(s, played: false, divergedAtSecond: 12.5), "diverged from the recorded game at second 12.5"),
             ("attributes beyond the rules", s => StandInGame.Report(s, withinRules: false), "attributes are outside the rules"),
+            ("another score's replay", s => StandInGame.Report(s, boundTo: Changed(s, r => r.Scoreid = "an-earlier-game")),
+                "the replay is of another score (\"an-earlier-game\")"),
+            ("another account's replay", s => StandInGame.Report(s, boundTo: Changed(s, r => r.UserName = "alice")),
+                "the replay was stored under another account (\"alice\")"),
+            ("a replay bound to no score", s => StandInGame.Report(s, boundTo: Changed(s, r => r.Scoreid = "")), "names no score"),
+            ("selections the game refused", s => StandInGame.Report(s, refused: "CustomTimer: the replay says 290, this game's rules say 180"),
+                "CustomTimer: the replay says 290"),
             ("not a report", _ => "garbage bytes"u8.ToArray(), "not JSON"),
-            ("no report at all", s => StandInGame.Report(s, marker: "silent"), "exited with code 7 without a report"),
+            ("no report at all", s => StandInGame.Report(s, marker: "silent"), "exited with code 9 without a report"),
             ("over the processor time", s => StandInGame.Report(s, marker: "spin"), "more than 1 s of processor time"),
         };
         var scores = new List<(string Name, GameScore Score, string Reason)>();
@@ -140,6 +149,38 @@ public sealed class ReplayVerificationTests : IDisposable
         Assert.Equal("verified", (await alice.CheckedAsync(score.Scoreid)).State);
         alice.Dispose();
         mallory.Dispose();
+    }
+
+    [Fact]
+    public async Task An_account_has_only_a_few_replays_waiting_at_once()
+    {
+        standIn.Holding = true;
+        await using var server = await KestrelServer.StartAsync(standIn.Settings(workers: 1, queueLength: 8, pendingPerAccount: 2)
+            .Set("ScoreServer:Replays:Verification:RetryAfter", "00:00:42"));
+        var (alice, aliceUser) = await PlayerAsync(server, "alice");
+        var (bob, bobUser) = await PlayerAsync(server, "bob");
+        foreach (var _ in new[] { 1, 2 })
+        {
+            var score = await SubmitAsync(alice, aliceUser);
+            using var upload = await alice.UploadAsync(score.Scoreid, StandInGame.Report(score, marker: "linger"));
+            Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
+        }
+
+        var third = await SubmitAsync(alice, aliceUser);
+        using (var refused = await alice.UploadAsync(third.Scoreid, StandInGame.Report(third)))
+        {
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+            Assert.Equal(TimeSpan.FromSeconds(42), refused.Headers.RetryAfter?.Delta);
+        }
+        Assert.Equal("none", (await alice.VerificationAsync(third.Scoreid)).State);
+
+        // Another account's replay still finds its place.
+        var bobs = await SubmitAsync(bob, bobUser);
+        using (var upload = await bob.UploadAsync(bobs.Scoreid, StandInGame.Report(bobs)))
+            Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
+        standIn.Holding = false;
+        alice.Dispose();
+        bob.Dispose();
     }
 
     [Fact]

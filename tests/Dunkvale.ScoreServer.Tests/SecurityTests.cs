@@ -72,8 +72,8 @@ public sealed class SecurityTests
     public void The_signing_key_is_generated_once_into_the_data_folder_and_readable_only_by_its_owner()
     {
         using var folder = new TempFolder();
-        var first = SigningKey.Load(null, folder.Path);
-        var second = SigningKey.Load("", folder.Path);
+        var first = SigningKey.Load(null, null, folder.Path);
+        var second = SigningKey.Load("", "", folder.Path);
 
         Assert.Equal(first, second);
         Assert.True(first.Length >= 32);
@@ -82,10 +82,49 @@ public sealed class SecurityTests
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
 
         var configured = Convert.ToBase64String(new byte[48]);
-        Assert.Equal(new byte[48], SigningKey.Load(configured, folder.Path));
-        Assert.Throws<InvalidOperationException>(() => SigningKey.Load(Convert.ToBase64String(new byte[8]), folder.Path));
+        Assert.Equal(new byte[48], SigningKey.Load(configured, null, folder.Path));
+        Assert.Throws<InvalidOperationException>(() => SigningKey.Load(Convert.ToBase64String(new byte[8]), null, folder.Path));
 
         File.WriteAllText(path, "damaged!");
-        Assert.Throws<InvalidOperationException>(() => SigningKey.Load(null, folder.Path));
+        Assert.Throws<InvalidOperationException>(() => SigningKey.Load(null, null, folder.Path));
+    }
+
+    [Fact]
+    public void The_signing_key_can_come_from_a_key_file_named_by_the_configuration()
+    {
+        using var folder = new TempFolder();
+        var keyFile = Path.Combine(folder.Path, "secrets", "token.key");
+        Directory.CreateDirectory(Path.GetDirectoryName(keyFile)!);
+        var key = Enumerable.Range(1, 40).Select(i => (byte)i).ToArray();
+        File.WriteAllText(keyFile, Convert.ToBase64String(key) + "\n");
+
+        Assert.Equal(key, SigningKey.Load(null, keyFile, folder.Path));
+        Assert.False(File.Exists(Path.Combine(folder.Path, SigningKey.FileName)), "a key file was generated beside the named one");
+
+        var refused = new (string Name, string? Configured, string File, string Reason)[]
+        {
+            ("both set", Convert.ToBase64String(new byte[48]), keyFile, "not both"),
+            ("missing", null, Path.Combine(folder.Path, "nowhere.key"), "does not exist"),
+            ("too short", null, Write(folder, "short.key", Convert.ToBase64String(new byte[8])), "at least 32 bytes"),
+        };
+        foreach (var (name, configured, file, reason) in refused)
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => SigningKey.Load(configured, file, folder.Path));
+            Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{name}: {e.Message}");
+        }
+    }
+
+    [Fact]
+    public async Task A_running_server_is_closed_to_other_processes_of_its_user()
+    {
+        await using var server = await KestrelServer.StartAsync(new ServerSettings());
+        Assert.Equal(OperatingSystem.IsLinux(), Dunkvale.ScoreServer.Hosting.ProcessHardening.NonDumpable);
+    }
+
+    private static string Write(TempFolder folder, string name, string text)
+    {
+        var path = Path.Combine(folder.Path, name);
+        File.WriteAllText(path, text);
+        return path;
     }
 }

@@ -112,7 +112,7 @@ public sealed class InputPlayback : EngineSystem, IInputSource, IFrameFeed
         if ((flags & InputFrameFormat.Delta) != 0) _deltaBits = ReadXor(_deltaBits);
         if ((flags & InputFrameFormat.Keys) != 0)
         {
-            int n = _in.Read7BitEncodedInt();
+            int n = KeyCount(_in.Read7BitEncodedInt());
             for (int i = 0; i < n; i++)
             {
                 int key = Key(_in.ReadByte());
@@ -159,7 +159,7 @@ public sealed class InputPlayback : EngineSystem, IInputSource, IFrameFeed
             }
             if ((once & InputFrameFormat.OnceRepeats) != 0)
             {
-                int n = _in.Read7BitEncodedInt();
+                int n = KeyCount(_in.Read7BitEncodedInt());
                 for (int i = 0; i < n; i++) _state.KeysRepeated[Key(_in.ReadByte())] = true;
             }
             if ((once & InputFrameFormat.OnceScroll) != 0) _state.MouseScroll = _in.ReadSingle();
@@ -172,12 +172,14 @@ public sealed class InputPlayback : EngineSystem, IInputSource, IFrameFeed
         }
     }
 
+    private static int KeyCount(int n) => n is >= 0 and <= DeviceLimits.KeyCount ? n : throw new FormatException("too many keys");
+
     private static int Key(int index) => index < DeviceLimits.KeyCount ? index : throw new FormatException($"no key {index}");
 
     private void ReadGamepad(RawGamepad g)
     {
         g.Connected = _in.ReadBoolean();
-        g.Name = _in.ReadString();
+        g.Name = ReadName();
         InputFrameFormat.SetButtons(g.Buttons, 0, (uint)_in.Read7BitEncodedInt());
         g.LeftStick = new Vector2(_in.ReadSingle(), _in.ReadSingle());
         g.RightStick = new Vector2(_in.ReadSingle(), _in.ReadSingle());
@@ -188,10 +190,23 @@ public sealed class InputPlayback : EngineSystem, IInputSource, IFrameFeed
     private void ReadJoystick(RawJoystick j)
     {
         j.Connected = _in.ReadBoolean();
-        j.Product = _in.ReadString();
+        j.Product = ReadName();
         InputFrameFormat.SetButtons(j.Buttons, 1, _in.ReadUInt32());
         j.Stick = new Vector2(_in.ReadSingle(), _in.ReadSingle());
         j.Hat = new Vector2(_in.ReadSingle(), _in.ReadSingle());
+    }
+
+    /// <summary>The longest device name a recording may hold (UTF-8 bytes).</summary>
+    private const int MaxNameBytes = 256;
+
+    // Held to its cap before it is read: a forged length never sizes a buffer.
+    private string ReadName()
+    {
+        int length = _in.Read7BitEncodedInt();
+        if (length is < 0 or > MaxNameBytes) throw new FormatException("a device name is too long");
+        Span<byte> bytes = stackalloc byte[length];
+        _in.BaseStream.ReadExactly(bytes);
+        return System.Text.Encoding.UTF8.GetString(bytes);
     }
 
     private Vector2 ReadXor(Vector2 previous) => new(

@@ -5,8 +5,8 @@ namespace Dunkvale.Game;
 
 /// <summary>
 /// The court's pet, moved by the navigation agent: it stands at its spot and, once there, naps after 7 to 19 seconds.
-/// The player's first touch wakes it and sends it scampering off; later the player, the ball or a flash wakes it
-/// again. Away from its spot it walks home a second later, and naps again only once it is back.
+/// The player's first touch wakes it and lets it follow; later the player, the ball or a flash wakes it again. Once
+/// woken and out of its range it walks home a second later, and naps again only once it is back.
 /// </summary>
 public sealed class BehaviorPrimo : Component
 {
@@ -85,6 +85,7 @@ public sealed class BehaviorPrimo : Component
             locked = true;
             ignoreCollision = true;
             movingToTarget = true;
+            reachedDestination = false;   // it naps again only once it is back
             StartRoutine(HomeLater());
         }
 
@@ -132,23 +133,13 @@ public sealed class BehaviorPrimo : Component
         bool player = root.CompareTag(GameLevelManager.PlayerTag);
         bool woke = player || root.CompareTag(GameLevelManager.BasketballTag) || other.Owner.Name.Contains("flash", StringComparison.Ordinal);
         if (!woke) return;
+        // The player's first touch only wakes it and lets it follow; it walks home only once it is out of its range.
         if (player && !followPlayer)
         {
             followPlayer = true;
             WakeUp();
-            ScamperOff();
             return;
         }
         if (followPlayer) WakeUp();
-    }
-
-    /// <summary>The first touch: a playful dash a few units away (it walks home from there).</summary>
-    private void ScamperOff()
-    {
-        reachedDestination = false;
-        var away = new Vector3(Transform.Position.X > (pos1?.Transform.Position.X ?? 0f) ? 2.5f : -2.5f, 0f, 1.2f);
-        agent?.SetDestination(WalkableFloor.Current.Clamp(Transform.Position + away));
-        facingRight = away.X > 0f;
-        NpcFacing.Face(sprite, facingRight);
     }
 }

@@ -14,11 +14,14 @@ public static class CombatCourtExtension
     {
         court.Register<ICloseAttackChooser>(CloseAttacks.Instance);
         court.Register<IObstacleArming>(ObstacleArming.Instance);
-        // The cheering character celebrates every perfect shot.
+        // The cheering character celebrates every perfect shot, the player's and the CPU's.
         court.PerfectShotLaunched.Subscribe(Celebrate);
+        court.CpuPerfectShotLaunched.Subscribe(Celebrate);
     });
 
     private static void Celebrate(BasketBall _) => BehaviorNpcCritical.instance?.playAnimationCriticalSuccesful();
+
+    private static void Celebrate(BasketBallAuto _) => BehaviorNpcCritical.instance?.playAnimationCriticalSuccesful();
 
     private sealed class CloseAttacks : ICloseAttackChooser
     {

@@ -74,11 +74,11 @@ public sealed partial class EnemyController
         playAnimation("disintegrated");
         if (anim is not null) RunRoutine(Dissolve(anim.Transform));
         yield return Wait.ForSeconds(RemovalSeconds);
+        // Off the queue at once, and only then is the flag cleared: a distance check later in this frame finds the
+        // enemy removing and does not ask again (it would be admitted just before it is destroyed, its place lost).
         if (enemyDetection is { Attacking: true } detection && PlayerAttackQueue.instance is { IsAlive: true } queue)
-        {
-            detection.Attacking = false;
             queue.removeEnemyFromQueue(detection, detection.AttackPositionId);
-        }
+        if (enemyDetection is not null) enemyDetection.Attacking = false;
         SceneObject.Destroy(Owner);
     }
 

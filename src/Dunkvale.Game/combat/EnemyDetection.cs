@@ -37,6 +37,7 @@ public sealed class EnemyDetection : Component
     public void CheckPlayerDistance()
     {
         if (!enemyDetectionEnabled || enemyController is null) return;
+        if (enemyController.Removing) return;   // a dying enemy keeps its place until its removal and never asks again
         var queue = PlayerAttackQueue.instance is { IsAlive: true } q ? q : null;
         float distance = enemyController.DistanceFromPlayer;
         if (distance < enemySightDistance && queue is { AttackSlotOpen: true } && !attacking)

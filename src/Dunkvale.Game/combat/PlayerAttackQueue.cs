@@ -132,7 +132,7 @@ public sealed class PlayerAttackQueue : Component
     private void TakeRequest(EnemyDetection enemy)
     {
         attackQueueLocked = true;
-        if (!isAttackSlotOpen() || enemy.Attacking)
+        if (!isAttackSlotOpen() || enemy.Attacking || !MayAsk(enemy))
         {
             attackQueueLocked = false;
             return;
@@ -140,6 +140,10 @@ public sealed class PlayerAttackQueue : Component
         Admit(enemy);
         attackQueueLocked = false;
     }
+
+    /// <summary>A request that waited for the lock may find its enemy dying or gone: it is not admitted.</summary>
+    private static bool MayAsk(EnemyDetection enemy) =>
+        enemy.IsAlive && SceneObject.IsAlive(enemy.Owner) && enemy.EnemyController is not { Removing: true };
 
     /// <summary>The walk over the positions in index order (the work of a request once it holds the lock).</summary>
     private void Admit(EnemyDetection enemy)

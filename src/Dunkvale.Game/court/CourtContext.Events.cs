@@ -13,6 +13,9 @@ public sealed partial class CourtContext
     /// <summary>A launched shot had no deviation at all.</summary>
     public CourtEvent<BasketBall> PerfectShotLaunched { get; } = new();
 
+    /// <summary>A shot of the CPU shooter had no deviation at all.</summary>
+    public CourtEvent<BasketBallAuto> CpuPerfectShotLaunched { get; } = new();
+
     /// <summary>The net counted a made shot (after the statistics, points and markers took it).</summary>
     public CourtEvent<ShotMadeEvent> ShotMade { get; } = new();
 
@@ -61,11 +64,14 @@ public readonly record struct PlayerDamage(PlayerHealth Pool, float Amount, floa
 /// <summary>The end of a game, as its subscribers see it.</summary>
 public sealed class GameEnd
 {
-    public GameEnd(HighScoreModel record, GameStats stats, bool recordStored = false)
+    private readonly bool _recordStored, _recordKeptForLater;
+
+    public GameEnd(HighScoreModel record, GameStats stats, bool recordStored = false, bool recordKeptForLater = false)
     {
         Record = record;
         Stats = stats;
-        RecordStored = recordStored;
+        _recordStored = recordStored;
+        _recordKeptForLater = recordKeptForLater && !recordStored;
     }
 
     /// <summary>The game's high-score record.</summary>
@@ -73,19 +79,26 @@ public sealed class GameEnd
 
     public GameStats Stats { get; }
 
+    /// <summary>The save of this game handed to the database's writer (null: none was made, as in a game that stores
+    /// nothing or a court without its database); its answer comes back on a later frame.</summary>
+    public FinishedGameSave? Save { get; private set; }
+
+    /// <summary>The game was handed to the save (its totals and experience; the record too unless the mode keeps none).</summary>
+    public bool Saved => Save is not null;
+
+    /// <summary>The court's save tells the game it has taken the game, and how to follow its answer.</summary>
+    public void MarkSaving(FinishedGameSave save) => Save = save ?? throw new ArgumentNullException(nameof(save));
+
     /// <summary>The record was stored in the local database (not in the untracked mode, and only when the court has
     /// its database).</summary>
-    public bool RecordStored { get; private set; }
+    public bool RecordStored => _recordStored || Save is { Outcome: SaveOutcome.Stored, Game.Record: not null };
 
-    /// <summary>The game was saved (its totals and experience; the record too unless the mode keeps none).</summary>
-    public bool Saved { get; private set; }
+    /// <summary>The database was busy past every try: the record went to a pending file and is stored at the next
+    /// successful save or start, under the same score id.</summary>
+    public bool RecordKeptForLater => !RecordStored && (_recordKeptForLater || Save is { Outcome: SaveOutcome.Pending });
 
-    /// <summary>Tells the game that the save ran, and whether the high-score record is among what it stored.</summary>
-    public void MarkSaved(bool recordStored)
-    {
-        Saved = true;
-        RecordStored = recordStored;
-    }
+    /// <summary>The record is stored or will be: what it leaves behind (its replay copy) is kept under its score id.</summary>
+    public bool RecordKept => RecordStored || RecordKeptForLater;
 
     /// <summary>Set by the subscriber that started sending the record to the score server.</summary>
     public bool SendingToScoreServer { get; private set; }

@@ -14,6 +14,9 @@ public sealed partial class GameRules
     /// <summary>Every step of the end of the game has run: the game is saved and level set-up knows it is over.</summary>
     public bool EndOfGameFinished => _endOfGameRan && _ending is null;
 
+    /// <summary>The end of the game has begun and has steps left (its save's answer may still be out).</summary>
+    public bool EndOfGameUnderWay => _ending is not null;
+
     /// <summary>The summary the end screen shows ("" until the game has ended).</summary>
     public string Summary => _summary;
 
@@ -23,9 +26,11 @@ public sealed partial class GameRules
     /// <summary>
     /// The end of the game, once, in this order: the live texts cleared, the time played recorded, the pause menu
     /// opened as end screen with the summary, the game saved (when the court has its database object), the analytics
-    /// event sent, and level set-up told that the game is over. The order holds, but the work is spread over three
-    /// frames so that none of them is long: the end screen and the record now, the save in the next frame, the rest in
-    /// the one after (see <see cref="ContinueEndOfGame"/>). A court left before then finishes at once.
+    /// event sent, and level set-up told that the game is over. The order holds, but the work is spread over frames
+    /// so that none of them is long: the end screen and the record now, the save handed to the database's writer in
+    /// the next frame, the game-ended event once its answer is back (a frame later, or seconds later while another
+    /// process holds the file: the frames go on meanwhile), the rest in the frame after (see
+    /// <see cref="ContinueEndOfGame"/>). A court left before then finishes at once, without waiting for the answer.
     /// </summary>
     private void RunEndOfGame()
     {
@@ -52,6 +57,9 @@ public sealed partial class GameRules
         public GameEnd? End;
     }
 
+    /// <summary>What the end screen adds to the summary when the game went to a pending file.</summary>
+    public const string KeptForLaterNotice = "the scores file is busy: this game is kept and stored at the next start";
+
     private Ending? _ending;
 
     /// <summary>The next step of the end of the game; with <paramref name="all"/> every step left (the court is left).</summary>
@@ -62,11 +70,18 @@ public sealed partial class GameRules
             if (e.Step == 0)
             {
                 e.End = new GameEnd(e.Record, e.Stats);
-                // Saved once: a free-play game left before (and saved then) is not saved again.
+                // Saved once: a free-play game left before (and saved then) is not saved again. The save (a keeping
+                // extension) hands the record to the database's writer, off the frame, and puts its answer on the event.
                 if (!_gameSaved) CourtContext.Current?.GameRecordMade.Raise(e.End);
                 _gameSaved |= e.End.Saved;
-                CourtContext.Current?.GameEnded.Raise(e.End);
                 e.Step = 1;
+            }
+            else if (e.Step == 1)
+            {
+                if (e.End!.Save is { Done: false } && !all) return; // the answer is not back yet: the frames go on
+                if (e.End.Save is { } save) TellKeptForLater(save);
+                CourtContext.Current?.GameEnded.Raise(e.End);
+                e.Step = 2;
             }
             else
             {
@@ -79,6 +94,15 @@ public sealed partial class GameRules
             }
             if (!all) return;
         }
+    }
+
+    /// <summary>A game kept in a pending file says so once, under the summary, while the end screen is still open
+    /// (else the start screen tells).</summary>
+    private void TellKeptForLater(FinishedGameSave save)
+    {
+        if (save.Outcome != SaveOutcome.Pending || !IsAlive || displayScore is not { IsAlive: true } text || _summary.Length == 0) return;
+        text.Content = _summary + "\n\n" + KeptForLaterNotice;
+        save.MarkTold();
     }
 
     private void ClearScoreTexts()

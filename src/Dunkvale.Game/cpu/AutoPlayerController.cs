@@ -6,8 +6,9 @@ namespace Dunkvale.Game;
 /// <summary>
 /// The CPU shooter's body: the player's controller without input. It keeps the animator, the speed, the facing, the
 /// distance to the rim and the drop shadow up to date, walks toward the chosen spot while <see cref="stateWalk"/> is
-/// set, performs a requested jump and, holding its ball, releases the shot at the top of the jump with a reading drawn
-/// from its skill. It offers the player's entry points (jump or shoot, shoot, jump, ball call, freeze …) so the
+/// set and performs a requested jump. At the jump it draws its reading from its skill and sets its own shot meter to
+/// it; holding its ball, it releases the shot when the meter has filled to that reading (without a meter: at the top
+/// of the jump). It offers the player's entry points (jump or shoot, shoot, jump, ball call, freeze …) so the
 /// approach loop and tests drive it like a player.
 /// </summary>
 public sealed partial class AutoPlayerController : Component
@@ -44,6 +45,7 @@ public sealed partial class AutoPlayerController : Component
     private GroundCheck? groundCheck;
     private SceneObject? dropShadow;
     private SceneObject? damageDisplay;
+    private ShotMeter? shotmeter;
     private bool _frozen;
     private bool _facingFront = true;
     private float _distanceFromRim;
@@ -55,6 +57,9 @@ public sealed partial class AutoPlayerController : Component
     public Animator? Anim => anim;
     public RigidBody? RigidBody => rigidBody;
     public CharacterProfile? Profile => profile;
+
+    /// <summary>The CPU's own shot meter, among its children (null for a shooter built without one).</summary>
+    public ShotMeter? Shotmeter => shotmeter;
 
     /// <summary>The CPU's own statistics record: its shots never enter the player's.</summary>
     public GameStats? Stats => stats;
@@ -85,6 +90,7 @@ public sealed partial class AutoPlayerController : Component
         groundCheck = Owner.FindDeepChild(GroundCheckName)?.GetComponent<GroundCheck>();
         dropShadow = Owner.FindDeepChild(DropShadowName);
         damageDisplay = Owner.FindDeepChild(PlayerController.DamageDisplayName);
+        shotmeter = GetComponentInChildren<ShotMeter>(includeInactive: true);
         basketballRim = SceneObject.Find(RimName);
         movementSpeed = walkMovementSpeed;
         facingRight = true;
@@ -92,7 +98,9 @@ public sealed partial class AutoPlayerController : Component
             Transform.Position = spawn.Transform.Position + CpuCourtExtension.StartOffset;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, 0f, p.Z);
+        // The damage text stays, drawn for the main camera, while anything can hurt: otherwise it goes.
         bool fights = InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Options.Sniper;
+        if (fights && damageDisplay?.GetComponent<Canvas>() is { } canvas) canvas.WorldCamera = Camera.Main;
         damageDisplay?.SetActive(fights);
     }
 
@@ -126,15 +134,23 @@ public sealed partial class AutoPlayerController : Component
             {
                 Log.Write("player jump");
                 rigidBody.Velocity = Vector3.UnitY * jumpForce;
-                _jumpedAt = GameTime.Now;
+                Jumped();
             }
         }
-        else if (_jumpedAt >= 0f && GameTime.Now - _jumpedAt > 0.1f)
+        else if (_jumpedAt >= 0f)
         {
-            // The top of the jump: the release.
-            if (hasBasketball && rigidBody.Velocity.Y <= 0f) PlayerShoot();
-            if (Grounded) _jumpedAt = -1f;
+            // The release: when the meter stops at the CPU's reading (without a meter, at the top of the jump).
+            if (hasBasketball && (shotmeter is null ? GameTime.Now - _jumpedAt > 0.1f && rigidBody.Velocity.Y <= 0f : shotmeter.SetReadingReached))
+                PlayerShoot();
+            if (Grounded && GameTime.Now - _jumpedAt > 0.1f) _jumpedAt = -1f;
         }
+    }
+
+    /// <summary>Off the ground: the meter starts filling toward the reading the CPU draws for this shot.</summary>
+    private void Jumped()
+    {
+        _jumpedAt = GameTime.Now;
+        if (hasBasketball) shotmeter?.FillTo(Skill.DrawReading(GameRandom.Value, GameRandom.Value));
     }
 
     /// <summary>One step toward the spot at the walking speed; it stops once the spot is under it.</summary>
@@ -171,17 +187,23 @@ public sealed partial class AutoPlayerController : Component
     {
         if (rigidBody is null || !Grounded || _frozen) return;
         rigidBody.Velocity = Vector3.UnitY * (profile?.JumpForce is > 0f and var f ? f : jumpForce);
-        _jumpedAt = GameTime.Now;
+        Jumped();
     }
 
-    /// <summary>Releases the CPU's ball with a reading drawn from its skill.</summary>
+    /// <summary>Releases the CPU's ball: the meter is ended, as a person's tap ends the player's, and the ball launches
+    /// once it has taken the reading. Without a meter the reading is drawn from the skill here.</summary>
     public void PlayerShoot()
     {
         if (!hasBasketball) return;
         var ball = Ball ??= BasketBallAuto.instance;
         if (ball is null) return;
-        float reading = Skill.DrawReading(GameRandom.Value, GameRandom.Value);
-        ball.shootBasketBall(reading);
+        if (shotmeter is null)
+        {
+            ball.shootBasketBall(Skill.DrawReading(GameRandom.Value, GameRandom.Value));
+            return;
+        }
+        shotmeter.meterEnded = true;
+        ball.shootBasketBall(shotmeter);
     }
 
     public void PlayerAttack() => PlayAnim("attack");

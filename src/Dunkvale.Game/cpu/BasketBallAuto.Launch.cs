@@ -8,11 +8,36 @@ public sealed partial class BasketBallAuto
     /// <summary>Draws a whole number from the first bound to the second, the upper bound excluded (tests script it).</summary>
     internal Func<int, int, int> Draw { get; set; } = GameRandom.Range;
 
+    private Routine? launchRoutine;
+
     /// <summary>
-    /// The CPU's shot, released at the top of its jump with <paramref name="reading"/> (0 to 99): the attempt goes to
-    /// the zone of the CPU's distance from the rim in the CPU's record, and the ball launches from the hold point.
+    /// The CPU's shot as it ends its meter: the attempt is recorded now and the ball launches once the meter has taken
+    /// its reading (the bar's stop, which the CPU chose at the jump).
+    /// </summary>
+    public void shootBasketBall(ShotMeter meter)
+    {
+        if (!RecordAttempt()) return;
+        StopRoutine(launchRoutine);
+        launchRoutine = StartRoutine(LaunchWhenRead(meter));
+    }
+
+    private IEnumerator<Wait> LaunchWhenRead(ShotMeter meter)
+    {
+        if (meter.meterEnded) yield return Wait.Until(() => !meter.meterEnded);
+        Launch(basketBallPosition!.Transform.Position, basketBallTarget!.Transform.Position, meter.SliderValueOnButtonPress);
+    }
+
+    /// <summary>
+    /// The CPU's shot with <paramref name="reading"/> (0 to 99) given: the attempt goes to the zone of the CPU's
+    /// distance from the rim in the CPU's record, and the ball launches from the hold point at once.
     /// </summary>
     public void shootBasketBall(float reading)
+    {
+        if (RecordAttempt()) Launch(basketBallPosition!.Transform.Position, basketBallTarget!.Transform.Position, reading);
+    }
+
+    /// <summary>The attempt in the CPU's zone and the shot's distance; false when the court has no hold or aim point.</summary>
+    private bool RecordAttempt()
     {
         var cpu = autoPlayerState;
         cpu?.SetPlayerAnimTrigger(cpu.FacingFront ? BasketBall.ShootTriggerFront : BasketBall.ShootTrigger);
@@ -42,9 +67,9 @@ public sealed partial class BasketBallAuto
         if (hold is null || target is null)
         {
             Log.Error("the CPU's ball cannot be launched: the court has no hold point or aim point");
-            return;
+            return false;
         }
-        Launch(hold.Transform.Position, target.Transform.Position, reading);
+        return true;
     }
 
     /// <summary>The points of the zone at distance <paramref name="d"/> from the rim (strict limits; 0 on a limit).</summary>
@@ -94,7 +119,13 @@ public sealed partial class BasketBallAuto
         }
         LastReading = reading;
         LastMessage = ShotModifiers.Message(critical, good, x, y, z);
+        LastShotCritical = critical;
         Launches++;
+        // The same texts as the player's shot: the message under the CPU's meter, the statistics panel with the
+        // CPU's record; and a shot without any deviation makes the cheering character celebrate.
+        autoPlayerState?.Shotmeter?.displaySliderMessageText(LastMessage);
+        BasketBall.instance?.ShowOnPanel(this);
+        if (x == 0f && y == 0f && z == 0f) CourtContext.Current?.CpuPerfectShotLaunched.Raise(this);
         if (autoPlayerState is not null)
         {
             autoPlayerState.hasBasketball = false;

@@ -41,6 +41,7 @@ public sealed partial class BasketBallAuto : Component
     public GameStats? GameStats => gameStats;
     public SceneObject? BasketBallPosition => basketBallPosition;
     public float LastShotDistance => lastShotDistance;
+    public CharacterProfile? CharacterProfile => characterProfile;
 
     /// <summary>On its way to the rim: not to be called or picked up until it meets the rim, the floor or a fence.</summary>
     public bool Thrown { get => _thrown; set => _thrown = value; }
@@ -62,6 +63,7 @@ public sealed partial class BasketBallAuto : Component
     /// <summary>The reading and the message of the last launch.</summary>
     public float LastReading { get; private set; }
     public string LastMessage { get; private set; } = "";
+    public bool LastShotCritical { get; private set; }
 
     protected override void OnCreate() => _instance = this;
 
@@ -142,6 +144,16 @@ public sealed partial class BasketBallAuto : Component
         var offset = autoPlayer.Transform.Position + new Vector3(0f, 0.5f, 0f) - Transform.Position;
         rigidbody.Velocity = offset * CallBallToPlayer.DefaultPullSpeed;
     }
+
+    /// <summary>The CPU's record as the statistics panel shows it (the CPU earns no experience).</summary>
+    public string StatisticsText()
+    {
+        var stats = gameStats ?? new GameStats();
+        int streak = (madeCounter ??= SceneObject.FindObjectOfType<CpuShotMade>())?.CurrentStreak ?? 0;
+        return ShotStatsText.Statistics(stats, lastShotDistance, streak, stats.ExperienceGained);
+    }
+
+    private CpuShotMade? madeCounter;
 
     private void SetSpriteAlpha(float alpha)
     {

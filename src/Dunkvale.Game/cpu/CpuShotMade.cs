@@ -16,6 +16,9 @@ public sealed class CpuShotMade : Component
     /// <summary>The CPU's made shots counted here.</summary>
     public int Counted { get; private set; }
 
+    /// <summary>The CPU's run of made shots, as the panel shows it (0 before its first basket).</summary>
+    public int CurrentStreak => _streak;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(CpuMode.BallTag)) return;
@@ -25,6 +28,7 @@ public sealed class CpuShotMade : Component
         _lastCountedFrame = GameTime.FrameCount;
         if (ball.GameStats is { } stats) Count(stats, ball.ZoneAtShot, ball.LastShotDistance * 6f);
         Counted++;
+        if (BasketBall.instance is { UiStatsEnabled: true } panel) panel.ShowOnPanel(ball);
         if (SFXBB.instance?.basketballNetSwish is { } swish) GetComponent<AudioSource>()?.PlayOneShot(swish);
     }
 

@@ -12,8 +12,8 @@ namespace Dunkvale.Game;
 /// </summary>
 internal static class AllTimeTotals
 {
-    /// <summary>The totals a game adds to, with the <see cref="GameStats"/> value each adds.</summary>
-    private static readonly (string Column, Func<GameStats, object> Value)[] Sums =
+    /// <summary>The totals a game adds to, with the <see cref="GameTotals"/> value each adds.</summary>
+    private static readonly (string Column, Func<GameTotals, object> Value)[] Sums =
     [
         ("twoMade", s => s.TwoPointerMade), ("twoAtt", s => s.TwoPointerAttempts),
         ("threeMade", s => s.ThreePointerMade), ("threeAtt", s => s.ThreePointerAttempts),
@@ -37,7 +37,9 @@ internal static class AllTimeTotals
     private static readonly string SelectKinds =
         "SELECT " + string.Join(", ", Sums.Select(s => $"typeof({s.Column}), {s.Column}")) + " FROM AllTimeStats WHERE ROWID = 1";
 
-    public static void Add(SqliteConnection c, SqliteTransaction tx, GameStats game)
+    public static void Add(SqliteConnection c, SqliteTransaction tx, GameStats game) => Add(c, tx, GameTotals.Of(game));
+
+    public static void Add(SqliteConnection c, SqliteTransaction tx, GameTotals game)
     {
         using var cmd = c.CreateCommand();
         cmd.Transaction = tx;
@@ -103,4 +105,40 @@ internal static class AllTimeTotals
             default: throw new InvalidOperationException($"no binding for {value.GetType().Name}");
         }
     }
+}
+
+/// <summary>
+/// What one game adds to the all-time totals, copied out of its <see cref="GameStats"/> when it ends: a value that a
+/// save off the game loop, or a finished game kept in a pending file, can hold without touching the court's objects.
+/// </summary>
+public sealed record GameTotals
+{
+    public int TwoPointerMade { get; init; }
+    public int TwoPointerAttempts { get; init; }
+    public int ThreePointerMade { get; init; }
+    public int ThreePointerAttempts { get; init; }
+    public int FourPointerMade { get; init; }
+    public int FourPointerAttempts { get; init; }
+    public int SevenPointerMade { get; init; }
+    public int SevenPointerAttempts { get; init; }
+    public int MoneyBallMade { get; init; }
+    public int MoneyBallAttempts { get; init; }
+    public int TotalPoints { get; init; }
+    public float TotalDistance { get; init; }
+    public float LongestShotMade { get; init; }
+    public float TimePlayed { get; init; }
+    public int EnemiesKilled { get; init; }
+    public int SniperHits { get; init; }
+    public int SniperShots { get; init; }
+
+    public static GameTotals Of(GameStats s) => new()
+    {
+        TwoPointerMade = s.TwoPointerMade, TwoPointerAttempts = s.TwoPointerAttempts,
+        ThreePointerMade = s.ThreePointerMade, ThreePointerAttempts = s.ThreePointerAttempts,
+        FourPointerMade = s.FourPointerMade, FourPointerAttempts = s.FourPointerAttempts,
+        SevenPointerMade = s.SevenPointerMade, SevenPointerAttempts = s.SevenPointerAttempts,
+        MoneyBallMade = s.MoneyBallMade, MoneyBallAttempts = s.MoneyBallAttempts,
+        TotalPoints = s.TotalPoints, TotalDistance = s.TotalDistance, LongestShotMade = s.LongestShotMade,
+        TimePlayed = s.TimePlayed, EnemiesKilled = s.EnemiesKilled, SniperHits = s.SniperHits, SniperShots = s.SniperShots,
+    };
 }

@@ -7,8 +7,9 @@ namespace Dunkvale.Game;
 /// when <see cref="StartupCheck"/> asks for it, its whole structure), brings the tables' columns up to the
 /// statements, runs the schema creation script, checks that the catalogue can be read and that the file can be
 /// written, then reports <see cref="DatabaseCreated"/>. It sits with <see cref="DBHelper"/> on the persistent object
-/// tagged "database", shares its <see cref="GameDatabase"/>, offers the table rebuilds the loader uses and the one
-/// entry point of a finished game's save, <see cref="saveFinishedGame"/>.
+/// tagged "database", shares its <see cref="GameDatabase"/>, offers the table rebuilds the loader uses and the entry
+/// point of a finished game's save, <see cref="StoreFinishedGame"/> (off the frame, through
+/// <see cref="FinishedGameSaves"/>, whose answers it hands to the game loop each frame).
 /// <para>
 /// A file that exists but is not a usable database (no SQLite header, a damaged structure, a table without a column
 /// that cannot be added) is never written to, dropped or replaced: the connector reports <see cref="DatabaseBroken"/>,
@@ -77,8 +78,13 @@ public sealed class DBConnector : Component
         if (databaseCreated && !Database.Broken) StartupCheck.Closed(Database.FilePath);
     }
 
-    /// <summary>Takes over a public-address answer that arrived in the background (the main thread's side of it).</summary>
-    protected override void OnUpdate() => PublicAddress.ApplyFinished(dbHelper);
+    /// <summary>Takes over the answers that arrived in the background: finished games' saves, the public address
+    /// (the main thread's side of them).</summary>
+    protected override void OnUpdate()
+    {
+        FinishedGameSaves.DeliverFinished();
+        PublicAddress.ApplyFinished(dbHelper);
+    }
 
     protected override void OnStart()
     {
@@ -245,6 +251,22 @@ public sealed class DBConnector : Component
     /// </summary>
     public SavedGame saveFinishedGame(FinishedGame game) => Helper()?.SaveFinishedGame(game) ?? SavedGame.NotStored;
 
+    /// <summary>
+    /// The save at a game's end, off the frame: the game is copied and handed to the writer
+    /// (<see cref="FinishedGameSaves"/>), which stores it as <see cref="saveFinishedGame"/> does, tries again while
+    /// another process holds the file and keeps it in a pending file when it cannot. The answer arrives on the game
+    /// loop a frame or more later: the character's stored values are taken over, then <paramref name="whenDone"/> runs.
+    /// A file found read-only or unusable at start gives an answer at once (not stored). (A game that stores nothing
+    /// never gets here: its court has no save.)
+    /// </summary>
+    public FinishedGameSave StoreFinishedGame(FinishedGame game, Action<FinishedGameSave>? whenDone = null)
+    {
+        var copy = GameToStore.Of(game);
+        if (Database.Broken || Database.ReadOnly)
+            return FinishedGameSave.Finished(copy, SaveOutcome.NotStored);
+        return FinishedGameSaves.Start(Database, copy, SaveTiming.FromSettings(), whenDone);
+    }
+
     /// <summary>Stores a finished game's record alone.</summary>
     public void savePlayerGameStats(HighScoreModel stats) => Helper()?.InsertGameScore(stats);
 
@@ -266,6 +288,8 @@ public sealed class DBConnector : Component
         StartupCheck.Opened(Database.FilePath);
         PublicAddress.Refresh(); // early, so that the first game's end finds the address known
         if (Database.ReadOnly) return;
+        if (Directory.Exists(PendingGames.FolderIn(Database.DataFolder)))
+            FinishedGameSaves.ApplyPendingLater(Database, SaveTiming.FromSettings());
         Database.Run(c =>
         {
             foreach (var statement in DatabaseSchema.IndexStatements)

@@ -75,7 +75,7 @@ public sealed partial class DBHelper
                     Level = reader.GetString(2),
                     Date = reader.GetString(3),
                     HardcoreEnabled = "",
-                    UserName = reader.GetString(userNameColumn),
+                    UserName = reader.IsDBNull(userNameColumn) ? "" : reader.GetString(userNameColumn),
                 });
             }
             return true;

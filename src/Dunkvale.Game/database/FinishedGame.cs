@@ -12,3 +12,17 @@ public readonly record struct SavedGame(bool Stored, CharacterProgress? Progress
 {
     public static SavedGame NotStored => new(false, null);
 }
+
+/// <summary>
+/// A finished game as its save holds it: copied out of the court's objects when the game ends (so that a save off the
+/// game loop touches none of them), with an id of its own that makes storing it a second time impossible. This is
+/// also what a pending file keeps (<see cref="PendingGames"/>).
+/// </summary>
+public sealed record GameToStore(string GameId, HighScoreModel? Record, GameTotals Totals, int ExperienceGained, int CharacterId)
+{
+    public static GameToStore Of(FinishedGame game) =>
+        new(Guid.NewGuid().ToString("N"), Copy(game.Record), GameTotals.Of(game.Stats), game.ExperienceGained, game.CharacterId);
+
+    /// <summary>A copy the court can no longer change (the record is a mutable model).</summary>
+    private static HighScoreModel? Copy(HighScoreModel? record) => record is null ? null : HighScoreModel.FromJson(record.ToJson());
+}

@@ -24,6 +24,9 @@ public sealed class GameDatabase
     /// <summary>The file: the data folder followed by "/dunkvale.db".</summary>
     public string FilePath { get; }
 
+    /// <summary>The folder the file lies in (pending games are kept beside it).</summary>
+    public string DataFolder => Path.GetDirectoryName(Path.GetFullPath(FilePath)) ?? ".";
+
     /// <summary>How every operation opens the file (afresh, no pooled handle).</summary>
     public string ConnectionString { get; }
 
@@ -63,7 +66,8 @@ public sealed class GameDatabase
     {
         if (StartupFailed || Broken) return;
         StartupFailed = true;
-        Problem ??= $"the database '{FilePath}' could not be prepared ({reason}); this run stores nothing";
+        Problem ??= $"the database '{FilePath}' could not be prepared ({reason}); this run's finished games are " +
+                    "stored if the file can be written later, else kept for the next start";
         Log.Error(Problem);
     }
 

@@ -3,9 +3,10 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game;
 
 /// <summary>
-/// The court's save, a keeping extension: a finished game (and a free-play game left through the pause menu) is
-/// stored, when the court has its database object, through the one save of the database layer — the high-score
-/// record (not in free play) marked as not yet sent, the all-time totals and the experience, in one transaction; and
+/// The court's save, a keeping extension: a finished game (and a free-play game left through the pause menu) is handed,
+/// when the court has its database object, to the one save of the database layer, off the frame — the high-score
+/// record (not in free play) marked as not yet sent, the all-time totals and the experience, in one transaction, kept
+/// in a pending file while the database stays busy; the save goes on the event, whose answer the rules wait for; and
 /// in free play and arcade a made shot beyond the player's best that is also the longest ever made is written as the
 /// all-time longest shot at once. A game that stores nothing (a replay, a demo, a verification) has no save, so
 /// nothing of it is sent either.
@@ -33,18 +34,24 @@ public static class GameSaving
             return;
         }
         var kept = court.Mode.KeepsRecord ? end.Record : null;
-        var saved = db.saveFinishedGame(new FinishedGame(kept, end.Stats, end.Stats.getExperienceGainedFromSession(), court.Setup.Character.Id));
-        bool recordStored = saved.Stored && kept is not null;
-        end.MarkSaved(recordStored);
-        if (recordStored) PublicAddress.FillInWhenKnown(kept!.Scoreid, kept.Ipaddress);
+        end.MarkSaving(db.StoreFinishedGame(new FinishedGame(kept, end.Stats, end.Stats.getExperienceGainedFromSession(), court.Setup.Character.Id), save =>
+        {
+            // A stored record waits for the public address.
+            if (save is { Outcome: SaveOutcome.Stored, Game.Record: { } stored }) PublicAddress.FillInWhenKnown(stored.Scoreid, stored.Ipaddress);
+        }));
     }
 
     private static void SaveLeftGame(CourtContext court, GameEnd left)
     {
         if (DBConnector.instance is not { } db) return;
-        var saved = db.saveFinishedGame(new FinishedGame(left.Record, left.Stats, left.Stats.getExperienceGainedFromSession(), court.Setup.Character.Id));
-        left.MarkSaved(saved.Stored);
-        if (saved.Stored) PublicAddress.FillInWhenKnown(left.Record.Scoreid, left.Record.Ipaddress);
+        var record = left.Record;
+        left.MarkSaving(db.StoreFinishedGame(new FinishedGame(record, left.Stats, left.Stats.getExperienceGainedFromSession(), court.Setup.Character.Id), save =>
+        {
+            // The bests are read again once the game is stored.
+            if (save.Outcome != SaveOutcome.Stored) return;
+            PublicAddress.FillInWhenKnown(record.Scoreid, record.Ipaddress);
+            PlayerData.instance?.loadStatsFromDatabase();
+        }));
     }
 
     /// <summary>

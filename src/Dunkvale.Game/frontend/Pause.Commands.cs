@@ -76,21 +76,42 @@ public sealed partial class Pause
         Scenes.Load(getCurrentSceneName());
     }
 
-    /// <summary>Back to the start screen through the loading scene, once the database has finished its writes.</summary>
+    /// <summary>Back to the start screen through the loading scene, once the database has finished its writes (a
+    /// finished game's save in flight is waited for as when quitting, so that the start screen shows its result).</summary>
     public IEnumerator<Wait> loadstartScreen()
     {
         if (IsFreePlay) updateFreePlayStats();
         if (DBConnector.instance is not null) yield return Wait.Until(() => DBHelper.instance is not { DatabaseLocked: true });
+        yield return Wait.For(WhileSaving());
         // The loading scene and the start screen run on game time and play sounds: they do not start stopped.
         RestoreTimeAndSound();
         Scenes.Load(LoadManager.SceneName);
     }
 
-    /// <summary>Quits the game, once the database has finished its writes (free play is saved first).</summary>
+    /// <summary>What the menu's hint says while quitting waits for a finished game's save.</summary>
+    public const string SavingHint = "saving the game…";
+
+    /// <summary>How long leaving from the menu waits for a save in flight (real seconds: the clock is stopped);
+    /// the exit then waits a little more, and a save still busy keeps its game in a pending file.</summary>
+    public const float QuitWaitSeconds = 5f;
+
+    /// <summary>Quits the game, once the database has finished its writes (free play is saved first); a finished
+    /// game's save still in flight is waited for, at most <see cref="QuitWaitSeconds"/>, with the hint saying so.</summary>
     public IEnumerator<Wait> Quit()
     {
         if (IsFreePlay) updateFreePlayStats();
         yield return Wait.Until(() => DBHelper.instance is not { DatabaseLocked: true });
+        yield return Wait.For(WhileSaving());
         QuitApplication();
+    }
+
+    /// <summary>Waits for a finished game's save in flight, at most <see cref="QuitWaitSeconds"/>, the hint saying so.</summary>
+    private IEnumerator<Wait> WhileSaving()
+    {
+        if (!FinishedGameSaves.InFlight) yield break;
+        leavingHint = SavingHint;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        yield return Wait.Until(() => !FinishedGameSaves.InFlight || clock.Elapsed.TotalSeconds >= QuitWaitSeconds);
+        leavingHint = null;
     }
 }

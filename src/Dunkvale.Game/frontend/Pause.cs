@@ -46,6 +46,7 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
     private Button? toggleStatsButton, toggleMaxStatsButton, toggleFpsButton, toggleCameraButton;
     private Text? titleText, hintText;
     private string pausedHint = "", gameOverHint = "";
+    private string? leavingHint;
     private SceneObject? firstSelected;
     private SceneObject? currentHighlightedButton;
     private List<AudioSource> allAudioSources = new();
@@ -225,7 +226,7 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
             pausedHint = hintText.Content;
             gameOverHint = pausedHint.Replace(ResumeHint, "", StringComparison.Ordinal);
         }
-        var hint = ReferenceEquals(title, GameOverTitle) ? gameOverHint : pausedHint;
+        var hint = leavingHint ?? (ReferenceEquals(title, GameOverTitle) ? gameOverHint : pausedHint);
         if (hintText.Content != hint) hintText.Content = hint;
     }
 

@@ -175,17 +175,19 @@ public sealed partial class ProgressionManager : MenuScreen
         if (buttonPressed) return;
         if (dataLoaded && state.pointsAvailable > 0 && press) addPoint();
         bool onAccuracy = IsAccuracyButton(focus);
-        if (dataLoaded && onAccuracy && (GiveBackTriggered() || Engine.Input.GetMouseButtonDown(MouseButton.Right) && PointerOn(focus)))
+        // Cancel (Esc, the gamepad's select) on a point button gives a point back and never leaves from there.
+        bool cancel = onAccuracy && nav.Cancel.Triggered;
+        if (dataLoaded && onAccuracy && (cancel || GiveBackTriggered() || Engine.Input.GetMouseButtonDown(MouseButton.Right) && PointerOn(focus)))
         {
             subtractPoint();
             return;
         }
-        if (BackTriggered()) Back();
+        if (!cancel && BackTriggered()) Back();
     }
 
     /// <summary>
-    /// Giving a point back on a point button: Backspace or Delete, or a gamepad's west button. Esc stays the way back
-    /// on every control (the point buttons are where the screen opens, so Esc there must leave as everywhere else).
+    /// The other ways of giving a point back on a point button: Backspace or Delete, or a gamepad's west button. Esc
+    /// gives back there too (it is the navigation's Cancel) and stays the way back on every other control.
     /// </summary>
     private static bool GiveBackTriggered()
     {

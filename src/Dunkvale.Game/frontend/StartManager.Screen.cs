@@ -39,6 +39,7 @@ public sealed partial class StartManager
         // Back from a demo: the player's record is the process-wide one again before anything reads it (a screen
         // without its data goes to the loading scene first and leaves the way back to the visit that has them).
         var beforeDemo = LoadedData.instance is not null ? AttractDemo.TakeReturn() : null;
+        backFromDemo = beforeDemo is not null;
         RestoreSelections();
         if (beforeDemo is not null) Apply(beforeDemo);
         StartRoutine(RefreshLevelsAndExperience());
@@ -59,7 +60,11 @@ public sealed partial class StartManager
     {
         StartRoutine(SetUpDisplays());
         StartRoutine(ShowVersionLine());
+        // The way back from a demo game is part of the demo, which sends nothing.
+        if (!backFromDemo) AnaylticsManager.MenuStartLoaded();
     }
+
+    private bool backFromDemo;
 
     private void FindControls()
     {
@@ -437,6 +442,7 @@ public sealed partial class StartManager
             if (problem is not null) SetText(databaseNoticeText, DatabaseNoticeText);
             databaseNotice?.SetActive(problem is not null);
         }
+        if (FinishedGameSaves.TakeKeptUntold() is > 0 and var kept) ShowNotice(KeptGamesNotice(kept));
         if (!dataLoaded && !reportedMissingData && LoadedData.instance is { DataLoaded: true } data &&
             (data.PlayerSelectedData is null || data.CheerleaderSelectedData is null || data.LevelSelectedData is null || data.ModeSelectedData is null))
         {
@@ -444,6 +450,11 @@ public sealed partial class StartManager
             ShowNotice("The game data could not be loaded (see the log)");
         }
     }
+
+    /// <summary>The notice of finished games kept in pending files that no end screen told of.</summary>
+    public static string KeptGamesNotice(int games) => games == 1
+        ? "The scores file was busy: your last game is kept and stored at the next start"
+        : $"The scores file was busy: your last {games} games are kept and stored at the next start";
 
     /// <summary>The notice shown while the database cannot be used (the log has the details).</summary>
     public const string DatabaseNoticeText = "Saved data unavailable: this run stores no results or progress (details in the log)";

@@ -57,7 +57,8 @@ public sealed partial class StatsManager : MenuScreen
     public int numLocalResults;
     public int numOnlineResults;
     private List<StatsTableHighScoreRow> highScoreRowsDataList = new();
-    private readonly List<StatsTableHighScoreRow> highScoreRowsObjectsList = new();
+    // The table's rows, held by its record on "high_scores_table" (a list of its own when the scene has none).
+    private List<StatsTableHighScoreRow> highScoreRowsObjectsList = new();
     private List<HighScoreModel> unsubmittedHighScores = new();
     private int numUnsubmittedHighscores;
     private string previousHighlightedButton = "";
@@ -75,6 +76,9 @@ public sealed partial class StatsManager : MenuScreen
     public string PreviousHighlightedButton { get => previousHighlightedButton; set => previousHighlightedButton = value ?? ""; }
     public (bool Traffic, bool Hardcore, bool Enemies, bool Sniper) Filters => (trafficEnabled, hardcoreEnabled, enemiesEnabled, sniperEnabled);
     public IReadOnlyList<StatsTableHighScoreRow> Rows => highScoreRowsObjectsList;
+
+    /// <summary>The high-score table's record of its rows (null when the scene has no table).</summary>
+    public StatsTableHighScore? HighScoreTable { get; private set; }
     public int NumUnsubmittedHighscores => numUnsubmittedHighscores;
 
     /// <summary>True while the high-score table shows (the all-time table is hidden).</summary>
@@ -88,6 +92,8 @@ public sealed partial class StatsManager : MenuScreen
         instance = this;
         base.OnCreate();
         highScoresTable = SceneObject.Find(HighScoresTableName);
+        HighScoreTable = highScoresTable?.GetComponent<StatsTableHighScore>();
+        if (HighScoreTable is not null) highScoreRowsObjectsList = HighScoreTable.highScoreRows;
         allTimeTable = SceneObject.Find(AllTimeTableName);
         highScoresRows = SceneObject.Find(HighScoresRowsName);
         BuildModeList();
@@ -227,12 +233,30 @@ public sealed partial class StatsManager : MenuScreen
             if (focus == MainMenuButtonName) loadMainMenu(StartManager.SceneName);
             else if (focus == SubmitScoresButtonName) submitUnsubmittedScores();
         }
-        if (!moved) NavigateFocus(vertical: !IsFilter(focus));
+        if (!moved)
+        {
+            // Up and Down on a filter flip it (above); elsewhere they move the focus to the neighbour.
+            if (!IsFilter(focus) && nav.Up.Triggered) navigateUp();
+            else if (!IsFilter(focus) && nav.Down.Triggered) navigateDown();
+            else NavigateFocus(vertical: false);
+        }
         if (BackTriggered()) loadMainMenu(StartManager.SceneName);
         previousHighlightedButton = focus;
     }
 
     public void loadMainMenu(string sceneName) => loadScene(sceneName);
+
+    /// <summary>Moves the focus to the focused control's upper neighbour.</summary>
+    public static void navigateUp() => FocusedEvents?.Navigate(MoveDirection.Up);
+
+    /// <summary>Moves the focus to the focused control's lower neighbour (logged "navigate down").</summary>
+    public static void navigateDown()
+    {
+        Log.Write("navigate down");
+        FocusedEvents?.Navigate(MoveDirection.Down);
+    }
+
+    private static EventSystem? FocusedEvents => instance is { IsAlive: true } screen ? screen.Events : EventSystem.Current;
 
     public static bool IsFilter(string name) =>
         name == TrafficOptionButtonName || name == HardcoreOptionButtonName || name == EnemiesOptionButtonName || name == SniperOptionButtonName;

@@ -31,14 +31,11 @@ public sealed partial class StatsTableHighScoreRow
         if (texts[i] is { } t && !ReferenceEquals(t.Content, value)) t.Content = value;
     }
 
-    /// <summary>The player cell of a game stored without a user (played signed out).</summary>
-    public const string NoUserName = "-";
-
-    /// <summary>The five strings a table refresh writes (hardcore is left as it is). A game played signed out shows
-    /// a dash for its player; a blank row stays blank.</summary>
+    /// <summary>The five strings a table refresh writes (hardcore is left as it is): the stored user name as it is, so
+    /// a game played signed out has an empty player cell.</summary>
     public void CopyFrom(StatsTableHighScoreRow source)
     {
-        UserName = source.UserName.Length == 0 && source.Score.Length > 0 ? NoUserName : source.UserName;
+        UserName = source.UserName;
         Score = source.Score;
         Character = source.Character;
         Level = source.Level;

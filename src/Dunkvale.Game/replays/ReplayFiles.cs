@@ -35,11 +35,22 @@ public static class ReplayFiles
     /// waits on it before looking for the file.</summary>
     public static Task WhenKept(string scoreId) => Replays.WhenWritten(PathFor(scoreId));
 
-    /// <summary>Deletes the per-game copies beyond the <see cref="KeptGames"/> most recent (the last game's file stays).</summary>
+    /// <summary>The temporary file a write goes through ends so; one left behind by a killed write is a leftover.</summary>
+    public const string TemporaryExtension = Extension + ".tmp";
+
+    /// <summary>How old a temporary file must be to count as a leftover: another copy of the game on the same folder
+    /// may be writing one right now, which takes milliseconds.</summary>
+    public static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
+
+    /// <summary>Deletes the per-game copies beyond the <see cref="KeptGames"/> most recent (the last game's file
+    /// stays), and the temporary files of writes that were killed.</summary>
     internal static void DeleteOldCopies()
     {
         try
         {
+            var leftovers = new DirectoryInfo(Folder).GetFiles("*" + TemporaryExtension)
+                .Where(f => DateTime.UtcNow - f.LastWriteTimeUtc > LeftoverAge);
+            foreach (var f in leftovers) f.Delete();
             var old = new DirectoryInfo(Folder).GetFiles("*" + Extension)
                 .Where(f => !string.Equals(f.FullName, Path.GetFullPath(LastPath), StringComparison.Ordinal))
                 .OrderByDescending(f => f.LastWriteTimeUtc)

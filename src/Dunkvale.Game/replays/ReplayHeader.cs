@@ -6,7 +6,9 @@ namespace Dunkvale.Game;
 /// <summary>
 /// The game's part of a replay file (stored as JSON): how the recorded scene began — its name, the random seed it was
 /// built with, the start screen's selections (without the user), the character's attributes as played, the screen
-/// size, the desktop emulation, whether the built-in rider raced, and the clock as the scene was built.
+/// size, the desktop emulation, whether the built-in rider raced, and the clock as the scene was built; once its
+/// game has ended, the score id of the game's high-score record and the account name it was stored under, which bind
+/// the replay to that one score (a verifier refuses it for any other).
 /// </summary>
 public sealed record ReplayHeader
 {
@@ -23,6 +25,12 @@ public sealed record ReplayHeader
     public double RealTime { get; init; }
     public long FrameCount { get; init; }
     public float TimeScale { get; init; } = 1f;
+
+    /// <summary>The score id of the game's high-score record (empty until the game ends, or when nothing was stored).</summary>
+    public string ScoreId { get; init; } = "";
+
+    /// <summary>The account name the game's record was stored under (empty for a player not signed in).</summary>
+    public string UserName { get; init; } = "";
 
     [System.Text.Json.Serialization.JsonIgnore]
     public ClockState Clock => new(FrameTime, FixedTime, RealTime, FrameCount, TimeScale);

@@ -15,6 +15,7 @@ public sealed class ReplayPlayback
     public const int ExitRefused = 4;
     public const int ExitDamaged = 5;
     public const int ExitIncomplete = 6;
+    public const int ExitNotThisScore = 7;
 
     /// <summary>Frames the run may take to reach the recorded scene before it gives up.</summary>
     public const int FramesToReachTheScene = 3600;
@@ -33,17 +34,21 @@ public sealed class ReplayPlayback
     public InputPlayback Input { get; }
     public IFrameFeed Feed => new GuardedFeed(this);
 
-    /// <summary>Reads the replay at <paramref name="path"/>; a file this game cannot play throws <see cref="ReplayFileException"/>.</summary>
-    public static ReplayPlayback Load(string path)
+    /// <summary>The stored score this run verifies the replay for (<c>--verify</c>), or null for a plain playback.</summary>
+    public ScoreUnderCheck? Check { get; private set; }
+
+    /// <summary>Makes this a verifying run for <paramref name="score"/>.</summary>
+    public ReplayPlayback CheckedFor(ScoreUnderCheck score)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayFileException(ReplayFileProblem.Damaged, $"the replay '{path}' cannot be read: {e.Message}");
-        }
-        return FromBytes(bytes);
+        Check = score;
+        return this;
     }
+
+    /// <summary>Why a verifying run refused the replay before playing it (<see cref="ReplayRuleCheck"/>), or null.</summary>
+    public string? Refusal { get; private set; }
+
+    /// <summary>Reads the replay at <paramref name="path"/>; a file this game cannot play throws <see cref="ReplayFileException"/>.</summary>
+    public static ReplayPlayback Load(string path) => FromBytes(ReplayFileChecks.Read(path));
 
     public static ReplayPlayback FromBytes(byte[] bytes)
     {
@@ -77,7 +82,13 @@ public sealed class ReplayPlayback
 
     private void OnBuilding(string scene)
     {
-        if (Input.Started || scene != Header.Scene) return;
+        if (Input.Started || Refusal is not null || scene != Header.Scene) return;
+        if (Check is { } score && ReplayRuleCheck.Refusal(Header, Input.FrameCount, score, LoadedData.instance) is { } refusal)
+        {
+            Refusal = refusal;
+            Log.Write($"replay: refused for score '{score.ScoreId}': {refusal}");
+            return;
+        }
         GameSetup.HandIn(Header.Selections with { StoresNothing = true });
         GameRandom.Reseed(Header.Seed);
         Runtime.Current.Clock.Restore(Header.Clock);
@@ -95,6 +106,7 @@ public sealed class ReplayPlayback
     /// <summary>How the playback ended, as an exit code and a line for the player (null when it played to the end).</summary>
     public (int Code, string? Message) Outcome()
     {
+        if (Refusal is { } refusal) return (ExitNotThisScore, refusal);
         if (Input.DivergedAtSecond is int second)
             return (ExitDiverged, $"the replay diverged at second {second} (frame {Input.DivergedAtFrame}): the game no longer plays as recorded, so playback stopped");
         if (Input.Failure is { } failure) return (ExitDamaged, $"the replay file is damaged: {failure}");
@@ -113,6 +125,9 @@ public sealed class ReplayPlayback
         ["played"] = Input.PlayedToTheEnd,
         ["divergedAtSecond"] = Input.DivergedAtSecond,
         ["attributesWithinRules"] = AttributesWithinRules,
+        ["scoreId"] = Header.ScoreId,
+        ["userName"] = Header.UserName,
+        ["refused"] = Refusal,
     };
 
     /// <summary>The playback's frames, with a limit on how long the run may take to reach the recorded scene.</summary>
@@ -122,6 +137,11 @@ public sealed class ReplayPlayback
 
         public bool TryNextDelta(out float delta)
         {
+            if (playback.Refusal is not null)
+            {
+                delta = 0f;
+                return false;
+            }
             if (!playback.Input.Started && ++playback._framesBeforeStart > FramesToReachTheScene)
             {
                 playback.NeverStarted = true;

@@ -12,7 +12,7 @@ namespace Dunkvale.Game;
 public static class Replays
 {
     /// <summary>The replay format this game writes and plays (raise it when the header or the frame record changes).</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     // A prime apart, so that scenes built one after another get seeds far from each other.
     private const int SeedStep = 7919;
@@ -128,16 +128,15 @@ public static class Replays
         return ReplayContainer.Write(new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot()));
     }
 
-    /// <summary>Writes the recording so far to <paramref name="path"/> (at exit, for --record); a failure is logged.</summary>
-    public static bool SaveRecording(string path)
+    /// <summary>Writes the recording so far to <paramref name="path"/> (at exit, for --record): null when written,
+    /// else why not, as one line (also logged). A file there that is not a replay is never overwritten.</summary>
+    public static string? SaveRecording(string path)
     {
         var bytes = CurrentReplay();
-        if (bytes is null)
-        {
-            Log.Error($"there is no recording to write to '{path}'");
-            return false;
-        }
-        return WriteFile(path, bytes);
+        string? problem = bytes is null ? "there is no recording to write"
+            : ReplayFileChecks.RefusalToOverwrite(path) ?? WriteFileOrProblem(path, bytes);
+        if (problem is not null) Log.Error($"the recording is not written to '{path}': {problem}");
+        return problem;
     }
 
     /// <summary>At a game's end (after its save): the record for the report.</summary>
@@ -146,10 +145,13 @@ public static class Replays
     /// <summary>At a stored game's end (after its save): the finished game's replay kept, when this run records.</summary>
     internal static void KeepFinishedGame(GameEnd end)
     {
+        // The recording names the game's score and player once its record is stored or kept for later.
+        if (_header is not null && end.RecordKept)
+            _header = _header with { ScoreId = end.Record.Scoreid, UserName = end.Record.UserName ?? "" };
         if (!KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
         // The snapshot is taken now, in the frame; compressing and writing happen on the thread pool.
         var contents = new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot());
-        string? copy = end.RecordStored && end.Record.Scoreid.Length > 0 ? ReplayFiles.PathFor(end.Record.Scoreid) : null;
+        string? copy = end.RecordKept && end.Record.Scoreid.Length > 0 ? ReplayFiles.PathFor(end.Record.Scoreid) : null;
         string last = ReplayFiles.LastPath;
         var write = Task.Run(() => WriteFinishedGame(contents, last, copy));
         lock (Writes)
@@ -210,20 +212,35 @@ public static class Replays
     /// <summary>Writes through a temporary file, so a reader never sees half a replay; false (logged) on failure.</summary>
     internal static bool WriteFile(string path, byte[] bytes)
     {
+        var problem = WriteFileOrProblem(path, bytes);
+        if (problem is not null) Log.Error($"the replay cannot be written to '{path}': {problem}");
+        return problem is null;
+    }
+
+    private static string? WriteFileOrProblem(string path, byte[] bytes)
+    {
+        string? temp = null;
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var temp = full + ".tmp";
+            temp = full + ".tmp";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, full, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"the replay cannot be written to '{path}': {e.Message}");
-            return false;
+            TryDelete(temp);
+            return e.Message;
         }
+    }
+
+    private static void TryDelete(string? path)
+    {
+        if (path is null) return;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The game's part of the state hash: the rules' score and clock, and the player's counters.</summary>

@@ -89,8 +89,8 @@ public static partial class APIHelper
 
     /// <summary>
     /// Creates the account on the server: refused at once when the name is taken. On 201 Created the server's id
-    /// goes into <paramref name="user"/>, the account is stored locally and signed in (<see cref="AccountFlows"/>);
-    /// anything else is logged and changes nothing.
+    /// goes into <paramref name="user"/>, the account is stored on this device (everything typed) and then signed in
+    /// (<see cref="AccountFlows"/>); anything else is logged and changes nothing.
     /// </summary>
     public static IEnumerator<Wait> PostUser(UserModel user, AccountOutcome? outcome = null)
     {
@@ -135,7 +135,13 @@ public static partial class APIHelper
         Log.Write("userid going to db : " + user.Userid);
         Log.Write(PostSuccessfulPrefix + answer.StatusText);
         outcome.Created = true;
-        // The new account signs in with the password just typed, and is stored once the token has come.
+        // The account exists on the server now: it is kept on this device first, so that it is listed there even
+        // when its first sign-in fails; then it signs in with the password just typed.
+        if (DBHelper.instance is { } db)
+        {
+            yield return Wait.For(db.InsertUser(user));
+            yield return UntilDatabaseFree();
+        }
         yield return Wait.For(AccountFlows.SignIn(user.UserName, user.Password, outcome, knownUser: user));
     }
 }

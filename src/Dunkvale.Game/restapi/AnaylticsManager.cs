@@ -62,11 +62,11 @@ public static class AnaylticsManager
         };
     }
 
-    /// <summary>Made ÷ attempted as a fraction in the "##.####" form: one half ".5", every shot "1", none made (or
-    /// none attempted, a fraction of 0) the empty text.</summary>
+    /// <summary>Made ÷ attempted as a fraction in the "##.####" form: one half ".5", every shot "1", attempts without
+    /// a made shot the empty text; a game without any attempt "0".</summary>
     public static string Accuracy(int made, int attempted)
     {
-        float fraction = attempted > 0 ? (float)made / attempted : 0f;
-        return fraction.ToString("##.####", CultureInfo.InvariantCulture);
+        if (attempted <= 0) return "0";
+        return ((float)made / attempted).ToString("##.####", CultureInfo.InvariantCulture);
     }
 }

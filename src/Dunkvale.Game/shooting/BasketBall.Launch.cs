@@ -36,6 +36,7 @@ public sealed partial class BasketBall
     /// </summary>
     public void shootBasketBall()
     {
+        panelCpu = null;   // the panel shows the player's record again
         if (playerState is not null)
             playerState.SetPlayerAnimTrigger(playerState.FacingFront ? ShootTriggerFront : ShootTrigger);
         rigidbody?.ResetRotation();

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Dunkvale.Engine;
 
 namespace Dunkvale.Game;
@@ -9,6 +7,16 @@ public sealed partial class BasketBall
     public const float MessageSeconds = 3f;
 
     private Routine? messageRoutine;
+
+    // The CPU shooter whose shot the panel shows, until the player's next shot (null: the player's record).
+    private BasketBallAuto? panelCpu;
+
+    /// <summary>A CPU shot writes the panel, as the player's do: its record and profile until the player shoots again.</summary>
+    public void ShowOnPanel(BasketBallAuto cpu)
+    {
+        panelCpu = cpu;
+        RefreshUiStats();
+    }
 
     /// <summary>Shows or hides the statistics panel and says so in "messageDisplay" for 3 s of real time.</summary>
     public void toggleUiStats()
@@ -34,8 +42,9 @@ public sealed partial class BasketBall
         if (UiStatsEnabled)
         {
             uiStatsBackground?.SetActive(true);
-            if (scoreText is not null) scoreText.Content = StatisticsText();
-            if (shootProfileText is not null) shootProfileText.Content = ProfileText();
+            var cpu = panelCpu is { IsAlive: true } c ? c : null;
+            if (scoreText is not null) scoreText.Content = cpu?.StatisticsText() ?? StatisticsText();
+            if (shootProfileText is not null) shootProfileText.Content = cpu is null ? ProfileText() : ShotStatsText.Profile(cpu.CharacterProfile);
         }
         else
         {
@@ -52,37 +61,12 @@ public sealed partial class BasketBall
         var court = CourtContext.Current;
         int streak = court?.Find<IStreakSource>()?.CurrentStreak ?? 0;
         int experience = gameStats is not null && court?.Find<IExperienceSource>() is { } rules ? rules.ExperienceSoFar(gameStats) : s.ExperienceGained;
-        var b = new StringBuilder();
-        b.Append("shots  : ").Append(I(s.ShotMade)).Append(" / ").Append(I(s.ShotAttempt)).Append("  ").Append(P(getTotalPointAccuracy()))
-         .Append("\npoints : ").Append(I(s.TotalPoints))
-         .Append("\n2 pointers : ").Append(I(s.TwoPointerMade)).Append(" / ").Append(I(s.TwoPointerAttempts)).Append("  ").Append(P(getTwoPointAccuracy()))
-         .Append("%\n3 pointers : ").Append(I(s.ThreePointerMade)).Append(" / ").Append(I(s.ThreePointerAttempts)).Append("  ").Append(P(getThreePointAccuracy()))
-         .Append("%\n4 pointers : ").Append(I(s.FourPointerMade)).Append(" / ").Append(I(s.FourPointerAttempts)).Append("  : ").Append(P(getFourPointAccuracy()))
-         .Append("%\n7 pointers : ").Append(I(s.SevenPointerMade)).Append(" / ").Append(I(s.SevenPointerAttempts)).Append("  ").Append(P(getSevenPointAccuracy()))
-         .Append("%\nlast shot distance : ").Append(P((float)(Math.Round(lastShotDistance, 2) * 6.0)))
-         .Append(" ft.\nlongest shot distance : ").Append(P((float)Math.Round(s.LongestShotMade, 2)))
-         .Append(" ft.\ncriticals rolled : ").Append(I(s.CriticalRolled)).Append(" / ").Append(I(s.ShotAttempt)).Append("  ").Append(P(getCriticalPercentage()))
-         .Append("%\nconsecutive shots made : ").Append(I(streak))
-         .Append("\ncurrent exp : ").Append(I(experience));
-        return b.ToString();
+        getTotalPointAccuracy();   // keeps the ratio in Accuracy, as every refresh of the panel did
+        return ShotStatsText.Statistics(s, lastShotDistance, streak, experience);
     }
 
     /// <summary>The shooter's attributes, as the panel shows them.</summary>
-    public string ProfileText()
-    {
-        var p = characterProfile;
-        if (p is null) return "";
-        return p.PlayerDisplayName
-            + "\n2 point : " + F(p.Accuracy2Pt)
-            + "\n3 point : " + F(p.Accuracy3Pt)
-            + "\n4 point : " + F(p.Accuracy4Pt)
-            + "\n7 point : " + F(p.Accuracy7Pt)
-            + "\nrelease : " + I(p.Release)
-            + "\nrange : " + I(p.Range)
-            + "\nspeed : " + F(p.RunSpeed)
-            + "\njump : " + F(p.JumpForce)
-            + "\nluck : " + I(p.Luck);
-    }
+    public string ProfileText() => ShotStatsText.Profile(characterProfile);
 
     // ----- percentages over the game statistics -----
 
@@ -114,8 +98,4 @@ public sealed partial class BasketBall
 
     /// <summary>made ÷ attempt × 100, or 0 without attempts.</summary>
     public float getAccuracy(int made, int attempt) => UtilityFunctions.getPercentageFloat(made, attempt);
-
-    private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
-    private static string F(float value) => value.ToString(CultureInfo.InvariantCulture);
-    private static string P(float value) => value.ToString("0.00", CultureInfo.InvariantCulture);
 }

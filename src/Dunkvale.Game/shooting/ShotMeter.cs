@@ -8,7 +8,9 @@ namespace Dunkvale.Game;
 /// and falls after it; the reading at the release climbs 1…99 on the way up, is 90 at the peak and drops by one per
 /// percent of fill time after it, so the best readings (95 to 99) lie just before the peak. The shooter's controller
 /// starts it at the jump (<see cref="meterStarted"/>, <see cref="meterStartTime"/>) and ends it at the shot
-/// (<see cref="meterEnded"/>); the ball's launch waits until the reading is taken.
+/// (<see cref="meterEnded"/>); the ball's launch waits until the reading is taken. A CPU shooter carries a meter of its
+/// own, which it sets to the reading it chose at the jump (<see cref="FillTo"/>): the bar fills, stops there, and the
+/// CPU ends it and shoots as a person would; the court's meter stays the player's.
 /// </summary>
 public sealed class ShotMeter : Component
 {
@@ -28,6 +30,9 @@ public sealed class ShotMeter : Component
     private float sliderValueOnButtonPress;
     private CharacterProfile? shooterProfile;
     private PlayerController? shooter;
+    private AutoPlayerController? cpuShooter;
+    private float stopAt = -1f;
+    private bool setReadingReached;
     private Slider? slider;
     private float meterTime;
     private float meterStartTime;
@@ -60,6 +65,9 @@ public sealed class ShotMeter : Component
     public Text? ValueText => sliderValueOnPress;
     public Text? MessageText => sliderMessageText;
 
+    /// <summary>The bar has reached the reading set by <see cref="FillTo"/> and waits there for the shooter to end it.</summary>
+    public bool SetReadingReached => setReadingReached;
+
     // Declared with the meter but read by no rule.
     internal float MeterTime { get => meterTime; set => meterTime = value; }
     internal float MeterIncrement { get => meterIncrement; set => meterIncrement = value; }
@@ -68,9 +76,13 @@ public sealed class ShotMeter : Component
 
     protected override void OnStart()
     {
-        instance = this;
-        shooter = GetComponentInParent<PlayerController>() ?? GameLevelManager.instance?.PlayerController;
-        shooterProfile = GetComponentInParent<CharacterProfile>() ?? GameLevelManager.instance?.CharacterProfile;
+        cpuShooter = GetComponentInParent<AutoPlayerController>();
+        if (cpuShooter is null)
+        {
+            instance = this;
+            shooter = GetComponentInParent<PlayerController>() ?? GameLevelManager.instance?.PlayerController;
+        }
+        shooterProfile = GetComponentInParent<CharacterProfile>() ?? (cpuShooter is null ? GameLevelManager.instance?.CharacterProfile : null);
         slider = GetComponentInChildren<Slider>(includeInactive: true);
         meterFillTime = FillTime(shooterProfile?.JumpForce ?? 0f, Physics.Gravity.Y);
         sliderValueOnPress = Owner.FindDeepChild(sliderValueOnPressName)?.GetComponent<Text>();
@@ -118,16 +130,22 @@ public sealed class ShotMeter : Component
     {
         float now = GameTime.Now;
         currentTime = now;
-        if (shooter is { Grounded: true }) slider?.SetValueWithoutNotify(0f);
+        if (shooter is { Grounded: true } || cpuShooter is { Grounded: true, InJump: false }) slider?.SetValueWithoutNotify(0f);
 
-        if (meterStarted)
+        if (meterStarted && !setReadingReached)
         {
             locked = true;
             if (!sliderMaxReached)
             {
                 meterEndTime = meterStartTime + meterFillTime;
                 float rising = BarValue(now - meterStartTime, meterFillTime, falling: false);
-                if (rising >= 100f) sliderMaxReached = true;
+                if (stopAt >= 0f && rising >= stopAt)
+                {
+                    // The set reading: the bar stops on it until the shooter ends the meter.
+                    setReadingReached = true;
+                    slider?.SetValueWithoutNotify(stopAt);
+                }
+                else if (rising >= 100f) sliderMaxReached = true;
                 else slider?.SetValueWithoutNotify(rising);
             }
             if (sliderMaxReached) slider?.SetValueWithoutNotify(BarValue(now - meterStartTime, meterFillTime, falling: true));
@@ -136,13 +154,27 @@ public sealed class ShotMeter : Component
         if (meterEnded)
         {
             locked = false;
-            sliderValueOnButtonPress = Reading(now - meterStartTime, meterFillTime);
+            sliderValueOnButtonPress = stopAt >= 0f ? stopAt : Reading(now - meterStartTime, meterFillTime);
+            stopAt = -1f;
+            setReadingReached = false;
             slider?.SetValueWithoutNotify(sliderValueOnButtonPress);
             displaySliderValueOnPressText(sliderValueOnButtonPress.ToString("###", CultureInfo.InvariantCulture));
             meterStarted = false;
             meterEnded = false;
             sliderMaxReached = false;
         }
+    }
+
+    /// <summary>Starts the meter at the jump with the reading it is to stop at (1 to 99, all on the rising bar): the
+    /// bar fills until it gets there and holds it; ending the meter then takes exactly that reading.</summary>
+    public void FillTo(float reading)
+    {
+        stopAt = Math.Clamp(reading, 1f, 99f);
+        setReadingReached = false;
+        sliderMaxReached = false;
+        meterEnded = false;
+        meterStartTime = GameTime.Now;
+        meterStarted = true;
     }
 
     /// <summary>Shows <paramref name="message"/> under the meter for 2 s.</summary>

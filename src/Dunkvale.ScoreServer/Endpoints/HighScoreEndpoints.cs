@@ -52,6 +52,11 @@ internal static class HighScoreEndpoints
                 LogText.Of(submission.Scoreid), submission.Userid, LogText.Of(submission.UserName), owner.Id);
             return Answers.Forbidden("the score belongs to another user");
         }
+        if (owner.IsBanned)
+        {
+            log.LogWarning("Score {ScoreId} of banned account {UserId} refused", LogText.Of(submission.Scoreid), owner.Id);
+            return Answers.Forbidden("this account is banned: its scores are not accepted");
+        }
 
         var record = ScoreRules.ToRecord(submission, owner, ServerClock.Stamp(clock), Caller.Address(context));
         if (!await store.AddScoreAsync(record, context.RequestAborted))

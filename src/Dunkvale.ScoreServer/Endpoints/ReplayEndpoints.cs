@@ -62,6 +62,13 @@ internal static class ReplayEndpoints
             return Unread(context, TooLarge(maxBytes));
 
         var queue = verifier.Queue;
+        if (queue is not null && await PendingOfCallerAsync(store, score, context) >= verifier.PendingPerAccount)
+        {
+            RateLimits.SetRetryAfter(context.Response, verifier.RetryAfter);
+            return Unread(context, Answers.Text(string.Create(CultureInfo.InvariantCulture,
+                $"{verifier.PendingPerAccount} of your replays are waiting for their check already, try again later"),
+                StatusCodes.Status429TooManyRequests));
+        }
         if (queue is not null && !queue.TryReserve())
         {
             RateLimits.SetRetryAfter(context.Response, verifier.RetryAfter);
@@ -96,6 +103,11 @@ internal static class ReplayEndpoints
                 queue.Release();
         }
     }
+
+    /// <summary>The caller's replays waiting for a check: the account's, or for the guest the address's.</summary>
+    private static Task<long> PendingOfCallerAsync(IScoreStore store, ScoreRecord score, HttpContext context) =>
+        store.CountPendingReplaysAsync(score.UserId,
+            score.UserId == GuestAccountOptions.UserId ? Caller.Address(context) : "", context.RequestAborted);
 
     private static async Task<IResult> Status(HttpContext context, IScoreStore store)
     {

@@ -24,7 +24,7 @@ internal static class UserEndpoints
         app.MapPost("/api/token", IssueToken).RequireRateLimiting(RateLimits.Token);
     }
 
-    private static async Task<IResult> Create(HttpContext context, IScoreStore store, PasswordHasher hasher,
+    private static async Task<IResult> Create(HttpContext context, IScoreStore store, IModerationStore names, PasswordHasher hasher,
         PasswordHashGate hashing, IOptions<ScoreServerOptions> options, TimeProvider clock, ILoggerFactory logs)
     {
         var body = await JsonBody.ReadAsync<UserModel>(context.Request, options.Value.MaxRequestBodyBytes, context.RequestAborted);
@@ -40,6 +40,8 @@ internal static class UserEndpoints
         // Answer a taken name before spending a slow hash on it; the insert below settles any race.
         if (await store.FindUserByNameAsync(user.UserName!, context.RequestAborted) is not null)
             return Answers.Conflict("user name already taken");
+        if (await names.FindUserBySkeletonAsync(UserNames.Skeleton(user.UserName!), context.RequestAborted) is not null)
+            return Answers.Conflict("user name too much like an existing one");
 
         var hash = "";
         if (!await hashing.TryRunAsync(() => hash = hasher.Hash(user.Password!), context.RequestAborted))

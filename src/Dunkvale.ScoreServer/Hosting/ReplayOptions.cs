@@ -26,14 +26,30 @@ internal sealed class VerificationOptions
     /// <summary>Replays played at the same time, each in its own process.</summary>
     public int Workers { get; set; } = 1;
 
+    /// <summary>Replays one account may have waiting for a check (the guest: per address); an upload beyond them
+    /// gets 429 with Retry-After.</summary>
+    public int PendingPerAccount { get; set; } = 3;
+
     /// <summary>Replays that may wait for a worker; an upload beyond them gets 503 with Retry-After.</summary>
     public int QueueLength { get; set; } = 32;
 
     /// <summary>The processor time one replay may take; the game is killed beyond it and the check fails.</summary>
     public double CpuSecondsPerReplay { get; set; } = 120;
 
+    /// <summary>The memory one replay's game may use (the kernel's data limit where prlimit is present, and the
+    /// managed heap's limit); beyond it the game fails and so does the check.</summary>
+    public int MemoryLimitMiB { get; set; } = 1024;
+
+    /// <summary>The sandbox the game runs in: "auto" (the best the host offers: bubblewrap, else unshare, else
+    /// none), "bubblewrap", "unshare" or "none".</summary>
+    public string Sandbox { get; set; } = "auto";
+
     /// <summary>The wall-clock time one replay may take; the game is killed beyond it and the check fails.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>The longest game time a mode without a clock may have been played for; a replay with more frames than
+    /// that (and a margin) allows is refused before it is played.</summary>
+    public TimeSpan LongestUntimedGame { get; set; } = TimeSpan.FromMinutes(15);
 
     /// <summary>What a 503 for a full queue tells the client to wait.</summary>
     public TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(60);

@@ -1,3 +1,4 @@
+using Dunkvale.ScoreServer.Admin;
 using Dunkvale.ScoreServer.Endpoints;
 using Dunkvale.ScoreServer.Limits;
 using Dunkvale.ScoreServer.Replays;
@@ -5,13 +6,13 @@ using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Web;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using Microsoft.Extensions.Options;
 
 namespace Dunkvale.ScoreServer.Hosting;
@@ -21,6 +22,7 @@ internal static class ScoreServerHost
 {
     public static WebApplication Build(string[] args)
     {
+        ProcessHardening.Apply();
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
             Args = args,
@@ -28,9 +30,14 @@ internal static class ScoreServerHost
             ContentRootPath = AppContext.BaseDirectory,
         });
         ServerConfiguration.AddSources(builder.Configuration, args);
+        // Under systemd (Type=notify): tells systemd when it is ready and stopping, and logs in the journal's form.
+        builder.Host.UseSystemd();
 
         // Everything configurable is read from the finished configuration, when the services are first needed.
         var services = builder.Services;
+        // The journal stamps every line itself: the systemd form of the console log (the only one that reads these
+        // plain formatter options) gets no second time stamp.
+        services.PostConfigure<ConsoleFormatterOptions>(formatter => formatter.TimestampFormat = null);
         services.AddOptions<ScoreServerOptions>().Bind(builder.Configuration.GetSection(ScoreServerOptions.Section)).ValidateOnStart();
         services.AddSingleton<IValidateOptions<ScoreServerOptions>, ScoreServerOptionsValidator>();
         builder.WebHost.ConfigureKestrel((context, kestrel) =>
@@ -43,13 +50,18 @@ internal static class ScoreServerHost
         services.AddSingleton(provider => new DataFolder(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value));
         services.AddSingleton<IScoreStore>(provider => StoreFactory.Create(
             provider.GetRequiredService<IConfiguration>(), provider.GetRequiredService<DataFolder>().Path));
+        services.AddSingleton(provider => (IModerationStore)provider.GetRequiredService<IScoreStore>());
+        services.AddSingleton(provider => new AdminKey(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.Admin));
+        services.AddSingleton(provider => new Moderator(provider.GetRequiredService<IScoreStore>(),
+            provider.GetRequiredService<IModerationStore>(), provider.GetRequiredService<TimeProvider>(),
+            provider.GetRequiredService<ILoggerFactory>().CreateLogger("Dunkvale.ScoreServer.Moderation")));
         services.AddSingleton(provider =>
             new PasswordHasher(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.PasswordIterations));
         services.AddSingleton(provider =>
         {
             var options = provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value;
             return new TokenService(
-                SigningKey.Load(options.TokenSigningKey, provider.GetRequiredService<DataFolder>().Path),
+                SigningKey.Load(options.TokenSigningKey, options.TokenSigningKeyFile, provider.GetRequiredService<DataFolder>().Path),
                 options.TokenLifetime,
                 provider.GetRequiredService<TimeProvider>());
         });
@@ -64,6 +76,7 @@ internal static class ScoreServerHost
             new PasswordHashGate(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.SignIn));
         services.AddSingleton<TablePageCache>();
         services.AddHostedService<StartupTasks>();
+        services.AddHostedService<ModerationWatch>();
         // After the start-up tasks, which migrate the schema the verifier reads its backlog from.
         services.AddSingleton<ReplayVerifier>();
         services.AddHostedService(provider => provider.GetRequiredService<ReplayVerifier>());
@@ -95,12 +108,7 @@ internal static class ScoreServerHost
 
         var app = builder.Build();
         app.UseForwardedHeaders();
-        app.UseExceptionHandler(failure => failure.Run(async context =>
-        {
-            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
-            context.Response.ContentType = "text/plain; charset=utf-8";
-            await context.Response.WriteAsync("internal server error");
-        }));
+        app.UseExceptionHandler(FailureAnswers.Options());
         app.Use((context, next) =>
         {
             context.Response.Headers.XContentTypeOptions = "nosniff";
@@ -116,6 +124,7 @@ internal static class ScoreServerHost
         InfoEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);
         HighScoresPage.Map(app);
+        AdminEndpoints.Map(app);
         app.MapHealthChecks("/health");
         return app;
     }

@@ -18,6 +18,10 @@ internal sealed class ScoreServerOptions
     /// <summary>Base64 key for token signatures; empty: a key generated into the data folder.</summary>
     public string TokenSigningKey { get; set; } = "";
 
+    /// <summary>A file holding the base64 key for token signatures (instead of <see cref="TokenSigningKey"/>, so the
+    /// key need not be in the configuration or the environment); empty: not used.</summary>
+    public string TokenSigningKeyFile { get; set; } = "";
+
     public int PasswordIterations { get; set; } = PasswordHasher.DefaultIterations;
 
     public int MaxRequestBodyBytes { get; set; } = 64 * 1024;
@@ -32,6 +36,10 @@ internal sealed class ScoreServerOptions
     public RateLimitOptions RateLimits { get; set; } = new();
 
     public ReplayOptions Replays { get; set; } = new();
+
+    public DatabaseOptions Database { get; set; } = new();
+
+    public AdminOptions Admin { get; set; } = new();
 
     public string ResolveDataFolder()
     {

@@ -31,6 +31,18 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
         if (options.SignIn.QueueLimit < 0)
             problems.Add("ScoreServer:SignIn:QueueLimit must not be negative.");
 
+        if (!string.IsNullOrWhiteSpace(options.TokenSigningKeyFile) && !string.IsNullOrWhiteSpace(options.TokenSigningKey))
+            problems.Add("ScoreServer:TokenSigningKey and ScoreServer:TokenSigningKeyFile are both set; set one of them.");
+        else if (!string.IsNullOrWhiteSpace(options.TokenSigningKeyFile) && !File.Exists(options.TokenSigningKeyFile))
+            problems.Add($"ScoreServer:TokenSigningKeyFile is \"{options.TokenSigningKeyFile}\", which is not a file.");
+
+        if (options.Database.MaxPoolSize is < 1)
+            problems.Add("ScoreServer:Database:MaxPoolSize must be at least 1.");
+        if (options.Database.ConnectionTimeout is { } wait && wait <= TimeSpan.Zero)
+            problems.Add("ScoreServer:Database:ConnectionTimeout must be more than zero.");
+
+        CheckAdminKey(options.Admin, problems);
+
         var replays = options.Replays;
         if (replays.MaxReplayBytes < 1)
             problems.Add("ScoreServer:Replays:MaxReplayBytes must be at least 1.");
@@ -47,9 +59,34 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
                 problems.Add("ScoreServer:Replays:Verification:CpuSecondsPerReplay must be more than zero.");
             if (verification.Timeout <= TimeSpan.Zero)
                 problems.Add("ScoreServer:Replays:Verification:Timeout must be more than zero.");
+            if (verification.PendingPerAccount < 1)
+                problems.Add("ScoreServer:Replays:Verification:PendingPerAccount must be at least 1.");
+            if (verification.MemoryLimitMiB is < 64 or > 65536)
+                problems.Add("ScoreServer:Replays:Verification:MemoryLimitMiB must be from 64 to 65536.");
+            if (verification.LongestUntimedGame <= TimeSpan.Zero || verification.LongestUntimedGame > TimeSpan.FromHours(2))
+                problems.Add("ScoreServer:Replays:Verification:LongestUntimedGame must be more than zero and at most 02:00:00.");
+            if (verification.Sandbox.Trim().ToLowerInvariant() is not ("auto" or "bubblewrap" or "unshare" or "none"))
+                problems.Add($"ScoreServer:Replays:Verification:Sandbox is \"{verification.Sandbox}\"; it must be auto, bubblewrap, unshare or none.");
         }
 
         return problems.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(problems);
+    }
+
+    private static void CheckAdminKey(AdminOptions admin, List<string> problems)
+    {
+        string? key;
+        try
+        {
+            key = AdminKey.Read(admin);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"ScoreServer:Admin:KeyFile is \"{admin.KeyFile}\", which cannot be read: {e.Message}");
+            return;
+        }
+        if (key is not null && key.Length < AdminOptions.MinKeyLength)
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"The admin key (ScoreServer:Admin:Key or KeyFile) is shorter than {AdminOptions.MinKeyLength} characters; make one with: openssl rand -base64 32"));
     }
 }
 

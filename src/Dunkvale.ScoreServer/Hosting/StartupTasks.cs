@@ -17,6 +17,7 @@ internal sealed class StartupTasks(
     TokenService tokens,
     TimeProvider clock,
     IWindowCounters counters,
+    AdminKey adminKey,
     ILogger<StartupTasks> log) : IHostedService
 {
     public async Task StartAsync(CancellationToken cancel)
@@ -35,6 +36,8 @@ internal sealed class StartupTasks(
             log.LogWarning("Unicode data is not available to this process (globalization invariant mode): new user " +
                 "names with combining marks are refused");
         }
+        log.LogInformation("Admin endpoints {AdminState}; {Confusables} look-alike characters known",
+            adminKey.IsSet ? "open to the admin key" : "off (no admin key configured)", ConfusableSkeleton.Count);
         if (hasher.Iterations < 100_000)
             log.LogWarning("Password hashing uses only {Iterations} iterations", hasher.Iterations);
         await EnsureGuestAsync(options.Value.GuestAccount, cancel);

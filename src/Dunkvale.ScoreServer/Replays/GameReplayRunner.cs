@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Dunkvale.ScoreServer.Hosting;
+using Dunkvale.ScoreServer.Storage;
 
 namespace Dunkvale.ScoreServer.Replays;
 
@@ -15,8 +16,10 @@ internal sealed record ReplayRun(int? ExitCode, string? Report, string? Failure,
 /// <summary>
 /// Plays one replay with the configured game, headless, as a child process: the replay is a data file the game
 /// reads, in a fresh temporary folder that is also the game's data folder and home, removed afterwards. The game
-/// gets a small environment of its own (none of the server's settings or secrets), plays offline, and is killed with
-/// everything it started once it passes its processor-time cap or its wall-clock time-out.
+/// gets a small environment of its own (none of the server's settings or secrets), the stored score it is checked
+/// for (<see cref="ScoreCheck"/>), plays offline inside the host's sandbox (<see cref="ReplaySandbox"/>: the server's
+/// data folder and key file out of sight, a memory limit, dies with the server), and is killed with everything it
+/// started once it passes its processor-time cap or its wall-clock time-out.
 /// </summary>
 internal static class GameReplayRunner
 {
@@ -27,25 +30,31 @@ internal static class GameReplayRunner
     /// <summary>Variables the game may need from the server's environment to start at all.</summary>
     private static readonly string[] PassedVariables = ["PATH", "DOTNET_ROOT", "LANG", "LC_ALL", "TZ"];
 
-    public static async Task<ReplayRun> RunAsync(VerificationOptions options, byte[] replay, CancellationToken stop)
+    public static async Task<ReplayRun> RunAsync(VerificationOptions options, byte[] replay, ScoreRecord score,
+        IReadOnlyList<string> hidden, CancellationToken stop)
     {
-        var work = Directory.CreateTempSubdirectory("dunkvale-replay-");
+        if (!File.Exists(options.Game))
+            return ReplayRun.NotStarted("the game file " + options.Game + " does not exist");
+        var work = ReplayWorkFolders.Create();
         try
         {
             var replayPath = Path.Combine(work.FullName, "game.replay");
             var reportPath = Path.Combine(work.FullName, "report.json");
             var dataPath = Directory.CreateDirectory(Path.Combine(work.FullName, "data")).FullName;
+            var checkPath = Path.Combine(work.FullName, "score.json");
             await File.WriteAllBytesAsync(replayPath, replay, stop);
+            await File.WriteAllBytesAsync(checkPath, ScoreCheck.Of(score, options), stop);
 
-            var start = StartInfo(options.Game, work.FullName,
-                ["--headless", "--replay", replayPath, "--report", reportPath, "--data-dir", dataPath]);
+            var sandbox = ReplaySandbox.For(options.Sandbox);
+            var start = StartInfo(options, sandbox, work.FullName, hidden,
+                ["--headless", "--replay", replayPath, "--verify", checkPath, "--report", reportPath, "--data-dir", dataPath]);
             using var game = new Process { StartInfo = start };
             var output = new OutputTail();
             game.OutputDataReceived += (_, line) => output.Add(line.Data);
             game.ErrorDataReceived += (_, line) => output.Add(line.Data);
             try
             {
-                if (!game.Start())
+                if (!await ChildLauncher.StartAsync(game))
                     return ReplayRun.NotStarted("the game did not start");
             }
             catch (Win32Exception e)
@@ -68,16 +77,7 @@ internal static class GameReplayRunner
         }
         finally
         {
-            try
-            {
-                work.Delete(recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
+            ReplayWorkFolders.Delete(work);
         }
     }
 
@@ -88,6 +88,7 @@ internal static class GameReplayRunner
         4 => "the replay is of another format or game version than the server's game",
         5 => "the replay is damaged or unreadable",
         6 => "the replay is incomplete",
+        7 => "the replay does not match the score or the server's game rules",
         _ => string.Create(CultureInfo.InvariantCulture, $"the game exited with code {exitCode} without a report"),
     };
 
@@ -116,7 +117,7 @@ internal static class GameReplayRunner
                     }
                 }
 
-                if (ProcessorTime(game) > cpuLimit)
+                if (ProcessTreeTime.Of(game) > cpuLimit)
                 {
                     Kill(game);
                     return string.Create(CultureInfo.InvariantCulture,
@@ -137,10 +138,16 @@ internal static class GameReplayRunner
         }
     }
 
-    internal static ProcessStartInfo StartInfo(string game, string workFolder, IEnumerable<string> arguments)
+    /// <summary>The game's command, wrapped in the sandbox, with a bare environment of its own.</summary>
+    internal static ProcessStartInfo StartInfo(VerificationOptions options, ReplaySandbox sandbox, string workFolder,
+        IReadOnlyList<string> hidden, IEnumerable<string> arguments)
     {
+        var game = options.Game;
         var viaHost = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
-        var start = new ProcessStartInfo(viaHost ? DotnetHost() : game)
+        long memory = (long)options.MemoryLimitMiB * 1024 * 1024;
+        var (file, wrapped) = sandbox.Wrap(viaHost ? DotnetHost() : game, viaHost ? [game, .. arguments] : arguments, workFolder,
+            hidden.Where(Directory.Exists).ToList(), hidden.Where(File.Exists).ToList(), options.CpuSecondsPerReplay, memory);
+        var start = new ProcessStartInfo(file)
         {
             WorkingDirectory = workFolder,
             UseShellExecute = false,
@@ -148,9 +155,7 @@ internal static class GameReplayRunner
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        if (viaHost)
-            start.ArgumentList.Add(game);
-        foreach (var argument in arguments)
+        foreach (var argument in wrapped)
             start.ArgumentList.Add(argument);
 
         var environment = start.Environment;
@@ -165,6 +170,9 @@ internal static class GameReplayRunner
         environment["XDG_DATA_HOME"] = Path.Combine(workFolder, "share");
         environment["TMPDIR"] = workFolder;
         environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        // The managed heap stops short of the memory limit, so the game fails with its own out-of-memory rather
+        // than at a random native allocation.
+        environment["DOTNET_GCHeapHardLimit"] = (memory / 4 * 3).ToString("x", CultureInfo.InvariantCulture);
         // Offline and silent, whatever the game's own settings file says.
         environment["DUNKVALE_Online__ScoreServer"] = "";
         environment["DUNKVALE_Online__Analytics"] = "off";
@@ -186,19 +194,6 @@ internal static class GameReplayRunner
                 return Path.Combine(folder, name);
         }
         return name;
-    }
-
-    private static TimeSpan ProcessorTime(Process game)
-    {
-        try
-        {
-            game.Refresh();
-            return game.TotalProcessorTime;
-        }
-        catch (InvalidOperationException)
-        {
-            return TimeSpan.Zero; // it has just exited
-        }
     }
 
     private static void Kill(Process game)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Dunkvale.ScoreServer.Ranking;
 using Dunkvale.ScoreServer.Storage;
+using Dunkvale.ScoreServer.Validation;
 
 namespace Dunkvale.ScoreServer.Replays;
 
@@ -12,7 +13,9 @@ internal readonly record struct Verdict(bool Verified, string Reason)
 }
 
 /// <summary>
-/// Judges the game's report of a replay against the stored score: verified only when the replay played to its end
+/// Judges the game's report of a replay against the stored score: verified only when the replay is bound to this
+/// score (its header names the score's id and the account it is stored under), the game did not refuse its
+/// selections (they are what the server's own game data and the stored score give), the replay played to its end
 /// with every state matching, the character's attributes were within the rules, and the record the game produced
 /// equals the stored one in mode, character, court, difficulty, option flags and every statistic (decimals within
 /// a small tolerance, as the game keeps them in single precision).
@@ -42,6 +45,11 @@ internal static class ReplayVerdict
                 return Verdict.Fail("the game's report has no replay outcome");
             }
 
+            if (Binding(stored, replay) is { } unbound)
+                return Verdict.Fail(unbound);
+            if (replay.TryGetProperty("refused", out var refused) && refused.ValueKind == JsonValueKind.String)
+                return Verdict.Fail(refused.GetString() ?? "the game refused the replay");
+
             if (!IsTrue(replay, "played"))
             {
                 return Verdict.Fail(replay.TryGetProperty("divergedAtSecond", out var second) && second.ValueKind == JsonValueKind.Number
@@ -59,6 +67,26 @@ internal static class ReplayVerdict
             return Compare(stored, record);
         }
     }
+
+    /// <summary>Why the replay is not bound to <paramref name="stored"/>, or null when its header names this score
+    /// and its account (the name compared as accounts are: composed and without case).</summary>
+    private static string? Binding(ScoreRecord stored, JsonElement replay)
+    {
+        var scoreId = Text(replay, "scoreId");
+        if (scoreId != stored.ScoreId)
+        {
+            return scoreId.Length == 0
+                ? "the replay names no score: it is not bound to this one"
+                : "the replay is of another score (" + Show(scoreId) + "), not of this one";
+        }
+        var userName = Text(replay, "userName");
+        if (TextRules.NameKey(userName) != TextRules.NameKey(stored.UserName))
+            return "the replay was stored under another account (" + Show(userName) + "), not " + Show(stored.UserName);
+        return null;
+    }
+
+    private static string Text(JsonElement owner, string name) =>
+        owner.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : "";
 
     private static Verdict Compare(ScoreRecord stored, JsonElement record)
     {

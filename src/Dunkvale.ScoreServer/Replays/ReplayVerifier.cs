@@ -24,6 +24,9 @@ internal sealed class ReplayVerifier(
 
     private readonly VerificationOptions settings = options.Value.Replays.Verification;
 
+    /// <summary>What the game must not see: the server's data folder and its key file.</summary>
+    private readonly string[] hidden = [options.Value.ResolveDataFolder(), options.Value.TokenSigningKeyFile];
+
     public bool Enabled => settings.Enabled;
 
     /// <summary>
@@ -35,14 +38,22 @@ internal sealed class ReplayVerifier(
         ? new ReplayQueue(on.Workers + on.QueueLength)
         : null;
 
+    /// <summary>Replays one account (the guest: one address) may have waiting for a check.</summary>
+    public int PendingPerAccount => Math.Max(1, settings.PendingPerAccount);
+
     public TimeSpan RetryAfter => settings.RetryAfter > TimeSpan.Zero ? settings.RetryAfter : TimeSpan.FromSeconds(60);
 
     protected override async Task ExecuteAsync(CancellationToken stop)
     {
         if (Queue is not { } pool)
             return;
-        log.LogInformation("Replay verification on: {Workers} workers, {QueueLength} waiting at most, game {Game}",
-            settings.Workers, settings.QueueLength, settings.Game);
+        log.LogInformation("Replay verification on: {Workers} workers, {QueueLength} waiting at most, game {Game}, {Sandbox}",
+            settings.Workers, settings.QueueLength, settings.Game, ReplaySandbox.For(settings.Sandbox).Describe());
+        if (ReplaySandbox.For(settings.Sandbox).Kind == SandboxKind.None)
+            log.LogWarning("Replays are played without a sandbox: the game runs with the rights of the server's user and can read the data folder {DataFolder}",
+                hidden[0]);
+        if (ReplayWorkFolders.RemoveLeftovers() is > 0 and var removed)
+            log.LogInformation("{Count} replay folders left by a stopped server removed", removed);
         var workers = Enumerable.Range(0, settings.Workers).Select(_ => Task.Run(() => WorkAsync(pool, stop), stop)).ToList();
         try
         {
@@ -119,7 +130,7 @@ internal sealed class ReplayVerifier(
             return;
         }
 
-        var run = await GameReplayRunner.RunAsync(settings, replay, stop);
+        var run = await GameReplayRunner.RunAsync(settings, replay, score, hidden, stop);
         if (run.CouldNotStart)
         {
             log.LogError("Replay verification cannot run the game {Game}: {Reason}; score {ScoreId} stays pending",

@@ -4,16 +4,25 @@ namespace Dunkvale.ScoreServer.Security;
 
 /// <summary>
 /// The key tokens are signed with. Taken from configuration when one is set (base64, at least 32 bytes: needed when
-/// several server instances share one database); otherwise read from the data folder, where the first start writes
-/// a new random key readable by the server's user only.
+/// several server instances share one database), or from the key file the configuration names (the same base64, so
+/// the key need not be in the configuration or the server's environment); otherwise read from the data folder, where
+/// the first start writes a new random key readable by the server's user only.
 /// </summary>
 internal static class SigningKey
 {
     public const string FileName = "token-signing.key";
     private const int KeyBytes = 64;
 
-    public static byte[] Load(string? configuredBase64, string dataFolder)
+    public static byte[] Load(string? configuredBase64, string? keyFile, string dataFolder)
     {
+        if (!string.IsNullOrWhiteSpace(keyFile))
+        {
+            if (!string.IsNullOrWhiteSpace(configuredBase64))
+                throw new InvalidOperationException("Set one of ScoreServer:TokenSigningKey and ScoreServer:TokenSigningKeyFile, not both.");
+            if (!File.Exists(keyFile))
+                throw new InvalidOperationException($"ScoreServer:TokenSigningKeyFile names {keyFile}, which does not exist.");
+            return ReadKeyFile(keyFile);
+        }
         if (!string.IsNullOrWhiteSpace(configuredBase64))
         {
             byte[] configured;
@@ -69,6 +78,6 @@ internal static class SigningKey
         {
         }
         throw new InvalidOperationException(
-            $"The token signing key file {path} is damaged. Remove it to create a new one (signed-in players then sign in again).");
+            $"The token signing key file {path} is damaged: it must hold at least 32 bytes in base64. Remove the data folder's to create a new one (signed-in players then sign in again).");
     }
 }

@@ -53,6 +53,10 @@ internal interface IScoreStore
     /// <summary>Where the score's replay stands; null when the score has no replay.</summary>
     Task<ReplayStatus?> GetReplayStatusAsync(string scoreId, CancellationToken cancel);
 
+    /// <summary>How many replays of <paramref name="userId"/> wait for a check (sent from
+    /// <paramref name="remoteAddress"/> only, unless it is empty).</summary>
+    Task<long> CountPendingReplaysAsync(int userId, string remoteAddress, CancellationToken cancel);
+
     /// <summary>The score ids whose replay waits for a check, oldest upload first.</summary>
     Task<IReadOnlyList<string>> GetPendingReplaysAsync(int max, CancellationToken cancel);
 

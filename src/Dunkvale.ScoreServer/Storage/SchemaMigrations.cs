@@ -146,5 +146,29 @@ internal static class SchemaMigrations
             "CREATE INDEX scores_verified_options_rank ON scores (mode_id, options, rank_key DESC, time_played, id) WHERE verified = 1",
             "ALTER TABLE score_counts ADD COLUMN verified_games BIGINT NOT NULL DEFAULT 0",
         ],
+
+        // 5: look-alike names and moderation. Every account's name skeleton (filled in for older accounts by the
+        // store after this step, the first account of each skeleton only, so older look-alikes keep their names);
+        // banned accounts; hidden scores, which leave the tables and their counts; the log of moderation actions.
+        [
+            "ALTER TABLE users ADD COLUMN user_name_skeleton TEXT NOT NULL DEFAULT ''",
+            "CREATE UNIQUE INDEX users_name_skeleton ON users (user_name_skeleton) WHERE user_name_skeleton <> ''",
+            "ALTER TABLE users ADD COLUMN banned_at TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE users ADD COLUMN ban_reason TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE scores ADD COLUMN hidden INTEGER NOT NULL DEFAULT 0",
+            """
+            CREATE TABLE moderation_log (
+                id {int_id},
+                acted_at TEXT NOT NULL,
+                actor TEXT NOT NULL,
+                action TEXT NOT NULL,
+                target TEXT NOT NULL,
+                reason TEXT NOT NULL DEFAULT ''
+            )
+            """,
+        ],
     ];
+
+    /// <summary>The step after which accounts' name skeletons are filled in.</summary>
+    public const int NameSkeletonStep = 5;
 }

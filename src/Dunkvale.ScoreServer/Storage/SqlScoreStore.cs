@@ -7,10 +7,10 @@ namespace Dunkvale.ScoreServer.Storage;
 /// The store over SQLite or PostgreSQL. Every value travels as a bound parameter; the statement texts are constants.
 /// Each operation opens a pooled connection and returns it before it ends.
 /// </summary>
-internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDisposable
+internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDisposable
 {
     private const string UserColumns =
-        "id, user_name, first_name, last_name, email, password_hash, ip_address, sign_up_date, last_login";
+        "id, user_name, first_name, last_name, email, password_hash, ip_address, sign_up_date, last_login, banned_at";
 
     private const string ScoreColumns =
         "score_id, user_id, user_name, mode_id, options, rank_key, character_id, level_id, character_name, level_name, " +
@@ -47,6 +47,8 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
         {
             foreach (var statement in SchemaMigrations.Steps[step])
                 await ExecuteAsync(connection, transaction, dialect.Expand(statement), cancel);
+            if (step + 1 == SchemaMigrations.NameSkeletonStep)
+                await FillNameSkeletonsAsync(connection, transaction, cancel);
         }
 
         if (current < SchemaMigrations.Steps.Count)
@@ -87,8 +89,8 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
     {
         const string sql =
             "INSERT INTO users (user_name, user_name_key, first_name, last_name, email, password_hash, ip_address, " +
-            "sign_up_date, last_login, created_from) VALUES (@name, @key, @first, @last, @email, @hash, @ip, @date, " +
-            "@date, @from) ON CONFLICT (user_name_key) DO NOTHING RETURNING id";
+            "sign_up_date, last_login, created_from, user_name_skeleton) VALUES (@name, @key, @first, @last, @email, " +
+            "@hash, @ip, @date, @date, @from, @skeleton) ON CONFLICT DO NOTHING RETURNING id";
         object? id;
         using (await EnterWriteAsync(cancel))
         {
@@ -96,7 +98,7 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
             await using var command = Command(connection, null, sql,
                 ("name", user.UserName), ("key", TextRules.NameKey(user.UserName)), ("first", user.FirstName),
                 ("last", user.LastName), ("email", user.Email), ("hash", user.PasswordHash), ("ip", user.IpAddress),
-                ("date", user.SignUpDate), ("from", user.RemoteAddress));
+                ("date", user.SignUpDate), ("from", user.RemoteAddress), ("skeleton", UserNames.Skeleton(user.UserName)));
             id = await command.ExecuteScalarAsync(cancel);
         }
 
@@ -109,14 +111,15 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
     public async Task EnsureFixedUserAsync(int userId, string userName, string passwordHash, string createdAt, CancellationToken cancel)
     {
         const string sql =
-            "INSERT INTO users (id, user_name, user_name_key, password_hash, sign_up_date, last_login) " +
-            "VALUES (@id, @name, @key, @hash, @date, @date) ON CONFLICT DO NOTHING";
+            "INSERT INTO users (id, user_name, user_name_key, password_hash, sign_up_date, last_login, user_name_skeleton) " +
+            "VALUES (@id, @name, @key, @hash, @date, @date, @skeleton) ON CONFLICT DO NOTHING";
         using (await EnterWriteAsync(cancel))
         {
             await using var connection = await dialect.OpenAsync(cancel);
             await using var transaction = await connection.BeginTransactionAsync(cancel);
             await using (var command = Command(connection, transaction, sql, ("id", userId), ("name", userName),
-                             ("key", TextRules.NameKey(userName)), ("hash", passwordHash), ("date", createdAt)))
+                             ("key", TextRules.NameKey(userName)), ("hash", passwordHash), ("date", createdAt),
+                             ("skeleton", UserNames.Skeleton(userName))))
             {
                 await command.ExecuteNonQueryAsync(cancel);
             }
@@ -174,9 +177,10 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
 
     private const string TableOrder = " ORDER BY rank_key DESC, time_played ASC, id ASC LIMIT @limit OFFSET @offset";
 
-    private const string AllWhere = "WHERE mode_id = @mode";
+    // Scores a moderator hid are in no table.
+    private const string AllWhere = "WHERE mode_id = @mode AND hidden = 0";
 
-    private const string FilteredWhere = "WHERE mode_id = @mode AND options = @options";
+    private const string FilteredWhere = "WHERE mode_id = @mode AND options = @options AND hidden = 0";
 
     // "verified = 1" is written out, not bound: it is what lets the engine use the partial indices of verified scores.
     private const string VerifiedOnly = " AND verified = 1";
@@ -281,6 +285,12 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
                 ? new ReplayStatus(scoreId, reader.GetString(0), reader.GetString(1), reader.GetString(2))
                 : null, cancel);
 
+    public Task<long> CountPendingReplaysAsync(int userId, string remoteAddress, CancellationToken cancel) =>
+        dialect.ReadAsync(
+            "SELECT COUNT(*) FROM score_replays WHERE state = @state AND user_id = @user AND (@from = '' OR remote_address = @from)",
+            [("state", ReplayStates.Pending), ("user", userId), ("from", remoteAddress)],
+            async (reader, token) => await reader.ReadAsync(token) ? reader.GetInt64(0) : 0L, cancel);
+
     public Task<IReadOnlyList<string>> GetPendingReplaysAsync(int max, CancellationToken cancel) =>
         dialect.ReadAsync<IReadOnlyList<string>>(
             "SELECT score_id FROM score_replays WHERE state = @state ORDER BY received_at, score_id LIMIT @max",
@@ -311,11 +321,12 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
                 int? mode = null;
                 var options = 0;
                 await using (var mark = Command(connection, transaction,
-                                 "UPDATE scores SET verified = 1 WHERE score_id = @id AND verified = 0 RETURNING mode_id, options",
+                                 "UPDATE scores SET verified = 1 WHERE score_id = @id AND verified = 0 RETURNING mode_id, options, hidden",
                                  ("id", scoreId)))
                 await using (var reader = await mark.ExecuteReaderAsync(cancel))
                 {
-                    if (await reader.ReadAsync(cancel))
+                    // A hidden score is in no count; showing it again counts it as verified.
+                    if (await reader.ReadAsync(cancel) && reader.GetInt32(2) == 0)
                     {
                         mode = reader.GetInt32(0);
                         options = reader.GetInt32(1);
@@ -433,6 +444,7 @@ internal sealed class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDis
             await reader.ReadAsync(token)
                 ? new StoredUser(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
                     reader.GetString(4), reader.GetString(5), reader.GetString(6), reader.GetString(7), reader.GetString(8))
+                { BannedAt = reader.GetString(9) }
                 : null, cancel);
 
     private async Task<int> WriteAsync(string sql, CancellationToken cancel, params (string, object)[] parameters)

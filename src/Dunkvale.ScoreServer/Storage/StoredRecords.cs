@@ -10,7 +10,13 @@ internal sealed record StoredUser(
     string PasswordHash,
     string IpAddress,
     string SignUpDate,
-    string LastLogin);
+    string LastLogin)
+{
+    /// <summary>When a moderator banned the account (UTC stamp); empty when it is not banned.</summary>
+    public string BannedAt { get; init; } = "";
+
+    public bool IsBanned => BannedAt.Length > 0;
+}
 
 /// <summary>An account about to be created.</summary>
 internal sealed record NewUser(

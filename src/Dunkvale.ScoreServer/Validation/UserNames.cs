@@ -6,8 +6,9 @@ namespace Dunkvale.ScoreServer.Validation;
 /// <summary>
 /// What keeps a new account name from passing for another one: the name is taken in its composed Unicode form (NFC),
 /// and refused when it holds invisible format characters (zero-width space, direction overrides, byte-order mark) or
-/// mixes Latin letters with Cyrillic or Greek ones, several of which look exactly like Latin letters. Names stored
-/// before these rules stay as they are and still sign in.
+/// mixes Latin letters with Cyrillic or Greek ones, several of which look exactly like Latin letters, or when it looks
+/// like an existing account's name (same confusable skeleton). Names stored before these rules stay as they are and
+/// still sign in.
 /// </summary>
 internal static class UserNames
 {
@@ -44,6 +45,12 @@ internal static class UserNames
         }
     }
 
+    /// <summary>
+    /// The name's confusable skeleton (<see cref="ConfusableSkeleton"/>): a new account is refused when an existing
+    /// one has the same skeleton, so that no name can pass for another on the tables.
+    /// </summary>
+    public static string Skeleton(string name) => ConfusableSkeleton.Of(Composed(name));
+
     /// <summary>A short reason why the composed name may not become a new account's name, or null.</summary>
     public static string? CheckLookAlike(string composed)
     {
@@ -54,8 +61,15 @@ internal static class UserNames
             var category = char.GetUnicodeCategory(c);
             if (category == UnicodeCategory.Format)
                 return "UserName contains invisible or text-direction characters";
-            if (category == UnicodeCategory.Surrogate && !(char.IsHighSurrogate(c) && i + 1 < composed.Length && char.IsLowSurrogate(composed[i + 1])))
-                return "UserName contains a broken character";
+            if (category == UnicodeCategory.Surrogate)
+            {
+                if (!(char.IsHighSurrogate(c) && i + 1 < composed.Length && char.IsLowSurrogate(composed[i + 1])))
+                    return "UserName contains a broken character";
+                // A whole character beyond the first plane (an emoji, a mathematical letter): its second half is no
+                // broken character.
+                i++;
+                continue;
+            }
             if (!CanNormalize && category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
                     or UnicodeCategory.EnclosingMark)
                 return "UserName contains combining marks this server cannot compose";

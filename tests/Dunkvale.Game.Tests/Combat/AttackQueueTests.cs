@@ -82,4 +82,42 @@ public class AttackQueueTests : CombatTestBase
         var offsets = new[] { new Vector3(-0.6f, 0f, -0.25f), new Vector3(-0.6f, 0f, 0.25f), new Vector3(0.6f, 0f, -0.25f), new Vector3(0.6f, 0f, 0.25f) };
         for (int i = 1; i <= 4; i++) Assert.True(Vector3.Distance(at + offsets[i - 1], positions[i].position) < 0.05f, $"position {i} is at {positions[i].position}");
     }
+
+    [Fact]
+    public void A_dying_enemy_leaves_the_queue_for_good_whatever_the_phase_of_its_distance_check()
+    {
+        OpenEmptyFight();
+        var p = Manager.Player!.Transform.Position;
+        // The removal ends 1.5 s after it starts, three half-second checks later: starting it one frame later each
+        // round brings every frame of the check's cycle onto the removal's last frame once.
+        int frames = (int)MathF.Round(0.5f / Simulation.FrameDelta);
+        for (int phase = 0; phase < frames; phase++)
+        {
+            var enemy = Place(Minion, p + new Vector3(2.5f, 0.05f, 0f));
+            Assert.True(Sim.RunUntil(() => enemy.EnemyDetection!.Attacking, 600), $"phase {phase}: never admitted");
+            Sim.Step(phase);
+            enemy.StartRoutine(enemy.killEnemy());
+            Assert.True(Sim.RunUntil(() => !SceneObject.IsAlive(enemy.Owner), 600), $"phase {phase}: never removed");
+            Sim.Step(2);
+            Assert.Equal(0, Queue.CurrentEnemiesQueued);
+            Assert.Empty(Queue.EnemiesQueued);
+            Assert.DoesNotContain(Queue.AttackPositions, a => a.GetComponent<PlayerAttackPosition>()!.engaged &&
+                !SceneObject.IsAlive(a.GetComponent<PlayerAttackPosition>()!.enemyEngaged));
+        }
+    }
+
+    [Fact]
+    public void A_request_waiting_for_the_lock_does_not_admit_an_enemy_that_is_being_removed()
+    {
+        OpenEmptyFight();
+        var enemy = Place(Minion, Manager.Player!.Transform.Position + new Vector3(2.5f, 0.05f, 0f));
+        Queue.LockAttackQueue = true;
+        Queue.RequestPlace(enemy.EnemyDetection!);
+        enemy.StartRoutine(enemy.killEnemy());
+        Assert.True(Sim.RunUntil(() => !SceneObject.IsAlive(enemy.Owner), 600));
+        Queue.LockAttackQueue = false;
+        Sim.Step(5);
+        Assert.Equal(0, Queue.CurrentEnemiesQueued);
+        Assert.Empty(Queue.EnemiesQueued);
+    }
 }

@@ -85,18 +85,39 @@ public class CourtCharacterTests : CombatTestBase
     }
 
     [Fact]
-    public void The_players_first_touch_wakes_the_pet_which_walks_home_and_naps_again()
+    public void The_players_first_touch_only_wakes_the_pet_which_walks_home_once_out_of_its_range()
     {
         OpenCourt(FirstCourt);
         var pet = FreshPet(0f);
         Assert.True(Sim.RunUntil(() => pet.IsSleeping, 200));
-        Shooter.PlacePlayer(pet.Transform.Position);
+        var spot = pet.Transform.Position;
+        Shooter.PlacePlayer(spot);
         Sim.Step(5);
         Assert.True(pet.FollowPlayer);
         Assert.False(pet.IsSleeping);
         Shooter.PlacePlayer(PlayerAt + new Vector3(-6f, 0f, -3f));
-        Assert.True(Sim.RunUntil(() => pet.IsSleeping, 900), "the pet never napped again");
-        Assert.True(Vector3.Distance(pet.Transform.Position, pet.pos1!.Transform.Position) < pet.maxDistance);
+        Sim.StepSeconds(1.5f);
+        Assert.True(Vector3.Distance(spot, pet.Transform.Position) < 0.1f, "the touch sent the pet off");
+        Assert.False(pet.movingToTarget);
+
+        // Carried off its spot, the woken pet walks home a second later and arrives there again.
+        var home = pet.pos1!.Transform.Position;
+        pet.Agent!.Warp(home + new Vector3(-4f, 0f, 0f));
+        Assert.True(Sim.RunUntil(() => pet.movingToTarget, 200), "the woken pet stayed out of its range");
+        Assert.False(pet.ReachedDestination);
+        Assert.True(Sim.RunUntil(() => pet.ReachedDestination, 900), "the pet never got home");
+        Assert.True(Vector3.Distance(pet.Transform.Position, home) < pet.maxDistance);
+    }
+
+    [Fact]
+    public void A_pet_never_touched_stays_where_it_is_out_of_its_range()
+    {
+        OpenCourt(FirstCourt);
+        var pet = FreshPet(4f);
+        var at = pet.Transform.Position;
+        Sim.StepSeconds(3f);
+        Assert.False(pet.movingToTarget);
+        Assert.True(Vector3.Distance(at, pet.Transform.Position) < 0.1f);
     }
 
     [Fact]

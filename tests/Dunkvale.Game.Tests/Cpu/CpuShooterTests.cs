@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dunkvale.Engine;
 using Dunkvale.Game.Tests.Court;
+using Dunkvale.Game.Tests.Rules;
 
 namespace Dunkvale.Game.Tests.Cpu;
 
@@ -78,6 +79,7 @@ public class CpuShooterTests : CourtTestBase
         Assert.Same(Manager.AutoPlayer!.FindDeepChild("basketBall_position"), cpuBall.BasketBallPosition);
 
         Assert.True(Sim.RunUntil(() => CpuStats.ShotAttempt >= 16, 60 * 240), $"the CPU took {CpuStats.ShotAttempt} shots");
+        Sim.Step(2);   // the last shot's launch follows its meter's reading
         Assert.True(CpuStats.ShotMade >= 1, "none of the CPU's shots went in");
         Assert.Equal(2 * CpuStats.TwoPointerMade + 3 * CpuStats.ThreePointerMade + 4 * CpuStats.FourPointerMade + 7 * CpuStats.SevenPointerMade,
             CpuStats.TotalPoints);
@@ -165,6 +167,99 @@ public class CpuShooterTests : CourtTestBase
         Assert.InRange(readings.Count(r => r >= 95f) / (double)readings.Length, 0.2, 0.4);
         Assert.Equal(99f, new CpuSkill(200f, 1f).DrawReading(0.5f, 0f));
         Assert.Equal(1f, new CpuSkill(-50f, 1f).DrawReading(0.5f, 0f));
+    }
+
+    /// <summary>Runs until the CPU's ball has been launched <paramref name="launches"/> times.</summary>
+    private void RunUntilCpuLaunches(int launches = 1) =>
+        Assert.True(Sim.RunUntil(() => BasketBallAuto.instance!.Launches >= launches, 60 * 30), "the CPU never shot");
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(50f)]
+    [InlineData(91f)]
+    [InlineData(99f)]
+    public void The_CPUs_own_meter_fills_at_its_jump_stops_at_its_reading_and_only_then_the_ball_launches(float reading)
+    {
+        OpenCpuCourt();
+        var meter = Body.Shotmeter!;
+        Assert.Same(Body.Transform, meter.Transform.Parent);
+        Assert.Same(Player.Shotmeter, ShotMeter.instance);   // the court's meter stays the player's
+        Assert.True(meter.meterGreen!.ActiveInHierarchy, "the CPU's meter is not shown");
+        Body.Skill = new CpuSkill(reading, 0f);
+        var cpuBall = BasketBallAuto.instance!;
+        var bar = new List<float>();
+        Sim.BeforeFrame += () => { if (cpuBall.Launches == 0 && Body.InJump) bar.Add(meter.Slider!.Value); };
+        RunUntilCpuLaunches();
+
+        Assert.Equal(reading, cpuBall.LastReading);
+        Assert.Equal(reading, meter.SliderValueOnButtonPress);
+        Assert.Equal(reading.ToString("###", System.Globalization.CultureInfo.InvariantCulture), meter.ValueText!.Content);
+        Assert.Equal(reading, bar.Max());
+        for (int i = 1; i < bar.Count; i++) Assert.True(bar[i] >= bar[i - 1], $"the bar fell from {bar[i - 1]} to {bar[i]} before the release");
+        if (reading >= 50f) Assert.True(bar.Distinct().Count() >= 5, $"the bar jumped: {string.Join(", ", bar)}");
+        // It stays on the reading for a frame at least before the CPU ends it and the ball goes.
+        Assert.True(bar.Count(v => v == reading) >= 1);
+    }
+
+    [Fact]
+    public void The_CPUs_shot_writes_its_record_on_the_panel_and_its_message_under_its_meter_until_the_player_shoots()
+    {
+        OpenCpuCourt();
+        Ball.UiStatsEnabled = true;
+        var stats = SceneObject.Find(BasketBall.StatsTextName)!.GetComponent<Text>()!;
+        var profile = SceneObject.Find(BasketBall.ProfileTextName)!.GetComponent<Text>()!;
+        var cpuBall = BasketBallAuto.instance!;
+        RunUntilCpuLaunches();
+        Loop.Enabled = false;   // one CPU shot is enough
+        Assert.StartsWith("shots  : ", stats.Content);
+        Assert.Contains(" / 1  ", stats.Content.Split('\n')[0]);
+        Assert.StartsWith("CPU\n2 point : 78", profile.Content);
+        Assert.Equal(cpuBall.LastMessage, Body.Shotmeter!.MessageText!.Content);
+        Assert.NotEqual("", cpuBall.LastMessage);
+        Assert.Equal("", Player.Shotmeter!.MessageText!.Content);   // the player's meter says nothing of it
+        Sim.StepSeconds(1.2f);   // the panel's half-second refresh keeps the CPU's record
+        Assert.StartsWith("CPU\n", profile.Content);
+
+        Shots.Shoot(Sim, Spot(3f));
+        Sim.StepSeconds(0.6f);
+        Assert.StartsWith(Manager.CharacterProfile!.PlayerDisplayName + "\n", profile.Content);
+        Assert.StartsWith("shots  : ", stats.Content);
+        Assert.Contains(" / 1  ", stats.Content.Split('\n')[0]);
+    }
+
+    [Theory]
+    [InlineData(true)]    // every draw at its low end: a critical roll, within range, so nothing disturbs it
+    [InlineData(false)]   // every draw at its high end: no critical, a failed release roll
+    public void A_CPU_shot_without_any_deviation_makes_the_cheering_character_celebrate(bool critical)
+    {
+        OpenCpuCourt();
+        var fan = BehaviorNpcCritical.instance!;
+        fan.percentChanceOfCritical = 0f;   // no celebration of its own
+        var cpuBall = BasketBallAuto.instance!;
+        cpuBall.Draw = critical ? (low, _) => low : (_, high) => high - 1;
+        Body.Skill = new CpuSkill(60f, 0f);
+        int before = fan.Celebrations;
+        RunUntilCpuLaunches();
+        Sim.Step();
+        Assert.Equal(critical, cpuBall.LastShotCritical);
+        Assert.Equal(critical ? "swish + critical" : "< 95\n+ accuracy modifier\n+ release modifier\n", cpuBall.LastMessage);
+        Assert.Equal(critical ? before + 1 : before, fan.Celebrations);
+    }
+
+    [Theory]
+    [InlineData("enemies", true)]
+    [InlineData("enemiesOnly", true)]
+    [InlineData("sniper", true)]
+    [InlineData("", false)]
+    public void The_CPU_keeps_its_damage_text_for_the_main_camera_while_anything_can_hurt(string option, bool kept)
+    {
+        GameOptions.enemiesEnabled = option == "enemies";
+        GameOptions.EnemiesOnlyEnabled = option == "enemiesOnly";
+        GameOptions.sniperEnabled = option == "sniper";
+        OpenCpuCourt();
+        var display = Manager.AutoPlayer!.FindDeepChild(PlayerController.DamageDisplayName)!;
+        Assert.Equal(kept, display.ActiveSelf);
+        if (kept) Assert.Same(Camera.Main, display.GetComponent<Canvas>()!.WorldCamera);
     }
 
     [Theory]

@@ -13,6 +13,7 @@ public abstract class DatabaseTestBase : IDisposable
 
     protected DatabaseTestBase()
     {
+        FinishedGameSaves.Forget(TimeSpan.FromSeconds(60)); // an earlier test's save never answers into this one
         Platform.PersistentDataPath = _dataDir;
         KeyStore.Folder = null!;
         DeviceInfo.Current = TestDevice;

@@ -80,7 +80,7 @@ public class HighScoreTableTests : DatabaseTestBase
     {
         _db.InsertGameScore(Score(1, points: 30, user: "a"));
         _db.InsertGameScore(Score(1, points: 20, user: "b"));
-        Exec("UPDATE HighScores SET userName = NULL WHERE totalPoints = 20");
+        Exec("UPDATE HighScores SET character = NULL WHERE totalPoints = 20");   // a broken row: the read stops there
         LogLines.Clear();
 
         var rows = Page("totalPoints", 1);

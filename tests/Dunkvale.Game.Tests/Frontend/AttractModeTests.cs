@@ -151,6 +151,8 @@ public class AttractModeTests : StartScreenTestBase
         Assert.Equal(totals, Scalar("SELECT group_concat(totalPoints || ',' || twoAtt || ',' || threeAtt || ',' || longestShot) FROM AllTimeStats"));
         Assert.Equal(experience, Scalar("SELECT group_concat(experience || '/' || level || '/' || pointsAvailable) FROM CharacterProfile"));
         sink.Flush(TimeSpan.FromSeconds(2));
-        Assert.Equal(new[] { "before the demo" }, File.ReadAllLines(sink.FilePath).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("Event").GetString()));
+        // Only the first visit of the start screen says so: the demo and its way back send nothing.
+        Assert.Equal(new[] { "Start Screen Loaded", "before the demo" },
+            File.ReadAllLines(sink.FilePath).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("Event").GetString()));
     }
 }

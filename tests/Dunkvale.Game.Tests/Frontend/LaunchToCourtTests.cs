@@ -1,4 +1,5 @@
 using Dunkvale.Engine;
+using Dunkvale.Game.Tests.Database;
 
 namespace Dunkvale.Game.Tests.Frontend;
 
@@ -61,7 +62,7 @@ public class LaunchToCourtTests : StartScreenTestBase
 
         // A whole game, played through the touch screen by the built-in player.
         var player = Autoplayer.Start();
-        Assert.True(Sim.RunUntil(() => GameRules.instance is { GameOver: true, EndOfGameFinished: true } && Pause.instance is { paused: true }, 12_000));
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && GameRules.instance is { GameOver: true, EndOfGameFinished: true } && Pause.instance is { paused: true }, 12_000));
         Assert.True(player.ShotsReleased > 0);
         Assert.StartsWith("You scored ", GameRules.instance!.Summary);
         Assert.Equal(1L, Scalar("SELECT COUNT(*) FROM HighScores WHERE modeid = 16"));

@@ -163,7 +163,6 @@ public class ProgressionScreenTests : MenuScreenTestBase
     [Theory]
     [InlineData("keys")]
     [InlineData("escape")]
-    [InlineData("escape on a point button")]   // where the screen opens: Esc leaves there too
     [InlineData("gamepad")]
     public void Leaving_with_the_keys_or_the_gamepad_stores_the_pending_points(string way)
     {
@@ -173,13 +172,31 @@ public class ProgressionScreenTests : MenuScreenTestBase
         {
             case "keys": FocusMenu(ProgressionManager.StartButtonName); Press(Key.Enter); break;
             case "escape": FocusMenu(ProgressionManager.SaveButtonName); Press(Key.Escape); break;
-            case "escape on a point button": FocusMenu("3accuracyButton"); Press(Key.Escape); break;
             case "gamepad": Sim.ConnectGamepad().PressButton(GamepadButton.East).Step(); break;
         }
         Assert.True(Sim.RunUntil(() => Scenes.ActiveName == StartManager.SceneName, 10));
         Assert.Equal(new object?[] { 21L, 0L, 1L }, Rows("SELECT accuracy7, pointsAvailable, pointsUsed FROM CharacterProfile WHERE charid = 1")[0]);
         WaitForStartScreen();
         Assert.StartsWith("40\n30\n21\n51\n65 ft", TextOf(StartManager.PlayerStatsNumbersName));
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("gamepad select")]
+    public void Cancel_on_a_point_button_gives_a_point_back_and_stays_on_the_screen(string way)
+    {
+        Open(level: 2, available: 2);
+        Take("3accuracyButton", 2);
+        Assert.Equal(("42", "+2", "points available : 0"), (T("3accuracy"), ButtonText("3accuracyButton"), T(ProgressionManager.PointsAvailableName)));
+        for (int i = 0; i < 3; i++)   // the third finds nothing to give back, and still does not leave
+        {
+            if (way == "escape") Press(Key.Escape);
+            else Sim.ConnectGamepad().PressButton(GamepadButton.Select).Step();
+        }
+        Sim.Step(5);
+        Assert.Equal(ProgressionManager.SceneName, Scenes.ActiveName);
+        Assert.Equal(("40", "--", "points available : 2"), (T("3accuracy"), ButtonText("3accuracyButton"), T(ProgressionManager.PointsAvailableName)));
+        Assert.Equal("3accuracyButton", MenuFocus);
     }
 
     [Fact]

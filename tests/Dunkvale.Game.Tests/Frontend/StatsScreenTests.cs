@@ -68,12 +68,53 @@ public class StatsScreenTests : MenuScreenTestBase
     }
 
     [Fact]
-    public void A_game_played_signed_out_shows_a_dash_for_its_player_and_blank_rows_stay_blank()
+    public void Each_local_row_shows_its_stored_user_name_and_a_game_played_signed_out_an_empty_cell()
     {
-        Open(() => Insert(Score(1, points: 90, user: "ace"), Score(1, points: 40)));
-        Assert.Equal(new[] { "ace", StatsTableHighScoreRow.NoUserName, "" }, M.Rows.Take(3).Select(r => r.UserName));
+        Open(() =>
+        {
+            Insert(Score(1, points: 90, user: "ace"), Score(1, points: 40), Score(1, points: 20, user: "zed"));
+            Exec("UPDATE HighScores SET userName = NULL WHERE totalPoints = 20");   // a row kept from before names were stored
+        });
+        Assert.Equal(new[] { "90", "40", "20", "" }, Scores.Take(4));
+        Assert.Equal(new[] { "ace", "", "", "" }, M.Rows.Take(4).Select(r => r.UserName));
         Sim.Step();
-        Assert.Equal(StatsTableHighScoreRow.NoUserName, M.Rows[1].Transform.Children[0].Owner.GetComponent<Text>()!.Content);
+        Assert.Equal("ace", M.Rows[0].Transform.Children[0].Owner.GetComponent<Text>()!.Content);
+        Assert.Equal("", M.Rows[1].Transform.Children[0].Owner.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void The_tables_record_holds_its_ten_rows_top_to_bottom()
+    {
+        Open(() => Insert(Score(1, points: 90), Score(1, points: 40)));
+        var table = SceneObject.Find(StatsManager.HighScoresTableName)!.GetComponent<StatsTableHighScore>()!;
+        Assert.Same(table, M.HighScoreTable);
+        Assert.Equal(StatsManager.RowsPerPage, table.highScoreRows.Count);
+        Assert.Equal(M.Rows, table.highScoreRows);
+        var heights = table.highScoreRows.Select(r => r.GetComponent<RectTransform>()!.AnchoredPosition.Y).ToList();
+        Assert.Equal(heights.OrderDescending(), heights);
+        Assert.Equal(new[] { "90", "40" }, table.highScoreRows.Take(2).Select(r => r.Score));
+    }
+
+    [Fact]
+    public void Down_and_Up_move_the_focus_to_the_neighbours_and_down_says_so_in_the_log()
+    {
+        Open();
+        FocusMenu(StatsManager.ModeSelectButtonName);
+        Assert.False(Logged("navigate down"));
+        Press(Key.DownArrow);
+        var below = MenuFocus;
+        Assert.NotEqual(StatsManager.ModeSelectButtonName, below);
+        Assert.True(Logged("navigate down"));
+        Press(Key.UpArrow);
+        Assert.Equal(StatsManager.ModeSelectButtonName, MenuFocus);
+
+        // The static operations do the same from outside the frame.
+        StatsManager.navigateDown();
+        Sim.Step();
+        Assert.Equal(below, MenuFocus);
+        StatsManager.navigateUp();
+        Sim.Step();
+        Assert.Equal(StatsManager.ModeSelectButtonName, MenuFocus);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Dunkvale.Engine;
+using Dunkvale.Game.Tests.Database;
 
 namespace Dunkvale.Game.Tests.Rules;
 
@@ -52,7 +53,7 @@ public class EndOfGameTests : SavedGameTestBase
     }
 
     [Fact]
-    public void The_end_is_spread_over_three_frames_in_its_order_and_a_court_left_in_between_still_saves()
+    public void The_end_is_spread_over_frames_in_its_order_and_a_court_left_in_between_still_saves()
     {
         QuickStartInto(1);
         PlayedSome();
@@ -62,11 +63,13 @@ public class EndOfGameTests : SavedGameTestBase
         Assert.StartsWith("You scored 14 total points", Rules.Summary);
         Assert.Equal(0L, Count("HighScores"));
         Assert.False(Manager.GameOver);
-        Sim.Step();                 // saved, and only then...
-        Assert.Equal(1L, Count("HighScores"));
+        Sim.Step();                 // the save handed to the writer: the frame does not wait for it
         Assert.False(Manager.GameOver);
-        Sim.Step();                 // ...marked over
-        Assert.True(Manager.GameOver && Rules.EndOfGameFinished);
+        FinishedSaves.Settled();
+        Assert.Equal(1L, Count("HighScores"));
+        Assert.False(Manager.GameOver);     // stored, and only once the answer is back...
+        Assert.True(Sim.RunUntil(() => Manager.GameOver, 3)); // ...marked over
+        Assert.True(Rules.EndOfGameFinished);
 
         Choose(Pause.LoadSceneName);
         Assert.True(Sim.RunUntil(() => GameRules.instance is { GameRulesEnabled: true } && !Manager.GameOver, 30));
@@ -75,6 +78,7 @@ public class EndOfGameTests : SavedGameTestBase
         Sim.Step();                 // the end has begun: the court is left before its save
         Scenes.Load(LoadManager.StartSceneName);
         Sim.Step();
+        FinishedSaves.Settled();
         Assert.Equal(2L, Count("HighScores"));
     }
 
@@ -117,7 +121,7 @@ public class EndOfGameTests : SavedGameTestBase
         QuickStartInto(99);
         PlayedSome();
         Rules.GameOver = true;   // free play ends only by the player's death
-        Sim.Step(2);
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && Manager.GameOver, 10));
         Assert.True(Menu.paused);
         Assert.StartsWith("Free Play mode\n\n", Rules.Summary);
         Assert.Equal(0L, Count("HighScores"));

@@ -1,3 +1,4 @@
+using Dunkvale.Game.Tests.Database;
 using Dunkvale.Engine;
 
 namespace Dunkvale.Game.Tests.Rules;
@@ -11,13 +12,14 @@ public class FreePlaySavingTests : SavedGameTestBase
         Stats.ShotAttempt = 4; Stats.ShotMade = 2; Stats.TotalPoints = 6; Stats.LongestShotMade = 31f;
         Sim.StepSeconds(1f);
         Choose(Pause.LoadSceneName);
-        Assert.True(Sim.RunUntil(() => GameRules.instance is { GameRulesEnabled: true, GameSaved: false }, 30));
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && GameRules.instance is { GameRulesEnabled: true, GameSaved: false }, 30));
+        Sim.Step(); // the save's answer: the bests are read again
         Assert.Equal(new object?[] { 99L, 6L, 2L, 4L, 31.0 }, Rows("SELECT modeid, totalPoints, maxShotMade, maxShotAtt, longestShot FROM HighScores")[0]);
         Assert.InRange((double)Scalar("SELECT time FROM HighScores")!, 1.0, 1.5);
         Assert.Equal(6L, Scalar("SELECT totalPoints FROM AllTimeStats"));
         long first = StoredExperience();
         Assert.Equal(500L + 40L + 6L, first);
-        Assert.Equal(31f, PlayerData.instance!.LongestShotMadeFreePlay);   // the best was read again before the reload
+        Assert.Equal(31f, PlayerData.instance!.LongestShotMadeFreePlay);   // the best was read again once stored
 
         // The next game: paused, resumed, then left for the start screen while another write holds the database.
         Stats.ShotAttempt = 1;
@@ -31,7 +33,7 @@ public class FreePlaySavingTests : SavedGameTestBase
         Assert.True(Menu.Leaving);
         Assert.False(Menu.ActivateItem(Pause.LoadSceneName));   // one way out at a time
         DBHelper.instance.DatabaseLocked = false;
-        Assert.True(Sim.RunUntil(() => Scenes.ActiveName == LoadManager.StartSceneName, 120));
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && Scenes.ActiveName == LoadManager.StartSceneName, 120));
         Assert.Equal(2L, Count("HighScores"));
         Assert.Equal(first + 510L, StoredExperience());
         Assert.Equal(6L, Scalar("SELECT totalPoints FROM AllTimeStats"));
@@ -44,7 +46,7 @@ public class FreePlaySavingTests : SavedGameTestBase
         QuickStartInto(99);
         Stats.ShotAttempt = 3; Stats.TotalPoints = 2;
         Rules.GameOver = true;
-        Sim.Step(2);
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && Manager.GameOver, 10));
         Assert.True(Rules.GameSaved, string.Join("\n", LogLines));
         long experience = StoredExperience();
         Choose(Pause.CancelMenuName);

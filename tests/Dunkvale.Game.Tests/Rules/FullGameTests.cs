@@ -1,3 +1,4 @@
+using Dunkvale.Game.Tests.Database;
 using System.Numerics;
 using Dunkvale.Engine;
 
@@ -19,7 +20,7 @@ public class FullGameTests : SavedGameTestBase
     private int PlayUntilOver(Func<int, Vector3?> next, float reading = 97f, int maxShots = 200)
     {
         int shots = 0;
-        for (int frames = 0; !Manager.GameOver && shots < maxShots && frames < 20000; frames++)
+        for (int frames = 0; !Rules.EndOfGameDone && shots < maxShots && frames < 20000; frames++)
         {
             if (next(shots) is not { } spot)
             {
@@ -28,14 +29,14 @@ public class FullGameTests : SavedGameTestBase
             }
             if (TakeShot(spot, reading)) shots++;
         }
-        Assert.True(Manager.GameOver, $"the game did not end after {shots} shots");
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && Manager.GameOver, 30), $"the game did not end after {shots} shots");
         return shots;
     }
 
     /// <summary>One shot that gives way to the end of the game wherever it comes; false when the game ended first.</summary>
     private bool TakeShot(Vector3 spot, float reading)
     {
-        bool Over() => Manager.GameOver;
+        bool Over() => Rules.EndOfGameDone;
         Shooter.PlacePlayer(spot);
         Assert.True(Sim.RunUntil(() => Over() || (Player.Grounded && Player.RigidBody!.Speed < 0.05f), 120));
         if (Over()) return false;

@@ -1,3 +1,4 @@
+using Dunkvale.Game.Tests.Database;
 using System.Numerics;
 using Dunkvale.Engine;
 
@@ -85,8 +86,8 @@ public class PauseTests : RulesTestBase
         Stats.TotalPoints = 12;
         Rules.GameOver = true;
         Sim.Step();
-        Assert.True(Menu.paused && MenuShown && !Manager.GameOver); // the end screen at once, the rest over two frames
-        Sim.Step(2);
+        Assert.True(Menu.paused && MenuShown && !Manager.GameOver); // the end screen at once, the rest over the next frames
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && Manager.GameOver, 10));
         Assert.True(Menu.paused && MenuShown && Manager.GameOver && Rules.EndOfGameFinished);
         Assert.Equal(Pause.GameOverTitle, TextOf(Pause.TitleName).Content);
         var hint = TextOf(Pause.HintName).Content;
@@ -134,8 +135,8 @@ public class PauseTests : RulesTestBase
 
         var first = Rules;
         Rules.GameOver = true;
-        Sim.Step(3);
-        Assert.True(Menu.paused && Manager.GameOver);
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && Manager.GameOver, 10));
+        Assert.True(Menu.paused);
         Click(Pause.LoadSceneName);                                // the end screen's restart
         Sim.Step();
         Assert.NotSame(first, GameRules.instance);

@@ -42,8 +42,9 @@ public abstract class SavedGameTestBase : DatabaseTestBase
     {
         var timer = Timer.instance!;
         timer.TimeStart = timer.CurrentTime + 0.02f;
-        Assert.True(Sim.RunUntil(() => Manager.GameOver, 120), "the game never ended by its clock");
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && Manager.GameOver, 120), "the game never ended by its clock");
     }
+
 
     /// <summary>Runs a menu item as Enter on it does.</summary>
     protected void Choose(string item)

@@ -27,16 +27,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
         settings.Set("ScoreServer:DataFolder", folder.Path)
             .Set("Urls", "http://127.0.0.1:0")
             .Set("Logging:LogLevel:Microsoft.Hosting.Lifetime", "Information");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Dunkvale.ScoreServer.dll"));
-        foreach (var argument in settings.ToArgs())
-            start.ArgumentList.Add(argument);
+        var start = StartInfo(settings);
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -72,8 +63,44 @@ public sealed partial class ServerProcess : IAsyncDisposable
         return new ServerProcess(process, folder, await listening.Task);
     }
 
+    /// <summary>
+    /// Runs the server with these settings as they are (its address included) until it exits by itself, which a
+    /// server that cannot start does; killed after <paramref name="limit"/>.
+    /// </summary>
+    public static Task<(int ExitCode, string Output, string Error)> RunToExitAsync(ServerSettings settings, TimeSpan limit)
+    {
+        return ChildProcess.RunAsync(StartInfo(settings), limit);
+    }
+
+    /// <summary>The server's process as an operator starts it: the dotnet host, the server's dll, the settings.</summary>
+    private static ProcessStartInfo StartInfo(ServerSettings settings)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Dunkvale.ScoreServer.dll"));
+        foreach (var argument in settings.ToArgs())
+            start.ArgumentList.Add(argument);
+        return start;
+    }
+
     /// <summary>A client that talks to this server the way the game does.</summary>
     public GameClient Game(HttpClient? shared = null) => new(shared ?? new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(60) });
+
+    /// <summary>The server's data folder.</summary>
+    public string DataFolder => folder.Path;
+
+    /// <summary>Kills the server alone (SIGKILL, as an operator's kill -9 or the out-of-memory killer would),
+    /// leaving whatever it started to fend for itself.</summary>
+    public async Task KillAloneAsync()
+    {
+        process.Kill(entireProcessTree: false);
+        await process.WaitForExitAsync();
+    }
 
     public async ValueTask DisposeAsync()
     {

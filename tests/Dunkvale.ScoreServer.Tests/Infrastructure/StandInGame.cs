@@ -8,7 +8,8 @@ namespace Dunkvale.ScoreServer.Tests.Infrastructure;
 /// A stand-in for the game as the server's verifier runs it: a shell script taking the game's switches
 /// (--headless --replay FILE --report OUT --data-dir DIR) whose "replay" is the report it writes, so a test decides
 /// the outcome. A replay holding "linger" makes it wait a minute first, "spin" makes it burn processor time, and
-/// "silent" makes it exit 7 without a report.
+/// "silent" makes it exit 9 without a report, "peek=FOLDER;" makes it print how many entries it sees in FOLDER and exit
+/// 9, and "hog" makes it hold 400 MB before it answers.
 /// </summary>
 public sealed class StandInGame : IDisposable
 {
@@ -23,7 +24,12 @@ public sealed class StandInGame : IDisposable
         done
         if grep -q linger "$replay" && [ -e "$(dirname "$0")/hold" ]; then sleep 60; fi
         if grep -q spin "$replay"; then while :; do :; done; fi
-        if grep -q silent "$replay"; then exit 7; fi
+        if grep -q silent "$replay"; then exit 9; fi
+        if grep -q 'peek=' "$replay"; then
+          seen=$(ls -A "$(sed -n 's/.*peek=\([^;]*\);.*/\1/p' "$replay")" 2>/dev/null | wc -l)
+          echo "entries seen: $seen"; exit 9
+        fi
+        if grep -q hog "$replay"; then big=$(head -c 400000000 /dev/zero | tr '\0' a) || exit 9; [ ${#big} -gt 0 ] || exit 9; fi
         cp "$replay" "$report"
         """;
 
@@ -53,15 +59,18 @@ public sealed class StandInGame : IDisposable
     }
 
     /// <summary>Settings that turn verification on with this stand-in as the game.</summary>
-    public ServerSettings Settings(int workers = 2, int queueLength = 8) => new ServerSettings()
+    public ServerSettings Settings(int workers = 2, int queueLength = 8, int pendingPerAccount = 100) => new ServerSettings()
+        .Set("ScoreServer:Replays:Verification:PendingPerAccount", pendingPerAccount.ToString(System.Globalization.CultureInfo.InvariantCulture))
         .Set("ScoreServer:Replays:Verification:Enabled", "true")
         .Set("ScoreServer:Replays:Verification:Game", Path)
         .Set("ScoreServer:Replays:Verification:Workers", workers.ToString(System.Globalization.CultureInfo.InvariantCulture))
         .Set("ScoreServer:Replays:Verification:QueueLength", queueLength.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>The report the game writes after replaying <paramref name="record"/>'s game.</summary>
+    /// <summary>The report the game writes after replaying <paramref name="record"/>'s game.
+    /// The replay is bound to <paramref name="boundTo"/>'s score (by default the record's own) and refused with
+    /// <paramref name="refused"/> when given.</summary>
     public static byte[] Report(GameScore record, bool played = true, bool withinRules = true, double? divergedAtSecond = null,
-        string? marker = null) =>
+        string? marker = null, GameScore? boundTo = null, string? refused = null) =>
         JsonSerializer.SerializeToUtf8Bytes(new
         {
             game = new { record, gameOver = true },
@@ -74,6 +83,9 @@ public sealed class StandInGame : IDisposable
                 played,
                 divergedAtSecond,
                 attributesWithinRules = withinRules,
+                scoreId = (boundTo ?? record).Scoreid,
+                userName = (boundTo ?? record).UserName,
+                refused,
             },
             marker,
         });

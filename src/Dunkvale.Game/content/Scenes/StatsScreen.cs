@@ -96,6 +96,7 @@ public static class StatsScreen
 
         // ----- the high-score table -----
         var table = PanelAt(root, StatsManager.HighScoresTableName, TableX, 96, TableW, 514);
+        table.Owner.AddComponent<StatsTableHighScore>();
         float x = TableX + 32f;
         for (int i = 0; i < Columns.Length; i++)
         {

@@ -7,7 +7,8 @@ namespace Dunkvale.Game.Content;
 /// The CPU shooter's templates: "Prefabs/characters/cpu/cpu_shooter", a toy figure in the CPU's own colours (steel
 /// skin, a signal-green jersey, black shorts, a cyan crest) on a capsule body tagged "autoPlayer", carrying its
 /// profile, its statistics record, its body and its approach loop, with the hold point "basketBall_position" and the
-/// ball in its hands, the "drop_shadow", the hit box "autoPlayerHitbox" and the ground check; and
+/// ball in its hands, the "drop_shadow", the hit box "autoPlayerHitbox", the ground check, its own "shot_meter" and the
+/// damage text "player_damage_display_text"; and
 /// "Prefabs/objects/shot_marker_auto", the CPU's marker, a cyan ring on the floor.
 /// </summary>
 internal static class CpuShooterTemplate
@@ -81,6 +82,10 @@ internal static class CpuShooterTemplate
         CharacterParts.HitBox(root, "autoPlayer_hitbox", CpuMode.HitboxTag, CpuMode.HitboxLayer, 0.28f, 1.25f, 0.62f);
         CharacterParts.GroundCheck(root, AutoPlayerController.GroundCheckName, CourtLayers.GroundCheck, new Vector3(0.24f, 0.1f, 0.24f))
             .AddComponent<GroundCheck>();
+
+        // Its own meter, as the player's: it fills at the jump and stops at the CPU's reading.
+        ShotMeterWidget.Build(root.Transform);
+        PlayerTemplate.BuildDamageDisplay(root.Transform);
 
         var name = Child(root, "cpu_name", new Vector3(0f, 1.5f, 0f));
         name.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(120f, 32f));

@@ -83,7 +83,7 @@ internal static class PlayerTemplate
     }
 
     /// <summary>The damage text over the figure: a world-space canvas carrying its own text.</summary>
-    private static void BuildDamageDisplay(Transform character)
+    internal static void BuildDamageDisplay(Transform character)
     {
         var display = new SceneObject(PlayerController.DamageDisplayName);
         display.Transform.SetParent(character, keepWorld: false);

@@ -26,6 +26,7 @@ public static class CourtPieces
         CagePieces.Register();
         SkyPieces.Register();
         WorldPieces.Register();
+        PropPieces.Register();
     }
 
     /// <summary>The names of every registered piece.</summary>

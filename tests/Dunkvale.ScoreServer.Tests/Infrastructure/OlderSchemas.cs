@@ -1,0 +1,11 @@
+namespace Dunkvale.ScoreServer.Tests.Infrastructure;
+
+/// <summary>Statements that take a current SQLite database back to an older schema, for the migration tests.</summary>
+public static class OlderSchemas
+{
+    /// <summary>Undoes the step of look-alike names and moderation (back to the fourth schema).</summary>
+    public const string UndoModeration =
+        "DROP INDEX users_name_skeleton; ALTER TABLE users DROP COLUMN user_name_skeleton; " +
+        "ALTER TABLE users DROP COLUMN banned_at; ALTER TABLE users DROP COLUMN ban_reason; " +
+        "ALTER TABLE scores DROP COLUMN hidden; DROP TABLE moderation_log; UPDATE schema_version SET version = 4;";
+}
