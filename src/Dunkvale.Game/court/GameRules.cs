@@ -267,7 +267,7 @@ public sealed partial class GameRules
     public bool IsGameOver()
     {
         if (markersRemaining > 0) return false;
-        if (ContestMode && gameStats is not null)
+        if (ModeRules.ForId(gameModeId).AwardsTimeBonus && gameStats is not null)
         {
             int bonus = ContestBonus(TimeLeft);
             gameStats.BonusPoints = bonus;

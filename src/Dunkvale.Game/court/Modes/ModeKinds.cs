@@ -145,6 +145,9 @@ internal sealed class MarkerRules(ModeDescription mode) : ModeRules(mode)
 /// <summary>Made shots in a row.</summary>
 internal sealed class StreakRules(ModeDescription mode) : ModeRules(mode)
 {
+    /// <summary>A streak of three or more keeps the game going past the buzzer.</summary>
+    public override bool TimeIsUp(in ClockFacts facts) => facts.Streak <= 2;
+
     public override (float Min, float Max)? PreferredShotRange => (4.2f, 5.8f);
 
     internal override void UpdateLiveTexts(LiveTextBoard t, in LiveFrame f)
@@ -181,6 +184,10 @@ internal sealed class PocketRules(ModeDescription mode) : ModeRules(mode)
 /// <summary>The racks of a contest: only shots from a rack count, its last ball double, time left a bonus.</summary>
 internal sealed class ContestRules(ModeDescription mode) : ModeRules(mode)
 {
+    public override float ClockStart(ModeSetup setup, float defaultSeconds) => setup.CustomTimer;
+
+    public override bool AwardsTimeBonus => true;
+
     public override ScoringRule Scoring => ScoringRule.Contest;
 
     internal override void UpdateLiveTexts(LiveTextBoard t, in LiveFrame f)

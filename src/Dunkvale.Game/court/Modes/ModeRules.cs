@@ -35,6 +35,17 @@ public abstract class ModeRules
     /// <summary>The distances (world units) the built-in player shoots from, or null for its usual mix.</summary>
     public virtual (float Min, float Max)? PreferredShotRange => null;
 
+    /// <summary>The count-down's length as the clock starts: the clock's default unless the mode starts it with its own
+    /// time (the rules set the mode's custom time once they start, as for every mode).</summary>
+    public virtual float ClockStart(ModeSetup setup, float defaultSeconds) => defaultSeconds;
+
+    /// <summary>Whether a clock that has run out ends the game now: not while a shot is in flight or the player is in
+    /// the air with the ball.</summary>
+    public virtual bool TimeIsUp(in ClockFacts facts) => !facts.BallInFlight && !facts.PlayerInAirWithBall;
+
+    /// <summary>The last marker's completion adds the time left as a bonus (the contests).</summary>
+    public virtual bool AwardsTimeBonus => false;
+
     /// <summary>Writes the mode's live texts.</summary>
     internal virtual void UpdateLiveTexts(LiveTextBoard texts, in LiveFrame frame) { }
 
@@ -44,7 +55,7 @@ public abstract class ModeRules
     /// <summary>The personal best the mode compares against.</summary>
     protected float Best(PlayerData bests) => _best is { } read ? read(bests) : bests.BestOf(Mode);
 
-    /// <summary>The rules of <paramref name="modeId"/> as modes.json describes it.</summary>
+    /// <summary>The rules of <paramref name="modeId"/> as modes.json describes it (made once per mode).</summary>
     public static ModeRules ForId(int modeId) => ModeDescription.RulesOf(modeId);
 
     // A named best is read through its property's getter, made once per mode (no boxing in the frame).
@@ -62,3 +73,6 @@ public abstract class ModeRules
         return null;
     }
 }
+
+/// <summary>What the clock sees as it runs out: the ball in flight, the player in the air with it, the streak.</summary>
+public readonly record struct ClockFacts(bool BallInFlight, bool PlayerInAirWithBall, int Streak);
