@@ -30,20 +30,19 @@ public sealed class BasketBallShotMade : Component, IStreakSource
     private PlayerController? playerState;
     private bool isColliding;
     private Template? moneyClone;
-    private int _consecutiveShotsMade;
+    private readonly ShotStreak _streak = new();
     private int _currentShotMade, _currentShotAttempts;
-    private int _expectedShotMade = 1, _expectedShotAttempts = 1;
 
     /// <summary>The current streak of made shots.</summary>
-    public int ConsecutiveShotsMade => _consecutiveShotsMade;
+    public int ConsecutiveShotsMade => _streak.Current;
 
     /// <summary>Made shots and attempts at the last made shot.</summary>
     public int CurrentShotMade => _currentShotMade;
     public int CurrentShotAttempts => _currentShotAttempts;
 
     /// <summary>The counts the next made shot must bring to extend the streak.</summary>
-    public int ExpectedShotMade => _expectedShotMade;
-    public int ExpectedShotAttempts => _expectedShotAttempts;
+    public int ExpectedShotMade => _streak.ExpectedMade;
+    public int ExpectedShotAttempts => _streak.ExpectedAttempts;
 
     /// <summary>A made shot was counted this frame.</summary>
     public bool IsColliding => isColliding;
@@ -54,7 +53,7 @@ public sealed class BasketBallShotMade : Component, IStreakSource
     /// <summary>Made shots counted by this net.</summary>
     public int Counted { get; private set; }
 
-    int IStreakSource.CurrentStreak => _consecutiveShotsMade;
+    int IStreakSource.CurrentStreak => _streak.Current;
 
     protected override void OnCreate()
     {
@@ -62,8 +61,6 @@ public sealed class BasketBallShotMade : Component, IStreakSource
         CourtContext.Current?.Register<IStreakSource>(this);
         _currentShotMade = 0;
         _currentShotAttempts = 0;
-        _expectedShotMade = 1;
-        _expectedShotAttempts = 1;
     }
 
     protected override void OnDestroy()
@@ -124,22 +121,17 @@ public sealed class BasketBallShotMade : Component, IStreakSource
     {
         stats.ShotMade++;
 
-        // No shot missed since the last made one, and not from inside the 3-point line: the streak grows.
-        bool extends = stats.ShotMade == _expectedShotMade && stats.ShotAttempt == _expectedShotAttempts && !state.TwoAttempt;
-        _consecutiveShotsMade = extends ? _consecutiveShotsMade + 1 : 1;
+        int zone = Zone(state);
+        int streak = _streak.Count(stats, zone);
         _currentShotMade = stats.ShotMade;
         _currentShotAttempts = stats.ShotAttempt;
-        _expectedShotMade = stats.ShotMade + 1;
-        _expectedShotAttempts = stats.ShotAttempt + 1;
-        if (_consecutiveShotsMade > stats.MostConsecutiveShots) stats.MostConsecutiveShots = _consecutiveShotsMade;
 
         var rules = GameRules.instance is { IsAlive: true } r ? r : null;
         var marker = state.PlayerOnMarkerOnShoot ? rules?.MarkerAt(state.OnShootShotMarkerId) : null;
         var mode = ModeRules.ForId(rules?.GameModeId ?? InPlay.Setup.Mode.Id);
         bool fromMarker = marker is { MarkerEnabled: true };
         bool rackMoneyBall = fromMarker && marker!.ShotAttempt == 5 && (InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest);
-        int zone = Zone(state);
-        var score = ShotScoring.Score(mode.Scoring, new MadeShot(zone, feet, _consecutiveShotsMade, fromMarker, rackMoneyBall),
+        var score = ShotScoring.Score(mode.Scoring, new MadeShot(zone, feet, streak, fromMarker, rackMoneyBall),
             rules?.InThePocketActivateValue ?? ShotScoring.InThePocketStreak);
         if (score.CountsZone) ShotScoring.CountZone(stats, zone);
         stats.TotalPoints += score.Points;

@@ -65,3 +65,28 @@ public static class ShotScoring
         }
     }
 }
+
+/// <summary>
+/// One shooter's made shots in a row (the player's and the CPU's each have one): a made shot extends the streak when
+/// no shot was missed since the last made one and it came from outside the 3-point line; any other starts a new one.
+/// </summary>
+public sealed class ShotStreak
+{
+    public int Current { get; private set; }
+
+    /// <summary>The made total and the attempts the next made shot must find to extend the streak.</summary>
+    public int ExpectedMade { get; private set; } = 1;
+    public int ExpectedAttempts { get; private set; } = 1;
+
+    /// <summary>Counts a made shot from <paramref name="zone"/> (already added to <paramref name="stats"/>' made total)
+    /// and keeps the game's best streak; returns the streak.</summary>
+    public int Count(GameStats stats, int zone)
+    {
+        bool extends = stats.ShotMade == ExpectedMade && stats.ShotAttempt == ExpectedAttempts && zone != 2;
+        Current = extends ? Current + 1 : 1;
+        ExpectedMade = stats.ShotMade + 1;
+        ExpectedAttempts = stats.ShotAttempt + 1;
+        if (Current > stats.MostConsecutiveShots) stats.MostConsecutiveShots = Current;
+        return Current;
+    }
+}
