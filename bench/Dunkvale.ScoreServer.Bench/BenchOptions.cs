@@ -4,7 +4,7 @@ namespace Dunkvale.ScoreServer.Bench;
 
 /// <summary>The benchmark's switches: how many scores to store, how long and how wide to load each endpoint.</summary>
 internal sealed record BenchOptions(int Scores, TimeSpan Duration, TimeSpan WarmUp, int Concurrency, string? Postgres,
-    bool Wrk = false, string Scenario = "tables", int Rounds = 1)
+    bool Wrk = false, string Scenario = "tables", int Rounds = 1, int Servers = 1)
 {
     /// <summary>A hard cap on the requests of one measurement, so that a run always ends.</summary>
     public const int MaxRequestsPerRun = 5_000_000;
@@ -25,9 +25,10 @@ internal sealed record BenchOptions(int Scores, TimeSpan Duration, TimeSpan Warm
                 "--postgres" => options with { Postgres = value },
                 "--wrk" => options with { Wrk = true },
                 "--rounds" => options with { Rounds = Math.Clamp(Int(value), 1, 10) },
-                "--scenario" when value is "tables" or "signin-flood" or "store" => options with { Scenario = value },
+                "--servers" => options with { Servers = Math.Clamp(Int(value), 1, 2) },
+                "--scenario" when value is "tables" or "signin-flood" or "store" or "submissions" => options with { Scenario = value },
                 _ => throw new ArgumentException("unknown switch " + arg +
-                    "; known: --scores=N --seconds=N --warmup=N --concurrency=N --postgres=CONNECTION --wrk --rounds=N --scenario=tables|signin-flood|store"),
+                    "; known: --scores=N --seconds=N --warmup=N --concurrency=N --postgres=CONNECTION --wrk --rounds=N --servers=1|2 --scenario=tables|signin-flood|store|submissions"),
             };
         }
         return options;

@@ -12,6 +12,11 @@ if (options.Scenario == "signin-flood")
     await SignInFlood.RunAsync(options);
     return;
 }
+if (options.Scenario == "submissions")
+{
+    await SubmissionRun.RunAsync(options);
+    return;
+}
 
 await using var server = await BenchServer.StartAsync(options, []);
 var store = server.Store;
@@ -48,7 +53,7 @@ if (options.Wrk)
     {
         double health = 0;
         foreach (var (name, path) in new[] { ("health", "/health"), ("table page 0, all", AllPage), ("table page 0, filtered", FilteredPage),
-                     ("table page 0, verified", VerifiedPage) })
+                     ("table page 0, verified", VerifiedPage), ("web page /highscores/", "/highscores/?mode=1") })
         {
             if (options.WarmUp > TimeSpan.Zero)
                 await WrkRun.RunAsync(server.Address, name, path, 4, 64, options.WarmUp);

@@ -27,7 +27,9 @@ internal static partial class WrkRun
         }
     }
 
-    public static async Task<WrkResult> RunAsync(Uri address, string name, string path, int threads, int connections, TimeSpan duration)
+    /// <param name="script">A wrk Lua script that makes the requests (<c>-s</c>), or null for GETs of the path.</param>
+    public static async Task<WrkResult> RunAsync(Uri address, string name, string path, int threads, int connections, TimeSpan duration,
+        string? script = null)
     {
         var start = new ProcessStartInfo("wrk")
         {
@@ -35,11 +37,14 @@ internal static partial class WrkRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[]
-                 {
-                     "-t" + threads.ToString(CultureInfo.InvariantCulture), "-c" + connections.ToString(CultureInfo.InvariantCulture),
-                     "-d" + ((int)duration.TotalSeconds).ToString(CultureInfo.InvariantCulture) + "s", "--latency", new Uri(address, path).ToString(),
-                 })
+        string[] scriptArguments = script is null ? [] : ["-s", script];
+        string[] arguments =
+        [
+            "-t" + threads.ToString(CultureInfo.InvariantCulture), "-c" + connections.ToString(CultureInfo.InvariantCulture),
+            "-d" + ((int)duration.TotalSeconds).ToString(CultureInfo.InvariantCulture) + "s", "--latency",
+            .. scriptArguments, new Uri(address, path).ToString(),
+        ];
+        foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }

@@ -1,11 +1,13 @@
 using Dunkvale.ScoreServer.Admin;
 using Dunkvale.ScoreServer.Hosting;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Options;
 
 if (args.Length > 0 && args[0] == "admin")
     return await AdminCommand.RunAsync(args[1..], Console.Out, Console.Error);
 
-var app = ScoreServerHost.Build(args);
+// A verification worker has no HTTP listener: a host of its own.
+IHost app = WorkerHost.IsWorker(args) ? WorkerHost.Build(args) : ScoreServerHost.Build(args);
 try
 {
     await app.RunAsync();

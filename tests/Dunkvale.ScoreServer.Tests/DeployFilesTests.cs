@@ -53,7 +53,7 @@ public sealed class DeployFilesTests
             .GetSection(ScoreServerOptions.Section).Get<ScoreServerOptions>()!;
         options.Admin.KeyFile = "";
         Assert.Equal(20, options.Database.MaxPoolSize);
-        Assert.False(new ScoreServerOptionsValidator().Validate(null, options).Failed);
+        Assert.False(new ScoreServerOptionsValidator(new ConfigurationBuilder().Build()).Validate(null, options).Failed);
         // The trusted proxy network is the compose network.
         var subnet = Text((YamlMappingNode)Seq(Map(Map(Map(root, "networks"), "scores"), "ipam"), "config")[0], "subnet");
         Assert.Equal(subnet, Assert.Single(options.TrustedProxies));

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -132,7 +133,7 @@ public sealed class ModerationTests
     public void A_weak_or_unreadable_admin_key_stops_the_start(string? key, string? keyFile, string reason)
     {
         var options = new ScoreServerOptions { Admin = new AdminOptions { Key = key ?? "", KeyFile = keyFile ?? "" } };
-        var result = new ScoreServerOptionsValidator().Validate(null, options);
+        var result = new ScoreServerOptionsValidator(new ConfigurationBuilder().Build()).Validate(null, options);
         Assert.True(result.Failed);
         Assert.Contains(reason, result.FailureMessage);
     }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Net;
+using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Tests.Infrastructure;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Dunkvale.ScoreServer.Tests;
 
@@ -63,6 +65,32 @@ public sealed class WebPageTests
         Assert.Equal(5, CountOf(last, "class=\"score-row\""));
         Assert.Contains("Previous", last);
         Assert.DoesNotContain("Next", last);
+    }
+
+    [Fact]
+    public async Task The_rendered_first_page_is_kept_until_a_score_is_stored_or_verified()
+    {
+        using var server = new InProcessServer();
+        using var game = server.Game();
+        var user = await game.SignUpAsync("cached");
+        var first = GameScore.Of(user, mode: 9, points: 30);
+        Assert.Equal(HttpStatusCode.Created, await game.SubmitAsync(first));
+
+        var before = await game.Http.GetStringAsync("/highscores/?mode=9");
+        Assert.Equal(before, await game.Http.GetStringAsync("/highscores/?mode=9"));
+        Assert.Equal(1, CountOf(before, "class=\"score-row\""));
+        Assert.Matches(@"<time datetime=""\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}Z"">\d{4}-\d{2}-\d{2} \d{2}:\d{2} UTC</time>", before);
+
+        var sniper = GameScore.Of(user, mode: 9, points: 50);
+        sniper.SniperEnabled = 1;
+        Assert.Equal(HttpStatusCode.Created, await game.SubmitAsync(sniper));
+        var after = await game.Http.GetStringAsync("/highscores/?mode=9");
+        Assert.Equal(2, CountOf(after, "class=\"score-row\""));
+        Assert.Contains("<td>sniper</td>", after);
+
+        await server.Services.GetRequiredService<IScoreStore>().FinishReplayAsync(first.Scoreid, ReplayStates.Verified, "",
+            "2026-12-23 12:00:00", CancellationToken.None);
+        Assert.Contains("verified-row", await game.Http.GetStringAsync("/highscores/?mode=9"));
     }
 
     [ChromiumFact]

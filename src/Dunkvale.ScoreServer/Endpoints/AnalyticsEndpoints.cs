@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
-using System.Threading.RateLimiting;
 using Dunkvale.ScoreServer.Hosting;
 using Dunkvale.ScoreServer.Security;
 using Dunkvale.ScoreServer.Validation;
@@ -33,17 +32,14 @@ internal static class AnalyticsEndpoints
     public const int MaxTextLength = 200;
     public const int RequestsPerMinute = 30;
 
+    private static readonly WindowLimit Limit = new() { PermitLimit = RequestsPerMinute, Window = TimeSpan.FromMinutes(1) };
+
     public static void AddServices(IServiceCollection services)
     {
         services.AddSingleton<AnalyticsLog>();
+        // Counted where the other limits are: in the database with PostgreSQL, so every server counts together.
         services.Configure<RateLimiterOptions>(rate => rate.AddPolicy(RateLimitPolicy, context =>
-            RateLimitPartition.GetFixedWindowLimiter(Caller.Address(context), _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = RequestsPerMinute,
-                Window = TimeSpan.FromMinutes(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            })));
+            RateLimits.ByAddress(context, RateLimitPolicy, Limit)));
     }
 
     public static void Map(IEndpointRouteBuilder app) =>

@@ -63,7 +63,7 @@ internal static class RateLimits
         return Window(context, policy + ":" + key, limit);
     }
 
-    private static RateLimitPartition<string> ByAddress(HttpContext context, string policy, WindowLimit limit) =>
+    internal static RateLimitPartition<string> ByAddress(HttpContext context, string policy, WindowLimit limit) =>
         Window(context, policy + ":address:" + Caller.Address(context), limit);
 
     private static RateLimitPartition<string> Window(HttpContext context, string key, WindowLimit limit)

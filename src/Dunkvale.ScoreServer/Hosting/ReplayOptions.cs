@@ -51,6 +51,12 @@ internal sealed class VerificationOptions
     /// that (and a margin) allows is refused before it is played.</summary>
     public TimeSpan LongestUntimedGame { get; set; } = TimeSpan.FromMinutes(15);
 
+    /// <summary>
+    /// With PostgreSQL (one queue for every server on the database): how long a replay taken by a server stays its
+    /// own. The server renews it while the replay is played; a server that dies holds it this long at most.
+    /// </summary>
+    public TimeSpan LeaseTime { get; set; } = TimeSpan.FromMinutes(2);
+
     /// <summary>What a 503 for a full queue tells the client to wait.</summary>
     public TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(60);
 }

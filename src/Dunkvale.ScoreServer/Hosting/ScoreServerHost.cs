@@ -33,23 +33,17 @@ internal static class ScoreServerHost
         // Under systemd (Type=notify): tells systemd when it is ready and stopping, and logs in the journal's form.
         builder.Host.UseSystemd();
 
-        // Everything configurable is read from the finished configuration, when the services are first needed.
         var services = builder.Services;
         // The journal stamps every line itself: the systemd form of the console log (the only one that reads these
         // plain formatter options) gets no second time stamp.
         services.PostConfigure<ConsoleFormatterOptions>(formatter => formatter.TimestampFormat = null);
-        services.AddOptions<ScoreServerOptions>().Bind(builder.Configuration.GetSection(ScoreServerOptions.Section)).ValidateOnStart();
-        services.AddSingleton<IValidateOptions<ScoreServerOptions>, ScoreServerOptionsValidator>();
+        AddCore(services, builder.Configuration);
         builder.WebHost.ConfigureKestrel((context, kestrel) =>
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = ReadOptions(context.Configuration).MaxRequestBodyBytes;
         });
 
-        services.AddSingleton(TimeProvider.System);
-        services.AddSingleton(provider => new DataFolder(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value));
-        services.AddSingleton<IScoreStore>(provider => StoreFactory.Create(
-            provider.GetRequiredService<IConfiguration>(), provider.GetRequiredService<DataFolder>().Path));
         services.AddSingleton(provider => (IModerationStore)provider.GetRequiredService<IScoreStore>());
         services.AddSingleton(provider => new AdminKey(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.Admin));
         services.AddSingleton(provider => new Moderator(provider.GetRequiredService<IScoreStore>(),
@@ -75,6 +69,7 @@ internal static class ScoreServerHost
         services.AddSingleton(provider =>
             new PasswordHashGate(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.SignIn));
         services.AddSingleton<TablePageCache>();
+        services.AddSingleton<HighScoresPage.RenderedPages>();
         services.AddHostedService<StartupTasks>();
         services.AddHostedService<ModerationWatch>();
         // After the start-up tasks, which migrate the schema the verifier reads its backlog from.
@@ -83,6 +78,8 @@ internal static class ScoreServerHost
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
         RateLimits.Add(services);
         AnalyticsEndpoints.AddServices(services);
+        ServerMetrics.Add(services, builder.Configuration);
+        ProtocolDocument.Add(services);
         services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<ScoreServerOptions>>((forwarded, server) =>
         {
             // Only the configured proxies may name the caller; with none, the connection's address is the caller.
@@ -126,7 +123,24 @@ internal static class ScoreServerHost
         HighScoresPage.Map(app);
         AdminEndpoints.Map(app);
         app.MapHealthChecks("/health");
+        ServerMetrics.Map(app);
+        ProtocolDocument.Map(app);
         return app;
+    }
+
+    /// <summary>
+    /// What every server process has, the API's and a verification worker's: the checked settings, the clock, the
+    /// data folder and the storage. Everything configurable is read from the finished configuration, when the
+    /// services are first needed.
+    /// </summary>
+    internal static void AddCore(IServiceCollection services, IConfiguration configuration)
+    {
+        services.AddOptions<ScoreServerOptions>().Bind(configuration.GetSection(ScoreServerOptions.Section)).ValidateOnStart();
+        services.AddSingleton<IValidateOptions<ScoreServerOptions>, ScoreServerOptionsValidator>();
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(provider => new DataFolder(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value));
+        services.AddSingleton<IScoreStore>(provider => StoreFactory.Create(
+            provider.GetRequiredService<IConfiguration>(), provider.GetRequiredService<DataFolder>().Path));
     }
 
     private static ScoreServerOptions ReadOptions(IConfiguration configuration) =>

@@ -41,6 +41,11 @@ internal sealed class ScoreServerOptions
 
     public AdminOptions Admin { get; set; } = new();
 
+    public MetricsOptions Metrics { get; set; } = new();
+
+    /// <summary>What this process runs: the API and its verification workers, the API only, or the workers only.</summary>
+    public ServerMode Mode { get; set; } = ServerMode.Server;
+
     public string ResolveDataFolder()
     {
         var folder = string.IsNullOrWhiteSpace(DataFolder)
@@ -49,6 +54,23 @@ internal sealed class ScoreServerOptions
             : DataFolder;
         return Path.GetFullPath(folder);
     }
+}
+
+/// <summary>
+/// What a server process runs. With PostgreSQL the verification queue is shared, so verification capacity can be
+/// added apart from the API: <see cref="Worker"/> processes (no HTTP listener) play the replays that
+/// <see cref="Api"/> processes (no workers of their own) take in.
+/// </summary>
+internal enum ServerMode
+{
+    /// <summary>The API, and the verification workers when verification is on.</summary>
+    Server,
+
+    /// <summary>The API only: uploaded replays wait in the shared queue for workers elsewhere (PostgreSQL only).</summary>
+    Api,
+
+    /// <summary>Verification workers only, on the shared queue, with no HTTP listener (PostgreSQL only).</summary>
+    Worker,
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Dunkvale.ScoreServer.Security;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Options;
 
 namespace Dunkvale.ScoreServer.Hosting;
@@ -9,7 +10,7 @@ namespace Dunkvale.ScoreServer.Hosting;
 /// Refuses settings the server could start with but not work with (every sign-in failing, every request failing),
 /// before it takes a request: the host stops with the reason naming the key.
 /// </summary>
-internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServerOptions>
+internal sealed class ScoreServerOptionsValidator(IConfiguration configuration) : IValidateOptions<ScoreServerOptions>
 {
     public ValidateOptionsResult Validate(string? name, ScoreServerOptions options)
     {
@@ -24,6 +25,12 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
         {
             if (!TrustedProxies.TryParse(proxy, out _, out _))
                 problems.Add($"ScoreServer:TrustedProxies holds \"{proxy}\", which is neither an IP address nor a network such as 10.0.0.0/8.");
+        }
+
+        foreach (var network in options.Metrics.AllowedNetworks)
+        {
+            if (!TrustedProxies.TryParse(network, out _, out _))
+                problems.Add($"ScoreServer:Metrics:AllowedNetworks holds \"{network}\", which is neither an IP address nor a network such as 10.0.0.0/8.");
         }
 
         if (options.SignIn.ConcurrentHashes < 1)
@@ -68,6 +75,14 @@ internal sealed class ScoreServerOptionsValidator : IValidateOptions<ScoreServer
             if (verification.Sandbox.Trim().ToLowerInvariant() is not ("auto" or "bubblewrap" or "unshare" or "none"))
                 problems.Add($"ScoreServer:Replays:Verification:Sandbox is \"{verification.Sandbox}\"; it must be auto, bubblewrap, unshare or none.");
         }
+
+        if (options.Mode != ServerMode.Server && string.IsNullOrWhiteSpace(configuration.GetConnectionString(StoreFactory.PostgresConnectionName)))
+        {
+            problems.Add($"ScoreServer:Mode is {options.Mode}, which needs the shared verification queue of PostgreSQL " +
+                "(ConnectionStrings:PostgreSql); a SQLite file is one server's.");
+        }
+        if (options.Mode == ServerMode.Worker && !verification.Enabled)
+            problems.Add("ScoreServer:Mode is Worker, but ScoreServer:Replays:Verification:Enabled is false: a worker has nothing else to do.");
 
         return problems.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(problems);
     }

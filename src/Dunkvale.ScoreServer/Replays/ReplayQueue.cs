@@ -1,7 +1,43 @@
 using System.Collections.Concurrent;
 using System.Threading.Channels;
+using Dunkvale.ScoreServer.Hosting;
+using Dunkvale.ScoreServer.Storage;
 
 namespace Dunkvale.ScoreServer.Replays;
+
+/// <summary>
+/// Where uploads reserve a place for their replay and the workers take the next one to play. One server alone keeps
+/// the queue in memory (<see cref="ReplayQueue"/>); servers that share a PostgreSQL database share one queue in it
+/// (<see cref="SharedReplayQueue"/>), so a replay is played once whichever server received it.
+/// </summary>
+internal interface IReplayQueue
+{
+    /// <summary>Replays reserved, waiting or being played.</summary>
+    int Count { get; }
+
+    /// <summary>Takes a place for an upload about to be stored; false when every place is taken.</summary>
+    bool TryReserve();
+
+    /// <summary>Gives back a place reserved for an upload that was not stored after all.</summary>
+    void Release();
+
+    /// <summary>Queues the stored replay of a score in the place reserved for it.</summary>
+    void Enqueue(string scoreId);
+
+    /// <summary>The next replay to play; waits while there is none.</summary>
+    ValueTask<string> TakeAsync(CancellationToken cancel);
+
+    /// <summary>The check of a taken replay ended (whatever its outcome).</summary>
+    void Done(string scoreId);
+}
+
+internal static class ReplayQueues
+{
+    public static IReplayQueue Create(IScoreStore store, VerificationOptions settings, TimeProvider clock) =>
+        store is SqlScoreStore { Kind: "postgresql" } shared
+            ? new SharedReplayQueue(shared, settings, clock)
+            : new ReplayQueue(settings.Workers + settings.QueueLength);
+}
 
 /// <summary>
 /// The replays waiting for a worker or being played, bounded: a replay holds its place from the upload that
@@ -9,7 +45,7 @@ namespace Dunkvale.ScoreServer.Replays;
 /// that finds no place is refused (503) before anything is stored; the replays left pending by an earlier run
 /// wait for a place instead. A score is never in the queue twice.
 /// </summary>
-internal sealed class ReplayQueue(int capacity)
+internal sealed class ReplayQueue(int capacity) : IReplayQueue
 {
     private readonly Channel<string> waiting = Channel.CreateUnbounded<string>();
     private readonly ConcurrentDictionary<string, byte> held = new(StringComparer.Ordinal);
@@ -17,10 +53,8 @@ internal sealed class ReplayQueue(int capacity)
 
     public int Capacity { get; } = capacity;
 
-    /// <summary>Replays reserved, waiting or being played.</summary>
     public int Count => Volatile.Read(ref places);
 
-    /// <summary>Takes a place for an upload about to be stored; false when every place is taken.</summary>
     public bool TryReserve()
     {
         if (Interlocked.Increment(ref places) <= Capacity)
@@ -29,10 +63,8 @@ internal sealed class ReplayQueue(int capacity)
         return false;
     }
 
-    /// <summary>Gives back a place reserved for an upload that was not stored after all.</summary>
     public void Release() => Interlocked.Decrement(ref places);
 
-    /// <summary>Queues the stored replay of a score in the place reserved for it.</summary>
     public void Enqueue(string scoreId)
     {
         if (!held.TryAdd(scoreId, 0))

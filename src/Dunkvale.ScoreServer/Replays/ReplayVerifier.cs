@@ -18,6 +18,7 @@ internal sealed class ReplayVerifier(
     IScoreStore store,
     IOptions<ScoreServerOptions> options,
     TimeProvider clock,
+    ServerMetrics metrics,
     ILogger<ReplayVerifier> log) : BackgroundService
 {
     private const int BacklogBatch = 500;
@@ -34,12 +35,15 @@ internal sealed class ReplayVerifier(
     /// use: the workers start on a thread of their own, so an early upload and the workers would otherwise race to
     /// make it and could end up with a queue each.
     /// </summary>
-    public ReplayQueue? Queue { get; } = options.Value.Replays.Verification is { Enabled: true } on
-        ? new ReplayQueue(on.Workers + on.QueueLength)
+    public IReplayQueue? Queue { get; } = options.Value.Replays.Verification is { Enabled: true } on
+        ? ReplayQueues.Create(store, on, clock)
         : null;
 
     /// <summary>Replays one account (the guest: one address) may have waiting for a check.</summary>
     public int PendingPerAccount => Math.Max(1, settings.PendingPerAccount);
+
+    /// <summary>Replays reserved, waiting or being played; for the metrics.</summary>
+    public int QueueLength => Queue?.Count ?? 0;
 
     public TimeSpan RetryAfter => settings.RetryAfter > TimeSpan.Zero ? settings.RetryAfter : TimeSpan.FromSeconds(60);
 
@@ -47,6 +51,11 @@ internal sealed class ReplayVerifier(
     {
         if (Queue is not { } pool)
             return;
+        if (options.Value.Mode == ServerMode.Api)
+        {
+            log.LogInformation("Replay verification on, played by workers elsewhere: this server only queues uploads");
+            return;
+        }
         log.LogInformation("Replay verification on: {Workers} workers, {QueueLength} waiting at most, game {Game}, {Sandbox}",
             settings.Workers, settings.QueueLength, settings.Game, ReplaySandbox.For(settings.Sandbox).Describe());
         if (ReplaySandbox.For(settings.Sandbox).Kind == SandboxKind.None)
@@ -57,7 +66,9 @@ internal sealed class ReplayVerifier(
         var workers = Enumerable.Range(0, settings.Workers).Select(_ => Task.Run(() => WorkAsync(pool, stop), stop)).ToList();
         try
         {
-            await RequeuePendingAsync(pool, stop);
+            // A shared queue is the pending replays themselves: nothing to queue again.
+            if (pool is ReplayQueue local)
+                await RequeuePendingAsync(local, stop);
             await Task.WhenAll(workers);
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
@@ -87,7 +98,7 @@ internal sealed class ReplayVerifier(
             log.LogInformation("{Count} replays left pending by an earlier run queued again", requeued);
     }
 
-    private async Task WorkAsync(ReplayQueue pool, CancellationToken stop)
+    private async Task WorkAsync(IReplayQueue pool, CancellationToken stop)
     {
         while (!stop.IsCancellationRequested)
         {
@@ -145,6 +156,7 @@ internal sealed class ReplayVerifier(
     {
         var state = verdict.Verified ? ReplayStates.Verified : ReplayStates.Failed;
         await store.FinishReplayAsync(scoreId, state, verdict.Reason, ServerClock.Stamp(clock), stop);
+        metrics.CountVerdict(state);
         if (verdict.Verified)
             log.LogInformation("Score {ScoreId} verified by its replay", LogText.Of(scoreId));
         else

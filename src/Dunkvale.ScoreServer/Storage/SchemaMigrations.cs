@@ -167,6 +167,15 @@ internal static class SchemaMigrations
             )
             """,
         ],
+
+        // 6: leases on pending replays, so that servers sharing a database share one verification queue: a replay is
+        // leased to one server at a time and taken again when a lease runs out (its server died). The partial index
+        // holds the waiting replays only, in the order they are taken.
+        [
+            "ALTER TABLE score_replays ADD COLUMN leased_until BIGINT NOT NULL DEFAULT 0",
+            "ALTER TABLE score_replays ADD COLUMN leased_by TEXT NOT NULL DEFAULT ''",
+            "CREATE INDEX score_replays_waiting ON score_replays (received_at, score_id) WHERE state = 'pending'",
+        ],
     ];
 
     /// <summary>The step after which accounts' name skeletons are filled in.</summary>

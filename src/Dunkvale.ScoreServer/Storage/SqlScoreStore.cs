@@ -5,7 +5,8 @@ namespace Dunkvale.ScoreServer.Storage;
 
 /// <summary>
 /// The store over SQLite or PostgreSQL. Every value travels as a bound parameter; the statement texts are constants.
-/// Each operation opens a pooled connection and returns it before it ends.
+/// Each operation opens a pooled connection and returns it before it ends. Submitted scores are written in groups
+/// (<see cref="ScoreWriteBatcher"/>, SqlScoreStore.Batches.cs).
 /// </summary>
 internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, IAsyncDisposable
 {
@@ -136,7 +137,10 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
     public Task SetLastLoginAsync(int userId, string lastLogin, CancellationToken cancel) =>
         WriteAsync("UPDATE users SET last_login = @when WHERE id = @id", cancel, ("when", lastLogin), ("id", userId));
 
-    public async Task<bool> AddScoreAsync(ScoreRecord score, CancellationToken cancel)
+    public Task<bool> AddScoreAsync(ScoreRecord score, CancellationToken cancel) => Writes.AddAsync(score, cancel);
+
+    /// <summary>Stores one score in a transaction of its own; false when its id is already held.</summary>
+    internal async Task<bool> AddOneScoreAsync(ScoreRecord score, CancellationToken cancel)
     {
         using (await EnterWriteAsync(cancel))
         {
@@ -150,30 +154,15 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
         }
     }
 
-    public async Task<int> AddScoresAsync(IReadOnlyList<ScoreRecord> scores, CancellationToken cancel)
-    {
-        var stored = 0;
-        using (await EnterWriteAsync(cancel))
-        {
-            await using var connection = await dialect.OpenAsync(cancel);
-            await using var transaction = await connection.BeginTransactionAsync(cancel);
-            foreach (var score in scores)
-            {
-                if (await InsertCountedAsync(connection, transaction, score, cancel))
-                    stored++;
-            }
-            await transaction.CommitAsync(cancel);
-            if (stored > 0)
-                Interlocked.Increment(ref scoresVersion);
-        }
-        return stored;
-    }
+    public async Task<int> AddScoresAsync(IReadOnlyList<ScoreRecord> scores, CancellationToken cancel) =>
+        scores.Count == 0 ? 0 : (await AddScoreGroupAsync(scores, cancel)).Count(stored => stored);
 
     private const string TableColumns =
         "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform FROM scores ";
 
+    // Rows about verification (the web page's, and the API's with "verified") also carry the server's receive time.
     private const string MarkedTableColumns =
-        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform, verified FROM scores ";
+        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform, verified, received_at FROM scores ";
 
     private const string TableOrder = " ORDER BY rank_key DESC, time_played ASC, id ASC LIMIT @limit OFFSET @offset";
 
@@ -190,14 +179,14 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
     [
         TableColumns + AllWhere + TableOrder,
         MarkedTableColumns + AllWhere + TableOrder,
-        TableColumns + AllWhere + VerifiedOnly + TableOrder,
+        MarkedTableColumns + AllWhere + VerifiedOnly + TableOrder,
     ];
 
     private static readonly string[] FilteredTableSql =
     [
         TableColumns + FilteredWhere + TableOrder,
         MarkedTableColumns + FilteredWhere + TableOrder,
-        TableColumns + FilteredWhere + VerifiedOnly + TableOrder,
+        MarkedTableColumns + FilteredWhere + VerifiedOnly + TableOrder,
     ];
 
     public Task<IReadOnlyList<TableEntry>> GetTableAsync(TableQuery query, CancellationToken cancel)
@@ -218,14 +207,10 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
         var rows = new List<TableEntry>(results);
         while (await reader.ReadAsync(cancel))
         {
-            var verified = shape switch
-            {
-                VerifiedRows.Marked => reader.GetInt32(7) == 1,
-                VerifiedRows.Only => true,
-                _ => false,
-            };
+            var marked = shape != VerifiedRows.Unmarked;
             rows.Add(new TableEntry(reader.GetDouble(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), verified));
+                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), marked && reader.GetInt32(7) == 1,
+                marked ? reader.GetString(8) : ""));
         }
         return rows;
     }
@@ -425,19 +410,20 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
         const string sql =
             "INSERT INTO rate_counters (counter_key, hits, expires_at) VALUES (@key, 1, @expires) " +
             "ON CONFLICT (counter_key) DO UPDATE SET hits = rate_counters.hits + 1 RETURNING hits";
-        using (await EnterWriteAsync(cancel))
-        {
-            await using var connection = await dialect.OpenAsync(cancel);
-            await using var command = Command(connection, null, sql, ("key", counterKey), ("expires", expiresAtUnixMs));
-            return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
-        }
+        return Convert.ToInt64(await WriteScalarAsync(sql, cancel, ("key", counterKey), ("expires", expiresAtUnixMs)),
+            System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Deletes the rate-limit windows that ended before the given instant.</summary>
     public Task DeleteEndedCountersAsync(long nowUnixMs, CancellationToken cancel) =>
         WriteAsync("DELETE FROM rate_counters WHERE expires_at <= @now", cancel, ("now", nowUnixMs));
 
-    public ValueTask DisposeAsync() => dialect.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        if (writes is not null)
+            await writes.DisposeAsync();
+        await dialect.DisposeAsync();
+    }
 
     private Task<StoredUser?> FindUserAsync(string sql, CancellationToken cancel, params (string, object)[] parameters) =>
         dialect.ReadAsync(sql, parameters, async (reader, token) =>
@@ -454,6 +440,17 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
             await using var connection = await dialect.OpenAsync(cancel);
             await using var command = Command(connection, null, sql, parameters);
             return await command.ExecuteNonQueryAsync(cancel);
+        }
+    }
+
+    /// <summary>Runs one writing statement in its turn and returns the first column of its first row.</summary>
+    private async Task<object?> WriteScalarAsync(string sql, CancellationToken cancel, params (string, object)[] parameters)
+    {
+        using (await EnterWriteAsync(cancel))
+        {
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var command = Command(connection, null, sql, parameters);
+            return await command.ExecuteScalarAsync(cancel);
         }
     }
 
@@ -484,7 +481,11 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
     }
 
     private static DbCommand ScoreInsert(DbConnection connection, DbTransaction? transaction, ScoreRecord s) =>
-        Command(connection, transaction, InsertScoreSql,
+        Command(connection, transaction, InsertScoreSql, ScoreParameters(s));
+
+    /// <summary>The insert's parameters in the order of <see cref="ScoreColumns"/>.</summary>
+    private static (string Name, object Value)[] ScoreParameters(ScoreRecord s) =>
+        [
             ("score_id", s.ScoreId), ("user_id", s.UserId), ("user_name", s.UserName), ("mode_id", s.ModeId),
             ("options", s.Options), ("rank_key", s.RankKey), ("character_id", s.CharacterId), ("level_id", s.LevelId),
             ("character_name", s.Character), ("level_name", s.Level), ("os", s.Os), ("version", s.Version),
@@ -496,7 +497,8 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
             ("four_att", s.FourAtt), ("seven_made", s.SevenMade), ("seven_att", s.SevenAtt),
             ("bonus_points", s.BonusPoints), ("money_ball_made", s.MoneyBallMade), ("money_ball_att", s.MoneyBallAtt),
             ("sniper_mode", s.SniperMode), ("sniper_mode_name", s.SniperModeName), ("sniper_shots", s.SniperShots),
-            ("sniper_hits", s.SniperHits), ("received_at", s.ReceivedAt), ("remote_address", s.RemoteAddress));
+            ("sniper_hits", s.SniperHits), ("received_at", s.ReceivedAt), ("remote_address", s.RemoteAddress),
+        ];
 
     private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql,
         params (string Name, object Value)[] parameters)

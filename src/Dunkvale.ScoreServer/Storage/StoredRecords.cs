@@ -86,7 +86,10 @@ internal readonly record struct TableQuery(int ModeId, int? Options, int Page, i
     public long Offset => (long)Page * Results;
 }
 
-/// <summary>One ranked table entry as read from storage.</summary>
+/// <summary>
+/// One ranked table entry as read from storage; <see cref="ReceivedAt"/> (the server's receive time, UTC) is read
+/// for rows about verification only.
+/// </summary>
 internal sealed record TableEntry(
     double RankKey,
     string Character,
@@ -95,7 +98,8 @@ internal sealed record TableEntry(
     int Options,
     string UserName,
     string Platform,
-    bool Verified);
+    bool Verified,
+    string ReceivedAt = "");
 
 /// <summary>How a table treats verification: rows as the game knows them, every row marked, or verified rows only.</summary>
 internal enum VerifiedRows

@@ -14,7 +14,8 @@ namespace Dunkvale.ScoreServer.Web;
 
 /// <summary>
 /// The public high-score page: the online tables by mode with the four filters and paging, as plain HTML built on
-/// the server, with its style inline and no outside assets.
+/// the server, with its style inline and no outside assets. The first pages of each table are kept rendered until
+/// the next score is stored (<see cref="RenderedPages"/>), the way the JSON first pages are.
 /// </summary>
 internal static class HighScoresPage
 {
@@ -22,7 +23,10 @@ internal static class HighScoresPage
     private const int RowsPerPage = 20;
     private static readonly HtmlEncoder Html = HtmlEncoder.Default;
     private const string VerifiedKey = "verified";
-    private const string VerifiedMark = "<span class=\"verified\" title=\"verified by its replay\">&#10003;</span>";
+    // The tick is a picture to the eye; a screen reader reads the words beside it instead.
+    private const string VerifiedMark =
+        "<span class=\"verified\" title=\"verified by its replay\"><span aria-hidden=\"true\">&#10003;</span>" +
+        "<span class=\"sr-only\">verified by its replay</span></span>";
 
     private static readonly (string Key, string Label, int Flag)[] Filters =
     [
@@ -32,13 +36,19 @@ internal static class HighScoresPage
         ("sniper", "Sniper", GameOptionFlags.Sniper),
     ];
 
+    /// <summary>The rendered first pages of the tables, by what the page shows.</summary>
+    internal sealed class RenderedPages
+    {
+        public ScoresVersionCache<(int Mode, int Options, bool VerifiedOnly, int Page)> Pages { get; } = new(TablePageCache.MaxEntries);
+    }
+
     public static void Map(IEndpointRouteBuilder app)
     {
         app.MapGet("/highscores", Render);
         app.MapGet("/", () => Results.Redirect(PathPrefix));
     }
 
-    private static async Task<IResult> Render(HttpContext context, IScoreStore store)
+    private static async Task<IResult> Render(HttpContext context, IScoreStore store, RenderedPages rendered)
     {
         var query = context.Request.Query;
         var modeId = Read(query, "mode", ModeRankings.Listed[0].ModeId, 0, InputLimits.MaxId);
@@ -49,24 +59,35 @@ internal static class HighScoresPage
             if (Read(query, filter.Key, 0, 0, 1) == 1)
                 options |= filter.Flag;
         }
-        int? tableFilter = options == 0 ? null : options;
         var verifiedOnly = Read(query, VerifiedKey, 0, 0, 1) == 1;
+        var requested = Read(query, "page", 0, 0, InputLimits.MaxPage);
 
-        var total = await store.CountAsync(modeId, tableFilter, context.RequestAborted, verifiedOnly);
+        context.Response.Headers.ContentSecurityPolicy =
+            "default-src 'none'; style-src 'unsafe-inline'; form-action 'self'; base-uri 'none'; frame-ancestors 'none'";
+        var state = (Store: store, Mode: mode, Options: options, VerifiedOnly: verifiedOnly, Page: requested, Cancel: context.RequestAborted);
+        var html = requested < TablePageCache.CachedPages
+            ? await rendered.Pages.GetAsync(store, (modeId, options, verifiedOnly, requested), state, RenderAsync)
+            : await RenderAsync(state);
+        return Results.Bytes(html, "text/html; charset=utf-8");
+    }
+
+    private static async Task<byte[]> RenderAsync(
+        (IScoreStore Store, ModeRanking Mode, int Options, bool VerifiedOnly, int Page, CancellationToken Cancel) request)
+    {
+        var (store, mode, options, verifiedOnly, requested, cancel) = request;
+        int? tableFilter = options == 0 ? null : options;
+        var total = await store.CountAsync(mode.ModeId, tableFilter, cancel, verifiedOnly);
         var pages = (int)Math.Min(InputLimits.MaxPage, (total + RowsPerPage - 1) / RowsPerPage);
-        var page = Math.Min(Read(query, "page", 0, 0, InputLimits.MaxPage), Math.Max(0, pages - 1));
-        var rows = await TablePage.ReadAsync(store, new TableQuery(modeId, tableFilter, page, RowsPerPage,
-            verifiedOnly ? VerifiedRows.Only : VerifiedRows.Marked), context.RequestAborted);
+        var page = Math.Min(requested, Math.Max(0, pages - 1));
+        var rows = await store.GetTableAsync(new TableQuery(mode.ModeId, tableFilter, page, RowsPerPage,
+            verifiedOnly ? VerifiedRows.Only : VerifiedRows.Marked), cancel);
 
         var html = new StringBuilder(16 * 1024);
         WriteHead(html, mode);
         WriteForm(html, mode, options, verifiedOnly);
         WriteTable(html, mode, rows, page, total, pages, options, verifiedOnly);
         html.Append("</main></body></html>");
-
-        context.Response.Headers.ContentSecurityPolicy =
-            "default-src 'none'; style-src 'unsafe-inline'; form-action 'self'; base-uri 'none'; frame-ancestors 'none'";
-        return Results.Content(html.ToString(), "text/html; charset=utf-8");
+        return Encoding.UTF8.GetBytes(html.ToString());
     }
 
     private static void WriteHead(StringBuilder html, ModeRanking mode)
@@ -105,7 +126,7 @@ internal static class HighScoresPage
             .Append(VerifiedMark).Append(" marks a game whose replay the server played through to the same result.</p>");
     }
 
-    private static void WriteTable(StringBuilder html, ModeRanking mode, IReadOnlyList<HighScoreRow> rows, int page,
+    private static void WriteTable(StringBuilder html, ModeRanking mode, IReadOnlyList<TableEntry> rows, int page,
         long total, int pages, int options, bool verifiedOnly)
     {
         html.Append("<h2>").Append(Html.Encode(mode.Name)).Append("</h2><p class=\"summary\">")
@@ -114,7 +135,7 @@ internal static class HighScoresPage
             .Append(mode.LowestFirst ? ", fastest first" : ", best first").Append("</p>")
             .Append("<div class=\"scroll\"><table><thead><tr><th>#</th><th>Player</th><th>")
             .Append(Html.Encode(mode.ValueLabel))
-            .Append("</th><th>Character</th><th class=\"wide\">Court</th><th class=\"wide\">Date</th><th>Options</th></tr></thead><tbody>");
+            .Append("</th><th>Character</th><th class=\"wide\">Court</th><th class=\"wide\">Received</th><th>Options</th></tr></thead><tbody>");
 
         if (rows.Count == 0)
             html.Append("<tr><td colspan=\"7\" class=\"empty\">No games yet.</td></tr>");
@@ -122,21 +143,22 @@ internal static class HighScoresPage
         {
             var row = rows[i];
             var rank = (long)page * RowsPerPage + i + 1;
-            html.Append(row.Verified == "1" ? "<tr class=\"score-row verified-row\"><td>" : "<tr class=\"score-row\"><td>")
+            html.Append(row.Verified ? "<tr class=\"score-row verified-row\"><td>" : "<tr class=\"score-row\"><td>")
                 .Append(rank.ToString(CultureInfo.InvariantCulture))
                 .Append("</td><td>").Append(Html.Encode(row.UserName))
-                .Append(row.Verified == "1" ? " " + VerifiedMark : "")
-                .Append("</td><td class=\"num\">").Append(Html.Encode(row.Score))
+                .Append(row.Verified ? " " + VerifiedMark : "")
+                .Append("</td><td class=\"num\">").Append(Html.Encode(mode.FormatScore(row.RankKey)))
                 .Append("</td><td>").Append(Html.Encode(row.Character))
                 .Append("</td><td class=\"wide\">").Append(Html.Encode(row.Level))
-                .Append("</td><td class=\"wide\">").Append(Html.Encode(row.Date))
-                .Append("</td><td>").Append(OptionsText(row)).Append("</td></tr>");
+                .Append("</td><td class=\"wide\">");
+            WhenText(html, row);
+            html.Append("</td><td>").Append(OptionsText(row.Options)).Append("</td></tr>");
         }
         html.Append("</tbody></table></div>");
 
         if (pages > 1)
         {
-            html.Append("<nav class=\"pages\">");
+            html.Append("<nav class=\"pages\" aria-label=\"Pages\">");
             if (page > 0)
                 html.Append("<a href=\"").Append(Link(mode.ModeId, options, verifiedOnly, page - 1)).Append("\">&larr; Previous</a>");
             html.Append("<span>Page ").Append((page + 1).ToString(CultureInfo.InvariantCulture)).Append(" of ")
@@ -147,12 +169,31 @@ internal static class HighScoresPage
         }
     }
 
-    private static string OptionsText(HighScoreRow row)
+    /// <summary>
+    /// When the server received the game, in UTC and ISO form ("2026-12-23 11:30 UTC", the exact instant in the
+    /// element's datetime). The game's own date is the player's local time with no zone, so it is shown only for a
+    /// row without a receive time.
+    /// </summary>
+    private static void WhenText(StringBuilder html, TableEntry row)
     {
-        var parts = new List<string>(3);
-        if (row.HardcoreEnabled == "1") parts.Add("hardcore");
-        if (row.TrafficEnabled == "1") parts.Add("traffic");
-        if (row.EnemiesEnabled == "1") parts.Add("enemies");
+        if (DateTime.TryParseExact(row.ReceivedAt, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var received))
+        {
+            html.Append("<time datetime=\"").Append(received.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture))
+                .Append("\">").Append(received.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)).Append(" UTC</time>");
+            return;
+        }
+        html.Append(Html.Encode(row.Date));
+    }
+
+    private static string OptionsText(int options)
+    {
+        var parts = new List<string>(4);
+        foreach (var (key, _, flag) in Filters)
+        {
+            if ((options & flag) != 0)
+                parts.Add(key);
+        }
         return parts.Count == 0 ? "&ndash;" : string.Join(", ", parts);
     }
 
@@ -191,9 +232,11 @@ internal static class HighScoresPage
         "table{border-collapse:collapse;width:100%;font-size:.95rem}" +
         "th,td{padding:8px 10px;text-align:left;border-bottom:1px solid #eee;overflow-wrap:anywhere}" +
         "th{background:#2b2b2b;color:#fff;font-weight:600;white-space:nowrap;overflow-wrap:normal}td.num{font-variant-numeric:tabular-nums;font-weight:600}" +
-        "tbody tr:nth-child(even){background:#faf8f4}.empty{text-align:center;color:#777;padding:24px}" +
+        "tbody tr:nth-child(even){background:#faf8f4}.empty{text-align:center;color:#555;padding:24px}" +
         ".pages{display:flex;gap:16px;justify-content:center;align-items:center;margin:16px 0}" +
         ".pages a{color:#b3400b;font-weight:600;text-decoration:none}" +
+        "a:focus-visible,button:focus-visible,select:focus-visible,input:focus-visible{outline:3px solid #1d4ed8;outline-offset:2px}" +
+        ".sr-only{position:absolute;width:1px;height:1px;padding:0;margin:-1px;overflow:hidden;clip:rect(0,0,0,0);white-space:nowrap;border:0}" +
         ".verified{display:inline-block;min-width:1.3em;padding:0 .25em;border-radius:4px;background:#1f7a3a;color:#fff;" +
         "font-size:.8rem;font-weight:700;text-align:center}" +
         "@media (max-width:600px){main{padding:8px}.wide{display:none}th,td{padding:6px}table{font-size:.85rem}}";

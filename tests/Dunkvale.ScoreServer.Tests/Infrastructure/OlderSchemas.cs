@@ -7,5 +7,7 @@ public static class OlderSchemas
     public const string UndoModeration =
         "DROP INDEX users_name_skeleton; ALTER TABLE users DROP COLUMN user_name_skeleton; " +
         "ALTER TABLE users DROP COLUMN banned_at; ALTER TABLE users DROP COLUMN ban_reason; " +
-        "ALTER TABLE scores DROP COLUMN hidden; DROP TABLE moderation_log; UPDATE schema_version SET version = 4;";
+        "ALTER TABLE scores DROP COLUMN hidden; DROP TABLE moderation_log; " +
+        "DROP INDEX score_replays_waiting; ALTER TABLE score_replays DROP COLUMN leased_until; " +
+        "ALTER TABLE score_replays DROP COLUMN leased_by; UPDATE schema_version SET version = 4;";
 }

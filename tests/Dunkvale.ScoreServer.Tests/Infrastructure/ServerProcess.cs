@@ -12,16 +12,29 @@ public sealed partial class ServerProcess : IAsyncDisposable
     private readonly Process process;
     private readonly TempFolder folder;
 
-    private ServerProcess(Process process, TempFolder folder, Uri address)
+    private readonly Uri? address;
+
+    private ServerProcess(Process process, TempFolder folder, Uri? address)
     {
         this.process = process;
         this.folder = folder;
-        Address = address;
+        this.address = address;
     }
 
-    public Uri Address { get; }
+    /// <summary>Where the server listens (a verification worker listens nowhere).</summary>
+    public Uri Address => address ?? throw new InvalidOperationException("a verification worker has no address");
 
-    public static async Task<ServerProcess> StartAsync(ServerSettings settings)
+    public int ProcessId => process.Id;
+
+    private int disposed;
+
+    public static Task<ServerProcess> StartAsync(ServerSettings settings) => StartAsync(settings, ListeningLine());
+
+    /// <summary>The server as a verification worker only (<c>ScoreServer:Mode=Worker</c>), which has no listener.</summary>
+    public static Task<ServerProcess> StartWorkerAsync(ServerSettings settings) =>
+        StartAsync(settings.Set("ScoreServer:Mode", "Worker"), StartedLine());
+
+    private static async Task<ServerProcess> StartAsync(ServerSettings settings, Regex ready)
     {
         var folder = new TempFolder();
         settings.Set("ScoreServer:DataFolder", folder.Path)
@@ -30,15 +43,15 @@ public sealed partial class ServerProcess : IAsyncDisposable
         var start = StartInfo(settings);
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
-        var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var listening = new TaskCompletionSource<Uri?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
         process.OutputDataReceived += (_, line) =>
         {
             if (line.Data is null)
                 return;
             output.Enqueue(line.Data);
-            if (ListeningLine().Match(line.Data) is { Success: true } match)
-                listening.TrySetResult(new Uri(match.Groups[1].Value));
+            if (ready.Match(line.Data) is { Success: true } match)
+                listening.TrySetResult(match.Groups.Count > 1 ? new Uri(match.Groups[1].Value) : null);
         };
         process.ErrorDataReceived += (_, line) =>
         {
@@ -102,8 +115,11 @@ public sealed partial class ServerProcess : IAsyncDisposable
         await process.WaitForExitAsync();
     }
 
+    /// <summary>Kills the server (as a crash would); a second call does nothing.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) == 1)
+            return;
         if (!process.HasExited)
         {
             process.Kill(entireProcessTree: true);
@@ -115,4 +131,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     [GeneratedRegex(@"Now listening on: (http://127\.0\.0\.1:\d+)")]
     private static partial Regex ListeningLine();
+
+    [GeneratedRegex(@"Application started")]
+    private static partial Regex StartedLine();
 }

@@ -9,7 +9,8 @@ namespace Dunkvale.ScoreServer.Tests.Infrastructure;
 /// (--headless --replay FILE --report OUT --data-dir DIR) whose "replay" is the report it writes, so a test decides
 /// the outcome. A replay holding "linger" makes it wait a minute first, "spin" makes it burn processor time, and
 /// "silent" makes it exit 9 without a report, "peek=FOLDER;" makes it print how many entries it sees in FOLDER and exit
-/// 9, and "hog" makes it hold 400 MB before it answers.
+/// 9, and "hog" makes it hold 400 MB before it answers. Every replay it plays to the end is written down
+/// (<see cref="Plays"/>).
 /// </summary>
 public sealed class StandInGame : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed class StandInGame : IDisposable
           echo "entries seen: $seen"; exit 9
         fi
         if grep -q hog "$replay"; then big=$(head -c 400000000 /dev/zero | tr '\0' a) || exit 9; [ ${#big} -gt 0 ] || exit 9; fi
+        grep -o '"Scoreid":"[^"]*"' "$replay" | head -n 1 >> "$(dirname "$0")/plays"
         cp "$replay" "$report"
         """;
 
@@ -55,6 +57,18 @@ public sealed class StandInGame : IDisposable
                 File.WriteAllText(hold, "");
             else
                 File.Delete(hold);
+        }
+    }
+
+    /// <summary>The score ids of the replays played to the end so far, once per play, by every server that used this stand-in.</summary>
+    public IReadOnlyList<string> Plays
+    {
+        get
+        {
+            var plays = System.IO.Path.Combine(folder.Path, "plays");
+            return File.Exists(plays)
+                ? File.ReadAllLines(plays).Where(l => l.Length > 0).Select(l => l["\"Scoreid\":\"".Length..^1]).ToList()
+                : [];
         }
     }
 
