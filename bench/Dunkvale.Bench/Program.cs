@@ -7,16 +7,17 @@ namespace Dunkvale.Bench;
 /// (or a pattern such as '*Frame*'); `--list flat` lists them; `-- stats-page-latency` times the statistics screen's
 /// questions one by one for their tail (p99); `-- battle-royal-frames` times a battle royal's headless frames with 20, 100
 /// and 200 contestants; `-- startup-time [rows]` times the built game's launch to its start screen on a large database;
-/// `-- window-frames [NAME]` measures the window on the start screen and every court (run it under a display),
+/// `-- window-frames [--size WxH] [--rounds N] [NAME]` measures the window on the start screen and every court beside a
+/// bare Raylib program that draws what each case drew (run it under a display),
 /// `-- headless-games [NAME]` whole headless games (frame figures as the run report gives them).
 /// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args is ["stats-page-latency"])
+        if (args is ["stats-page-latency", ..])
         {
-            Database.StatsPageLatency.Run();
+            Database.StatsPageLatency.Run(args);
             return;
         }
         if (args is ["startup-time", ..])
@@ -32,6 +33,11 @@ public static class Program
         if (args is ["window-frames", .. var windowFilter])
         {
             Frames.FrameRuns.Window(windowFilter);
+            return;
+        }
+        if (args is ["bare-raylib", ..])
+        {
+            Frames.BareRaylib.Run(args);
             return;
         }
         if (args is ["headless-games", .. var gameFilter])

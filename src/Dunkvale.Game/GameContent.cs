@@ -12,6 +12,14 @@ public static class GameContent
     /// and the game data and then opens the start screen.</summary>
     public static string DefaultScene => LoadingScene.SceneName;
 
+    /// <summary>The developer setting: true shows what only a developer needs (the development scenes in --list-scenes).</summary>
+    public const string DeveloperSetting = "Developer:Enabled";
+
+    private static readonly string[] DevelopmentScenes = { PlaceholderCourt.SceneName, SampleControls.SceneName };
+
+    /// <summary>A scene made for developing the engine and the game, not one a player meets.</summary>
+    public static bool IsDevelopmentScene(string name) => DevelopmentScenes.Contains(name, StringComparer.Ordinal);
+
     public static void Register()
     {
         if (_registered) return;
@@ -51,8 +59,11 @@ public static class GameContent
     public const string ReportGameKey = "game";
     public const string ReplayReportKey = "replay";
 
+    public const string SettingsReportKey = "settings";
+
     /// <summary>
-    /// Extra members for the run report written at exit: when a court's rules ran, "game" with the mode, whether the
+    /// Extra members for the run report written at exit: "settings" with the player's settings as the run applied
+    /// them (<see cref="SettingsReport"/>); when a court's rules ran, "game" with the mode, whether the
     /// game is over (its end screen has opened, also after the player's death), the end screen's summary ("" before the
     /// end), the experience earned and every statistics counter by its property name; with a CPU shooter, "cpu" with its
     /// points, attempts, made shots and record; once the game has ended, "record" with the part of its high-score record
@@ -61,6 +72,7 @@ public static class GameContent
     public static IReadOnlyDictionary<string, object?> DescribeForReport()
     {
         var report = new Dictionary<string, object?>();
+        report[SettingsReportKey] = SettingsReport.Describe();
         if (Replays.Playback is { } playback) report[ReplayReportKey] = playback.Describe();
         if (RacingGameManager.instance is { IsAlive: true } race)
         {

@@ -87,8 +87,10 @@ public sealed class GameLaunch
         // beside the window's opening and the loading scene rather than before them (the bank is thread-safe; a sound
         // asked for before it is done waits for it).
         if (!headless) _ = Task.Run(SoundBank.Prepare);
-        // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false.
-        Input.Install(runtime).Emulation.Enabled = GameSettings.GetBool("Input:DesktopEmulation", true);
+        // Keys and gamepads play the touch screen unless "Input:DesktopEmulation" is false; the player's sound, text
+        // size and bindings apply from here on.
+        Input.Install(runtime);
+        SettingsApplier.Install();
         if (playback is not null)
         {
             Replays.StartPlayback(runtime, playback);

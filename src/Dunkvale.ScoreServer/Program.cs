@@ -3,6 +3,7 @@ using Dunkvale.ScoreServer.Hosting;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Options;
 
+if (ServerCommandLine.Handle(args, Console.Out, Console.Error) is int handled) return handled;
 if (args.Length > 0 && args[0] == "admin")
     return await AdminCommand.RunAsync(args[1..], Console.Out, Console.Error);
 

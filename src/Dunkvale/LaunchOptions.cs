@@ -22,6 +22,12 @@ public sealed record LaunchOptions
     public bool Msaa { get; init; }
     public bool ListScenes { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>The player's settings file (null when none is used), what it held, and why it could not be used.</summary>
+    public string? SettingsFile { get; init; }
+    public IReadOnlyDictionary<string, string?> PlayerSettings { get; init; } = new Dictionary<string, string?>();
+    public string? SettingsProblem { get; init; }
 
     /// <summary>Every other setting, by its configuration key ("Input:DesktopEmulation", "Game:Mode"...).</summary>
     public IReadOnlyDictionary<string, string?> Settings { get; init; } = new Dictionary<string, string?>();

@@ -1,11 +1,13 @@
 using System.Globalization;
+using Dunkvale.Engine;
+using Dunkvale.Game;
 using Microsoft.Extensions.Configuration;
 
 namespace Dunkvale;
 
 /// <summary>
-/// Reads the launch options the .NET way: appsettings.json beside the executable, then DUNKVALE_ environment
-/// variables, then the command line (later sources win). Bad values are reported as one clear line.
+/// Reads the launch options the .NET way: appsettings.json beside the executable, then the player's settings file,
+/// then DUNKVALE_ environment variables, then the command line (later sources win). Bad values are reported as one clear line.
 /// </summary>
 public static class LaunchOptionsReader
 {
@@ -25,33 +27,101 @@ public static class LaunchOptionsReader
         ["--no-vsync"] = "NoVsync",
         ["--msaa"] = "Msaa",
         ["--list-scenes"] = "ListScenes",
+        ["--settings-file"] = "SettingsFile",
         ["--help"] = "Help",
+        ["-h"] = "Help",
+        ["--version"] = "Version",
     };
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--headless", "--fullscreen", "--no-vsync", "--list-scenes", "--help",
+        "--headless", "--fullscreen", "--no-vsync", "--list-scenes", "--help", "-h", "--version",
     };
+
+    /// <summary>Each switch with what its value is and what it does, for --help (the game adds its own).</summary>
+    private static readonly List<(string Switch, string Value, string Text)> Descriptions = new()
+    {
+        ("--scene", "NAME", "open this scene first (--list-scenes prints them); the start screen otherwise"),
+        ("--headless", "", "run without a window, sound or display (tests, measurements, recordings)"),
+        ("--frames", "N", "stop after N frames"),
+        ("--seed", "N", "the random seed of the run"),
+        ("--data-dir", "DIR", "the folder of the database, the log and the replays"),
+        ("--settings-file", "FILE", "the player's settings file (the per-user configuration folder's otherwise)"),
+        ("--screenshot", "FILE", "write the last frame as a PNG (window only)"),
+        ("--report", "FILE", "write frame figures of the run as JSON"),
+        ("--width", "N", "the window's width (at least 320)"),
+        ("--height", "N", "the window's height (at least 200)"),
+        ("--fullscreen", "", "start in fullscreen (F11 switches)"),
+        ("--no-vsync", "", "do not wait for the display nor cap at 60 frames a second"),
+        ("--msaa", "true|false", "four-sample anti-aliasing"),
+        ("--list-scenes", "", "print the scenes' names and exit"),
+        ("-h, --help", "", "print this help and exit"),
+        ("--version", "", "print the version and exit"),
+    };
+
+    /// <summary>Adds the description of a switch the game brings (shown by --help).</summary>
+    public static void Describe(string name, string value, string text)
+    {
+        Descriptions.RemoveAll(d => d.Switch == name);
+        Descriptions.Add((name, value, text));
+    }
+
+    /// <summary>The largest appsettings.json read: far more than any real one (a larger one is refused with one line).</summary>
+    public const long MaxSettingsFileBytes = 256 * 1024;
 
     /// <summary>Switches that the game adds (for example "--mode"), mapped to their configuration keys; a key ending
     /// with ':' makes a repeatable NAME=VALUE switch (for example "--option enemies=true" sets "Game:Option:enemies").</summary>
     public static Dictionary<string, string> GameSwitches { get; } = new(StringComparer.Ordinal);
     public static HashSet<string> GameFlags { get; } = new(StringComparer.Ordinal);
 
-    public static string Usage =>
-        "usage: Dunkvale [--scene NAME] [--headless] [--frames N] [--seed N] [--data-dir DIR] [--screenshot FILE]\n" +
-        "                [--report FILE] [--width N] [--height N] [--fullscreen] [--no-vsync]\n" +
-        "                [--msaa true|false] [--list-scenes]" +
-        (GameSwitches.Count > 0 ? "\n                " + string.Join(" ", GameSwitches.Keys.Select(k => GameFlags.Contains(k) ? $"[{k}]" : $"[{k} VALUE]")) : "");
+    /// <summary>The help: a line per switch, the layers of settings, and the exit codes.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var lines = new List<string> { "usage: Dunkvale [options]", "", "options:" };
+            var all = Descriptions.Select(d => (Left: d.Value.Length > 0 ? $"{d.Switch} {d.Value}" : d.Switch, d.Text)).ToList();
+            foreach (var name in GameSwitches.Keys.Where(k => Descriptions.All(d => d.Switch != k)))
+                all.Add((GameFlags.Contains(name) ? name : name + " VALUE", ""));
+            int width = all.Max(a => a.Left.Length) + 2;
+            foreach (var (left, text) in all) lines.Add("  " + left.PadRight(width) + text);
+            lines.Add("");
+            lines.Add("Settings come from appsettings.json beside the program, then the player's settings file, then");
+            lines.Add("DUNKVALE_ environment variables (DUNKVALE_Online__ScoreServer=...), then these switches.");
+            lines.Add("");
+            lines.Add("exit codes: 0 done (a replay played to its end); 1 the --record or --report file could not be written;");
+            lines.Add("            2 a bad switch or setting, or no display; 3 the replay diverged; 4 the replay is of another");
+            lines.Add("            version; 5 the replay file is damaged, not a file or too large; 6 the replay ended before its");
+            lines.Add("            recorded frames; 7 (--verify) the replay is not of the score under check or breaks its rules");
+            return string.Join("\n", lines);
+        }
+    }
 
-    public static LaunchOptions Read(string[] args, string? baseDirectory = null, IDictionary<string, string?>? environment = null)
+    /// <summary>The switch nearest to a mistyped one ("--fulscreen" → "--fullscreen"), or null when none is close.</summary>
+    internal static string? Suggest(string name) =>
+        SwitchSuggestions.Nearest(name, Switches.Keys.Concat(GameSwitches.Keys), Math.Max(2, name.Length / 4));
+
+    /// <summary>Reads the options. The player's settings file is <paramref name="settingsFile"/>, else --settings-file,
+    /// else (for a real start, <paramref name="environment"/> null) the per-user one; tests that pass an environment
+    /// and no file read none.</summary>
+    public static LaunchOptions Read(string[] args, string? baseDirectory = null, IDictionary<string, string?>? environment = null,
+        string? settingsFile = null)
     {
         var commandLine = NormalizeCommandLine(args);
+        var directory = baseDirectory ?? AppContext.BaseDirectory;
+        CheckSize(Path.Combine(directory, "appsettings.json"));
+        var env = environment is null ? null : FromEnvironment(environment);
+        settingsFile ??= commandLine.TryGetValue("SettingsFile", out var fromArgs) && !string.IsNullOrWhiteSpace(fromArgs) ? fromArgs
+            : environment is null ? Environment.GetEnvironmentVariable("DUNKVALE_SETTINGSFILE") is { Length: > 0 } fromEnv ? fromEnv : Platform.DefaultSettingsPath()
+            : env!.TryGetValue("SettingsFile", out var fromTestEnv) ? fromTestEnv : null;
+        var player = settingsFile is null ? null : PlayerSettingsFile.Read(settingsFile);
+
         var builder = new ConfigurationBuilder()
-            .SetBasePath(baseDirectory ?? AppContext.BaseDirectory)
+            .SetBasePath(directory)
             .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false);
-        if (environment is null) builder.AddEnvironmentVariables("DUNKVALE_");
-        else builder.AddInMemoryCollection(FromEnvironment(environment));
+        if (player is not null) builder.AddInMemoryCollection(player.Values);
+        if (env is null) builder.AddEnvironmentVariables("DUNKVALE_");
+        else builder.AddInMemoryCollection(env);
         builder.AddInMemoryCollection(commandLine);
 
         IConfiguration config;
@@ -80,6 +150,10 @@ public static class LaunchOptionsReader
             Msaa = Bool(config, "Msaa", "--msaa"),
             ListScenes = Bool(config, "ListScenes", "--list-scenes"),
             Help = Bool(config, "Help", "--help"),
+            Version = Bool(config, "Version", "--version"),
+            SettingsFile = settingsFile,
+            PlayerSettings = player?.Values ?? new Dictionary<string, string?>(),
+            SettingsProblem = player?.Problem,
             Settings = config.AsEnumerable().Where(kv => kv.Value is not null)
                 .GroupBy(kv => kv.Key, StringComparer.OrdinalIgnoreCase)
                 .ToDictionary(g => g.Key, g => g.Last().Value, StringComparer.OrdinalIgnoreCase),
@@ -87,6 +161,15 @@ public static class LaunchOptionsReader
         if (options.Headless && options.Screenshot is not null)
             throw new LaunchException("--screenshot needs the window: it cannot be combined with --headless");
         return options;
+    }
+
+    private static void CheckSize(string file)
+    {
+        long length;
+        try { length = new FileInfo(file).Exists ? new FileInfo(file).Length : 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        if (length > MaxSettingsFileBytes)
+            throw new LaunchException($"{file} is {length} bytes, more than the {MaxSettingsFileBytes} a settings file may have; it is not read");
     }
 
     /// <summary>Why appsettings.json cannot be read, with the line and position of a syntax error.</summary>
@@ -136,7 +219,9 @@ public static class LaunchOptionsReader
             bool known = Switches.TryGetValue(name, out var key) | GameSwitches.TryGetValue(name, out var gameKey);
             key ??= gameKey;
             if (!known || key is null)
-                throw new LaunchException(arg.StartsWith('-') ? $"unknown option {name} (try --help)" : $"unexpected argument '{arg}' (try --help)");
+                throw new LaunchException(!arg.StartsWith('-') ? $"unexpected argument '{arg}' (try --help)"
+                    : Suggest(name) is { } near ? $"unknown option {name}: did you mean {near}? (try --help)"
+                    : $"unknown option {name} (try --help)");
 
             bool isFlag = Flags.Contains(name) || GameFlags.Contains(name);
             if (value is null)

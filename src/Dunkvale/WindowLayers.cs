@@ -12,5 +12,9 @@ internal static class WindowLayers
         yield return new RaylibUiLayer();
         yield return new RaylibAudioLayer();
         if (launch.Playback is { } playback) yield return new ReplayControlsLayer(playback.Input);
+        if (Extra is { } extra) yield return extra();
     }
+
+    /// <summary>One more layer after the others (tests drive a real window's input with it).</summary>
+    internal static Func<IRaylibLayer>? Extra { get; set; }
 }

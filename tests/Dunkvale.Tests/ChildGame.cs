@@ -29,6 +29,7 @@ internal sealed class ChildGame : IDisposable
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Dunkvale.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
+        QuietDefaults(info);
         foreach (var (key, value) in settings ?? new Dictionary<string, string>())
             info.Environment["DUNKVALE_" + key.Replace(":", "__")] = value;
         var child = new ChildGame(new Process { StartInfo = info, EnableRaisingEvents = true });
@@ -38,6 +39,14 @@ internal sealed class ChildGame : IDisposable
         child.Reader(child._process.StandardOutput).Start();
         child.Reader(child._process.StandardError).Start();
         return child;
+    }
+
+    /// <summary>What a test's child game starts with: every log line on its console too (the tests wait for lines),
+    /// and no player's settings file of the machine (a file of the test's own where the test names one).</summary>
+    internal static void QuietDefaults(ProcessStartInfo info)
+    {
+        info.Environment["DUNKVALE_Logging__Console"] = "information";
+        info.Environment["DUNKVALE_SETTINGSFILE"] = Path.Combine(Path.GetTempPath(), $"dunkvale-test-settings-{Guid.NewGuid():N}", "settings.json");
     }
 
     public string Output

@@ -120,12 +120,37 @@ public class ExecutableRunTests : IDisposable
         Assert.True(new FileInfo(shot).Length > 15_000, "the start screen looks empty");
     }
 
-    internal static (int Code, string Output) RunExecutable(params string[] args)
+    [WindowFact]
+    public void The_start_screen_kept_between_its_changes_still_counts_its_texts_and_says_when_it_was_first_shown()
+    {
+        var report = Path.Combine(_dir, "start.json");
+        var (code, output) = RunExecutable("--frames", "150", "--report", report, "--data-dir", Path.Combine(_dir, "kept"));
+        Assert.True(code == 0, output);
+        Assert.Contains(Dunkvale.Game.LoadManager.StartScreenShownLine, output);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        // Most of its frames copy the kept picture: the texts it shows count all the same.
+        Assert.True(r.GetProperty("texts").GetDouble() > 10, r.ToString());
+        Assert.True(r.GetProperty("glyphs").GetDouble() > r.GetProperty("texts").GetDouble(), r.ToString());
+        Assert.Equal((1280, 720), (r.GetProperty("screen").GetProperty("width").GetInt32(), r.GetProperty("screen").GetProperty("height").GetInt32()));
+        Assert.False(string.IsNullOrEmpty(r.GetProperty("longestFrame").GetProperty("phase").GetString()));
+    }
+
+    internal static (int Code, string Output) RunExecutable(params string[] args) => RunExecutableWith(null, args);
+
+    /// <summary>The executable as a child process with extra environment variables (they win over the defaults).</summary>
+    internal static (int Code, string Output) RunExecutableWith(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Dunkvale.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        ChildGame.QuietDefaults(info);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(key); // a variable the child must not have
+            else info.Environment[key] = value;
+        }
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -6,11 +6,11 @@ using Microsoft.Data.Sqlite;
 namespace Dunkvale.Bench.Startup;
 
 /// <summary>
-/// `-- startup-time [rows]`: how long the built game takes from its process start to an interactive start screen
-/// on a database of <c>rows</c> stored games (1,000,000 by default), started as a player starts it
+/// `-- startup-time [rows]`: how long the built game takes from its process start to the first presented frame of its
+/// start screen on a database of <c>rows</c> stored games (1,000,000 by default), started as a player starts it
 /// (`dotnet Dunkvale.dll`, a window: run it under a display or `xvfb-run`). It fills a data folder once, then launches
-/// the game five times and times each launch until the loader opens the start screen: the first launch after the
-/// fill finds the file changed and runs the whole-structure check, the later ones are the everyday case.
+/// the game five times and times each launch until the start screen's first frame is shown: the first launch after
+/// the fill finds the file changed and runs the whole-structure check, the later ones are the everyday case.
 /// Build the game first: `dotnet build -c Release src/Dunkvale`.
 /// </summary>
 internal static class StartupTime
@@ -28,8 +28,10 @@ internal static class StartupTime
             for (int run = 0; run < 5; run++)
             {
                 var (ms, own) = Launch(game, folder);
+                double bare = BareFirstFrame(folder);
                 Console.WriteLine($"launch {run + 1}{(run == 0 ? " (file changed: whole-structure check)" : "")}: " +
-                                  $"start screen opens {ms:0} ms after the launch; the game's own figure: {own}");
+                                  $"the start screen's first frame is shown {ms:0} ms after the launch; the game's own figure: {own}; " +
+                                  $"a bare Raylib window's first frame {bare:0} ms after its process started ({ms / bare:0.00}×)");
             }
         }
         finally
@@ -57,15 +59,35 @@ internal static class StartupTime
         p.BeginErrorReadLine();
         while ((line = p.StandardOutput.ReadLine()) is not null)
         {
-            int at = line.IndexOf(LoadManager.StartScreenOpensLine, StringComparison.Ordinal);
+            int at = line.IndexOf(LoadManager.StartScreenShownLine, StringComparison.Ordinal);
             if (at < 0) continue;
             ms = watch.Elapsed.TotalMilliseconds;
-            own = line[(at + LoadManager.StartScreenOpensLine.Length)..];
+            own = line[(at + LoadManager.StartScreenShownLine.Length)..];
             break;
         }
         while (p.StandardOutput.ReadLine() is not null) { } // the rest, until the game ends
         p.WaitForExit();
         return (ms, own);
+    }
+
+    /// <summary>The anchor: how long a bare Raylib window of the game's size takes from its process's start to its
+    /// first presented frame, started the same way on the same display (the load moves both alike).</summary>
+    private static double BareFirstFrame(string folder)
+    {
+        var report = Path.Combine(folder, "bare.json");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Dunkvale.Bench.dll"));
+        foreach (var a in new Frames.DrawnFrame(1280, 720, 0, 0, 0, 0, 0).Arguments().Prepend(report).Prepend("1").Prepend("bare-raylib"))
+            info.ArgumentList.Add(a);
+        using (var p = Process.Start(info)!)
+        {
+            p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEndAsync();
+            p.WaitForExit();
+        }
+        if (!File.Exists(report)) return double.NaN;
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.GetProperty("firstFrameMs").GetDouble();
     }
 
     private static void Fill(string path, int rows)
@@ -90,7 +112,9 @@ internal static class StartupTime
         cmd.ExecuteNonQuery();
     }
 
-    private static string FindGame()
+    /// <summary>The built game (Release first): the executable's own output folder, where its Release build is
+    /// precompiled.</summary>
+    internal static string FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

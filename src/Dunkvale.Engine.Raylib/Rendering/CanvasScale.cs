@@ -8,6 +8,10 @@ namespace Dunkvale.Engine.Raylib;
 /// </summary>
 public readonly record struct CanvasScale(float Scale, Vector2 Offset, int ScreenWidth, int ScreenHeight)
 {
+    /// <summary>Set when the frame has no 3D pass: the 2D layers paint over a window cleared to this colour and
+    /// nothing else (a menu), so what they draw may be kept and copied.</summary>
+    public Engine.Color? PlainBackground { get; init; }
+
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 

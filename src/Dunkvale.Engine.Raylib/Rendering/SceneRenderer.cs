@@ -47,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>True when the last <see cref="Draw3D"/> drew nothing at all (a menu's camera over an empty scene).</summary>
+    public bool DrewNothing { get; private set; }
+
     public void Draw3D(float clock)
     {
         Rlgl.DrawRenderBatchActive();
@@ -69,6 +72,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var s in _transparent) DrawShape(s);
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
+        DrewNothing = Stats.DrawCalls == 0 && Stats.Triangles == 0 && _moving.Count == 0 && _figures.Count == 0 && _transparent.Count == 0;
         // Culling stays off: the z mirror flips every winding, and batched geometry is drawn after this returns.
     }
 

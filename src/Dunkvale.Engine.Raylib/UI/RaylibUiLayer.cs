@@ -9,12 +9,16 @@ namespace Dunkvale.Engine.Raylib;
 /// rounded corners, outline, generated pictures), texts (aligned, wrapped), input fields (masked text, placeholder,
 /// blinking caret), the joystick (ring and handle, dimmed while idle), and last a bright frame around the selected
 /// widget. Canvas units map to window pixels with the canvas's scale (y flipped); a world-space canvas is drawn where
-/// its camera sees its object.
+/// its camera sees its object. A frame without a 3D pass (a menu) is kept in a texture and drawn again only when
+/// it changes (<see cref="UiFrameCache"/>).
 /// </summary>
 public sealed class RaylibUiLayer : IRaylibLayer
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<SceneObject> _objects = new();
+    private readonly List<(SceneObject Object, Mapping Map)> _drawList = new();
+    private readonly UiFrameCache _cache = new();
+    private TextCounts _cachedTexts;
     private readonly TextLayout _layout = new();
     private readonly PictureTextures _pictures = new();
 
@@ -26,14 +30,15 @@ public sealed class RaylibUiLayer : IRaylibLayer
     }
 
     /// <summary>The interface font is drawn from its large atlas at every size: with mipmaps (and trilinear filtering)
-    /// small type in a small window stays smooth instead of breaking up.</summary>
+    /// small type in a small window stays smooth instead of breaking up. The shared atlas comes with its mipmaps
+    /// (made off the main thread as the window opens); another font gets them from the driver here.</summary>
     public void Initialize()
     {
         foreach (var font in new[] { Fonts.Regular, Fonts.Bold })
         {
             var texture = font.Texture;
-            if (texture.Id == 0 || texture.Id == RL.GetFontDefault().Texture.Id || texture.Mipmaps > 1) continue;
-            RL.GenTextureMipmaps(ref texture);
+            if (texture.Id == 0 || texture.Id == RL.GetFontDefault().Texture.Id) continue;
+            if (texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
     }
@@ -42,14 +47,93 @@ public sealed class RaylibUiLayer : IRaylibLayer
     {
         var ui = InputSystem.ForReading.Ui;
         ui.CollectRootCanvases(_canvases);
+        _drawList.Clear();
         foreach (var canvas in _canvases)
         {
             if (!TryMap(canvas, canvasScale.ScreenHeight, out var map)) continue;
             UiSystem.Walk(canvas, _objects);
-            foreach (var obj in _objects) DrawObject(obj, map);
+            foreach (var obj in _objects) _drawList.Add((obj, map));
         }
-        DrawSelection(canvasScale.ScreenHeight);
+        if (canvasScale.PlainBackground is not { } background || !KeepNow())
+        {
+            DrawList(canvasScale.ScreenHeight);
+            return;
+        }
+        if (_cache.BeginFrame(canvasScale.ScreenWidth, canvasScale.ScreenHeight, Signature(canvasScale), background))
+        {
+            var before = Fonts.Counts;
+            DrawList(canvasScale.ScreenHeight);
+            UiFrameCache.EndRedraw();
+            _cachedTexts = Fonts.Counts - before;
+        }
+        else
+        {
+            Fonts.Recount(_cachedTexts); // the kept texts still show: the figures count them as drawn
+        }
+        _cache.Present();
     }
+
+    private void DrawList(int screenHeight)
+    {
+        foreach (var (obj, map) in _drawList) DrawObject(obj, map);
+        DrawSelection(screenHeight);
+    }
+
+    /// <summary>How long a menu is drawn directly before the texture that keeps it is first made: not in the first
+    /// frames of the game, whose start waits for them (making it costs a software driver some 30 ms once).</summary>
+    public const double FirstKeepAfterSeconds = 0.5;
+
+    private long _plainSince = -1;
+
+    /// <summary>Whether this menu frame is kept: always once the texture exists, else after the menu has shown for
+    /// <see cref="FirstKeepAfterSeconds"/>.</summary>
+    private bool KeepNow()
+    {
+        if (_cache.Made) return true;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_plainSince < 0) _plainSince = now;
+        return System.Diagnostics.Stopwatch.GetElapsedTime(_plainSince, now).TotalSeconds >= FirstKeepAfterSeconds;
+    }
+
+    /// <summary>The fingerprint of what <see cref="DrawList"/> would draw now.</summary>
+    private ulong Signature(CanvasScale canvasScale)
+    {
+        var sig = UiSignature.Start();
+        sig.Add(canvasScale.ScreenWidth);
+        sig.Add(canvasScale.ScreenHeight);
+        foreach (var (obj, map) in _drawList)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            sig.Add(map.Scale);
+            sig.Add(map.Origin);
+            var comps = obj.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case Image { Enabled: true } image: sig.Add(image); break;
+                    case Text { Enabled: true } text: sig.Add(text); break;
+                    case InputField { Enabled: true } field: sig.Add(field, CaretShown(field)); break;
+                    case FloatingJoystick { Enabled: true } joystick: sig.Add(joystick); break;
+                }
+            }
+        }
+        var widget = EventSystem.Current?.SelectedWidget;
+        sig.AddIdentity(widget);
+        if (widget is not null)
+        {
+            sig.Add(widget.IsActiveAndEnabled);
+            sig.Add(widget.SelectedOutline);
+            sig.Add(widget.RectTransform.CanvasRect);
+            sig.AddIdentity(widget.RectTransform.Canvas);
+            sig.Add(widget.RectTransform.Canvas is { IsActiveAndEnabled: true, RenderMode: not CanvasRenderMode.WorldSpace });
+            sig.Add(widget.RectTransform.Canvas?.ScaleFactor ?? 0f);
+            sig.Add(widget.TargetGraphic is Image image ? image.CornerRadius : -1f);
+        }
+        return sig.Value;
+    }
+
+    private static bool CaretShown(InputField field) => field.IsFocused && ((int)(RL.GetTime() * 2.0) & 1) == 0;
 
     private static bool TryMap(Canvas canvas, int screenHeight, out Mapping map)
     {
@@ -150,7 +234,8 @@ public sealed class RaylibUiLayer : IRaylibLayer
         var color = text.DrawColor;
         if (color.A <= 0f) return;
         var rec = map.Of(text.RectTransform.CanvasRect);
-        float size = PixelSize(text.FontSize, map.Scale);
+        float size = PixelSize(text.FontSize * Ui.TextScale, map.Scale);
+        if (Ui.TextScale > 1f) size = _layout.FitSize(text, rec.Width, rec.Height, size, PixelSize(text.FontSize, map.Scale));
         var lines = _layout.Lines(text, rec.Width, size);
         float lineHeight = size * text.LineSpacing;
         float total = lineHeight * (lines.Count - 1) + size;
@@ -177,7 +262,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
         var rec = map.Of(field.RectTransform.CanvasRect);
         float pad = field.Padding * map.Scale;
         var inner = new Rectangle(rec.X + pad, rec.Y, Math.Max(0f, rec.Width - 2f * pad), rec.Height);
-        float size = PixelSize(field.FontSize, map.Scale);
+        float size = PixelSize(field.FontSize * Ui.TextScale, map.Scale);
         bool empty = field.Text.Length == 0;
         var shown = empty ? field.Placeholder : field.DisplayText;
         var color = empty ? field.PlaceholderColor : field.TextColor;
@@ -197,7 +282,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
 
         RL.BeginScissorMode((int)inner.X, (int)rec.Y, (int)Math.Ceiling(inner.Width), (int)Math.Ceiling(rec.Height));
         if (shown.Length > 0) Fonts.Draw(shown, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
-        if (field.IsFocused && ((int)(RL.GetTime() * 2.0) & 1) == 0)
+        if (CaretShown(field))
         {
             float cx = (empty ? x : x + caretX) + 1f;
             RL.DrawRectangleRec(new Rectangle(cx, y, Math.Max(2f, 2f * map.Scale), size), Primitives.ToRaylib(field.TextColor));
@@ -235,5 +320,9 @@ public sealed class RaylibUiLayer : IRaylibLayer
             Primitives.ToRaylib(widget.SelectedOutline));
     }
 
-    public void Dispose() => _pictures.Dispose();
+    public void Dispose()
+    {
+        _cache.Dispose();
+        _pictures.Dispose();
+    }
 }

@@ -22,6 +22,48 @@ internal sealed class TextLayout
 
     private readonly ConditionalWeakTable<Text, Entry> _cache = new();
 
+    private sealed class Fitting
+    {
+        public int Version = -1;
+        public float Width = -1, Height = -1, Wanted = -1, Own = -1, Size;
+        public bool Bold, Wrap;
+    }
+
+    private readonly ConditionalWeakTable<Text, Fitting> _fits = new();
+
+    /// <summary>
+    /// The size a text enlarged by the player's text size is drawn at: <paramref name="wanted"/> when its lines fit
+    /// the rectangle, else a step smaller, down to <paramref name="own"/> (its authored size, which is drawn as it
+    /// always was). Kept per text like the lines, so a steady screen measures nothing per frame.
+    /// </summary>
+    public float FitSize(Text text, float width, float height, float wanted, float own)
+    {
+        if (wanted <= own || width <= 0f) return wanted;
+        var f = _fits.GetValue(text, static _ => new Fitting());
+        bool bold = text.Bold, wrap = text.Wrap;
+        if (f.Version == text.Version && f.Width == width && f.Height == height && f.Wanted == wanted && f.Own == own && f.Bold == bold && f.Wrap == wrap)
+            return f.Size;
+        (f.Version, f.Width, f.Height, f.Wanted, f.Own, f.Bold, f.Wrap) = (text.Version, width, height, wanted, own, bold, wrap);
+        const int steps = 4;
+        f.Size = own;
+        for (int i = 0; i < steps; i++)
+        {
+            float size = wanted - (wanted - own) * i / steps;
+            if (Fits(text, width, height, size)) { f.Size = size; break; }
+        }
+        return f.Size;
+    }
+
+    private bool Fits(Text text, float width, float height, float size)
+    {
+        var lines = Lines(text, width, size);
+        var content = text.ContentSpan;
+        foreach (var line in lines)
+            if (Fonts.Measure(content.Slice(line.Start, line.Length), size, text.Bold).X > width) return false;
+        float total = size * text.LineSpacing * (lines.Count - 1) + size;
+        return total <= height * 1.02f || lines.Count == 1;
+    }
+
     public IReadOnlyList<Line> Lines(Text text, float width, float size)
     {
         var e = _cache.GetValue(text, static _ => new Entry());

@@ -33,6 +33,15 @@ public static class Audio
         set => System.MasterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>0 to 1 for one channel (sound effects or music), applied over the master volume.</summary>
+    public static float GetChannelVolume(AudioChannel channel) => System.ChannelVolume(channel);
+
+    public static void SetChannelVolume(AudioChannel channel, float volume) =>
+        System.SetChannelVolume(channel, float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f);
+
     /// <summary>Voices sounding or paused right now (tests and tools).</summary>
     public static int VoiceCount => Runtime.Current.GetSystem<AudioSystem>()?.VoiceCount ?? 0;
 }
+
+/// <summary>The mixer's channels: every sound is an effect unless its source says it is music.</summary>
+public enum AudioChannel { Effects = 0, Music = 1 }

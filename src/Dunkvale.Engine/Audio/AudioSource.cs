@@ -13,6 +13,15 @@ public sealed class AudioSource : Component, IPooledComponent
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Which of the mixer's channels the source plays on (its volume is applied over the source's own).</summary>
+    public AudioChannel Channel
+    {
+        get => _channel;
+        set { _channel = value; Changed(); }
+    }
+
+    private AudioChannel _channel;
+
     /// <summary>A pooled copy taken again: the template's clip and settings (switched off, it plays nothing).</summary>
     void IPooledComponent.ResetFrom(Component prototype)
     {
@@ -21,6 +30,7 @@ public sealed class AudioSource : Component, IPooledComponent
         _volume = p._volume;
         _pitch = p._pitch;
         _mute = p._mute;
+        _channel = p._channel;
         Loop = p.Loop;
         PlayOnEnable = p.PlayOnEnable;
         IgnorePause = p.IgnorePause;

@@ -23,6 +23,7 @@ internal sealed class AudioSystem : EngineSystem
     private readonly Stack<Voice> _pool = new();
     private int _lastId;
     private float _masterVolume = 1f;
+    private readonly float[] _channelVolumes = { 1f, 1f };
 
     public override int Order => 10;
 
@@ -35,8 +36,21 @@ internal sealed class AudioSystem : EngineSystem
         set
         {
             _masterVolume = value;
-            foreach (var v in _voices) Audio.Output?.SetVolume(v.Id, VolumeOf(v));
+            RefreshVolumes();
         }
+    }
+
+    public float ChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        _channelVolumes[(int)channel] = volume;
+        RefreshVolumes();
+    }
+
+    private void RefreshVolumes()
+    {
+        foreach (var v in _voices) Audio.Output?.SetVolume(v.Id, VolumeOf(v));
     }
 
     public Voice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
@@ -164,7 +178,7 @@ internal sealed class AudioSystem : EngineSystem
         else output.Resume(v.Id);
     }
 
-    private float VolumeOf(Voice v) => v.Source.Mute ? 0f : Math.Clamp(v.Source.Volume * v.VolumeScale * _masterVolume, 0f, 1f);
+    private float VolumeOf(Voice v) => v.Source.Mute ? 0f : Math.Clamp(v.Source.Volume * v.VolumeScale * _masterVolume * _channelVolumes[(int)v.Source.Channel], 0f, 1f);
 
     public override void Shutdown()
     {

@@ -33,7 +33,11 @@ public sealed class FrameTimes
     private long _startAllocated;
     private bool _open, _openSteady, _openBuilds;
     private double _openPhysics, _openUpdate, _openDraw;
-    private long _openDrawCalls, _openTriangles;
+    private long _openDrawCalls, _openTriangles, _openTexts, _openGlyphs;
+    private double _openGlyphPixels;
+    private int _openCollections;
+    private long _openJitMethods;
+    private TimeSpan _openJitTime;
     private int _seenLoads = -1;
     private double _sceneStartReal;
     private double _previousMs;
@@ -41,8 +45,15 @@ public sealed class FrameTimes
     // Steady totals.
     private long _steady;
     private double _sum, _max, _physics, _update, _draw;
-    private long _drawCalls, _triangles, _allocated, _hitches;
+    private long _drawCalls, _triangles, _texts, _glyphs, _allocated, _hitches;
+    private double _glyphPixels;
     private double _sceneBuildMs;
+    private double _longestPhysics, _longestUpdate, _longestDraw;
+    private int _longestCollections;
+    private long _longestJitMethods;
+    private double _longestJitMs;
+    private long _longestIndex;
+    private int _screenWidth, _screenHeight;
     private long _framesMeasured;
 
     /// <summary>The last finished frame's time in milliseconds (0 before the first).</summary>
@@ -80,7 +91,11 @@ public sealed class FrameTimes
         _openSteady = realTime - _sceneStartReal >= WarmUpSeconds - 1e-6; // summed float deltas fall short by a hair
         _openBuilds = false;
         _openPhysics = _openUpdate = _openDraw = 0;
-        _openDrawCalls = _openTriangles = 0;
+        _openDrawCalls = _openTriangles = _openTexts = _openGlyphs = 0;
+        _openGlyphPixels = 0;
+        _openCollections = GC.CollectionCount(0);
+        _openJitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        _openJitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
     }
 
     internal void AddPhysics(long ticks) => _openPhysics += ToMs(ticks);
@@ -95,6 +110,28 @@ public sealed class FrameTimes
         _openDraw += ToMs(elapsedTicks);
         _openDrawCalls += drawCalls;
         _openTriangles += triangles;
+    }
+
+    /// <summary>The texts a host drew in the current frame (lines sent to the font drawing), their characters, and
+    /// the characters' summed sizes in pixels.</summary>
+    public void AddTexts(long texts, long glyphs, double glyphPixels)
+    {
+        _openTexts += texts;
+        _openGlyphs += glyphs;
+        _openGlyphPixels += glyphPixels;
+    }
+
+    /// <summary>Raised by a window host each time a drawn frame has been handed to the display (not in headless runs).</summary>
+    public event Action? Presented;
+
+    /// <summary>A window host has presented the current frame.</summary>
+    public void MarkPresented() => Presented?.Invoke();
+
+    /// <summary>The size of what the host draws into, in pixels (the last one given is reported).</summary>
+    public void SetScreen(int width, int height)
+    {
+        _screenWidth = width;
+        _screenHeight = height;
     }
 
     /// <summary>Closes the frame in progress (at the end of a run, so that its last frame counts too).</summary>
@@ -122,7 +159,17 @@ public sealed class FrameTimes
         {
             _steady++;
             _sum += ms;
-            _max = Math.Max(_max, ms);
+            if (ms > _max)
+            {
+                _max = ms;
+                _longestPhysics = _openPhysics;
+                _longestUpdate = _openUpdate;
+                _longestDraw = _openDraw;
+                _longestCollections = GC.CollectionCount(0) - _openCollections;
+                _longestJitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _openJitMethods;
+                _longestJitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _openJitTime).TotalMilliseconds;
+                _longestIndex = _framesMeasured;
+            }
             _histogram[Math.Min((int)(ms / BinMs), Bins - 1)]++;
             if (ms > HitchMs && ms > 1.5 * _previousMs) _hitches++;
             _physics += _openPhysics;
@@ -130,6 +177,9 @@ public sealed class FrameTimes
             _draw += _openDraw;
             _drawCalls += _openDrawCalls;
             _triangles += _openTriangles;
+            _texts += _openTexts;
+            _glyphs += _openGlyphs;
+            _glyphPixels += _openGlyphPixels;
             _allocated += allocated - _startAllocated;
         }
         _previousMs = ms;
@@ -154,6 +204,15 @@ public sealed class FrameTimes
             DrawMs = _draw / n,
             DrawCalls = _drawCalls / n,
             Triangles = _triangles / n,
+            Texts = _texts / n,
+            Glyphs = _glyphs / n,
+            GlyphPixels = _glyphs == 0 ? 0 : _glyphPixels / _glyphs,
+            ScreenWidth = _screenWidth,
+            ScreenHeight = _screenHeight,
+            LongestFrame = new LongestFrame(_max, _longestIndex, _longestUpdate, _longestPhysics, _longestDraw, _longestCollections)
+            {
+                JitMethods = _longestJitMethods, JitMs = _longestJitMs,
+            },
             AllocatedBytesPerFrame = _allocated / n,
         };
     }
@@ -193,10 +252,18 @@ public sealed record FrameSummary
     public double DrawMs { get; init; }
     public double DrawCalls { get; init; }
     public double Triangles { get; init; }
+    public double Texts { get; init; }
+    public double Glyphs { get; init; }
+
+    /// <summary>The mean size of a drawn character, in pixels.</summary>
+    public double GlyphPixels { get; init; }
+    public int ScreenWidth { get; init; }
+    public int ScreenHeight { get; init; }
+    public LongestFrame LongestFrame { get; init; } = new(0, 0, 0, 0, 0, 0);
     public double AllocatedBytesPerFrame { get; init; }
 
-    /// <summary>The run report's members: frameMs, longestFrameMs, hitches, sceneBuildMs, phasesMs, drawCalls,
-    /// triangles, allocatedBytesPerFrame.</summary>
+    /// <summary>The run report's members: frameMs, longestFrameMs, longestFrame, hitches, sceneBuildMs, phasesMs,
+    /// drawCalls, triangles, texts, glyphs, glyphPixels, screen, allocatedBytesPerFrame.</summary>
     public IReadOnlyDictionary<string, object> ToReport() => new Dictionary<string, object>
     {
         ["frameMs"] = new Dictionary<string, double>
@@ -204,6 +271,15 @@ public sealed record FrameSummary
             ["mean"] = Round(MeanMs), ["p50"] = Round(P50Ms), ["p95"] = Round(P95Ms), ["p99"] = Round(P99Ms), ["max"] = Round(MaxMs),
         },
         ["longestFrameMs"] = Round(MaxMs),
+        ["longestFrame"] = new Dictionary<string, object>
+        {
+            ["ms"] = Round(LongestFrame.Ms), ["frame"] = LongestFrame.Frame, ["phase"] = LongestFrame.Phase,
+            ["update"] = Round(LongestFrame.UpdateMs), ["physics"] = Round(LongestFrame.PhysicsMs),
+            ["draw"] = Round(LongestFrame.DrawMs), ["outside"] = Round(LongestFrame.OutsideMs),
+            ["collections"] = LongestFrame.Collections,
+            ["jitMethods"] = LongestFrame.JitMethods,
+            ["jitMs"] = Round(LongestFrame.JitMs),
+        },
         ["hitches"] = Hitches,
         ["sceneBuildMs"] = Round(SceneBuildMs),
         ["phasesMs"] = new Dictionary<string, double>
@@ -212,9 +288,43 @@ public sealed record FrameSummary
         },
         ["drawCalls"] = Round(DrawCalls),
         ["triangles"] = Round(Triangles),
+        ["texts"] = Round(Texts),
+        ["glyphs"] = Round(Glyphs),
+        ["glyphPixels"] = Round(GlyphPixels),
+        ["screen"] = new Dictionary<string, int> { ["width"] = ScreenWidth, ["height"] = ScreenHeight },
         ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerFrame),
         ["steadyFrames"] = SteadyFrames,
     };
 
     private static double Round(double v) => Math.Round(v, 3);
+}
+
+/// <summary>
+/// The longest steady frame taken apart: its number among all frames, its phases (the engine's update and physics, the
+/// host's drawing, and the rest of the frame outside them: device polling, the wait for the display, anything that
+/// held the thread between two frames), the garbage collections that ran in it and the methods the loop's thread
+/// compiled in it (and how long that took). <see cref="Phase"/> names the largest part ("update", "physics",
+/// "draw" or "outside"), with "+gc" when a collection ran in the frame and "+jit" when compiling took over a
+/// third of it.
+/// </summary>
+public sealed record LongestFrame(double Ms, long Frame, double UpdateMs, double PhysicsMs, double DrawMs, int Collections)
+{
+    public long JitMethods { get; init; }
+    public double JitMs { get; init; }
+
+    public double OutsideMs => Math.Max(0, Ms - UpdateMs - PhysicsMs - DrawMs);
+
+    public string Phase
+    {
+        get
+        {
+            if (Ms <= 0) return "none";
+            var (name, most) = ("update", UpdateMs);
+            if (PhysicsMs > most) (name, most) = ("physics", PhysicsMs);
+            if (DrawMs > most) (name, most) = ("draw", DrawMs);
+            if (OutsideMs > most) name = "outside";
+            if (JitMs > Ms / 3) name += "+jit";
+            return Collections > 0 ? name + "+gc" : name;
+        }
+    }
 }

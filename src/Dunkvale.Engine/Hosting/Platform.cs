@@ -76,6 +76,22 @@ public static class Platform
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Dunkvale");
     }
 
+    /// <summary>The player's own settings file: XDG_CONFIG_HOME/dunkvale/settings.json on Linux
+    /// (~/.config/dunkvale/settings.json), Dunkvale/settings.json in the per-user application data folder elsewhere
+    /// (%APPDATA% on Windows). Outside the install folder, so an update keeps it.</summary>
+    public static string DefaultSettingsPath()
+    {
+        if (System.OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            var root = !string.IsNullOrWhiteSpace(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            return Path.Combine(root, "dunkvale", "settings.json");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Dunkvale", "settings.json");
+    }
+
     /// <summary>Asks the running engine to stop after this frame.</summary>
     public static void Quit() => Runtime.Current.Quit();
 }

@@ -13,6 +13,17 @@ public static class Ui
     public static readonly Color TrackColor = new(0.12f, 0.13f, 0.17f, 0.9f);
     public static readonly Color FillColor = new(0.93f, 0.45f, 0.13f);
 
+    /// <summary>The player's text size, a factor on every text's font size (<see cref="MinTextScale"/> to
+    /// <see cref="MaxTextScale"/>; 1 as authored).</summary>
+    public static float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, MinTextScale, MaxTextScale) : 1f;
+    }
+
+    private static float _textScale = 1f;
+    public const float MinTextScale = 0.9f, MaxTextScale = 1.25f;
+
     /// <summary>A screen canvas with its raycaster.</summary>
     public static Canvas CreateCanvas(string name = "canvas", int sortOrder = 0)
     {

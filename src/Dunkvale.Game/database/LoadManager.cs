@@ -25,6 +25,11 @@ public sealed class LoadManager : Component
     /// <summary>The line written as the loader opens the start screen, followed by the time since the process
     /// started (the start-up measurement waits for it).</summary>
     public const string StartScreenOpensLine = "loading: the game data are ready; the start screen opens, ";
+    public const string StartScreenOpensAgainLine = "loading: the game data are ready; the start screen opens again";
+
+    /// <summary>The line written when the start screen's first frame has been presented in the window, followed by
+    /// the time since the process started: the start-up as a player sees it.</summary>
+    public const string StartScreenShownLine = "start screen: its first frame is shown, ";
 
     public const string MenuCharactersFolder = "Prefabs/menu_start/player_selected_objects";
     public const string DefaultCharactersFolder = "Prefabs/menu_start/default_shooter_profiles";
@@ -81,7 +86,12 @@ public sealed class LoadManager : Component
         if (Scenes.Exists(StartSceneName))
         {
             _handedOver = Scenes.Load(StartSceneName);
-            if (_handedOver) Log.Write(StartScreenOpensLine + StartupClock.SinceProcessStart());
+            // The time since the process started is a start-up figure: the first opening says it, a return does not.
+            if (_handedOver)
+            {
+                Log.Write(StartupClock.FirstStartScreen() ? StartScreenOpensLine + StartupClock.SinceProcessStart() : StartScreenOpensAgainLine);
+                StartupClock.OnFirstPresented(StartSceneName, StartScreenShownLine);
+            }
             return;
         }
         if (_reportedMissingStartScene) return;

@@ -123,8 +123,9 @@ public sealed partial class AccountManager : Component
 
     public void readEmailAddressInput(string s)
     {
+        // Not logged: an address typed letter by letter would fill the log with a line a keystroke, and it is the
+        // player's own.
         emailInput = s ?? "";
-        Log.Write("email : " + emailInput);
     }
 
     public void readUsernameInput(string s) => userNameInput = s ?? "";

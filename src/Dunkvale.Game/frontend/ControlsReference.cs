@@ -29,7 +29,7 @@ public static class ControlsReference
     };
 
     /// <summary>The lines of <paramref name="scheme"/> from the action asset and the desktop emulation's map
-    /// (the game's own unless <paramref name="map"/> is given).</summary>
+    /// (the game's own with the player's bindings unless <paramref name="map"/> is given).</summary>
     public static IReadOnlyList<ControlLine> For(ControlScheme scheme, InputActionAsset asset, EmulationMap? map = null)
     {
         var lines = new List<ControlLine>();
@@ -47,7 +47,7 @@ public static class ControlsReference
             _ => new[] { "<Gamepad>" },
         };
 
-        var emulation = map ?? DesktopControls.Map;
+        var emulation = map ?? ControlBindings.EmulationMapWithOverrides(DesktopControls.Map);
         lines.Add(new ControlLine("IN A COURT", ""));
         if (emulation.Joystick is { } stick)
             lines.Add(new ControlLine("move", Join(keys ? Directions(stick) : stick.GamepadLeftStick ? "left stick" : "",

@@ -42,6 +42,16 @@ public abstract class MenuScreen : Component
 
     protected override void OnDestroy() => controls.Dispose();
 
+    /// <summary>A new action set in place of the screen's own, made from the bindings as they are now (after the
+    /// player changed one).</summary>
+    protected void RenewControls()
+    {
+        controls.DisableOwnerMaps();
+        controls.Dispose();
+        controls = new PlayerControls();
+        if (IsActiveAndEnabled) controls.EnableOwnerMaps();
+    }
+
     /// <summary>Gives the focus back to the first-selected object when nothing has it and stores the focused name.</summary>
     protected void KeepFocus()
     {

@@ -11,7 +11,7 @@ public sealed partial class StatsManager
 
     private Text? modeText, modeOnlineText, pageLocalText, pageOnlineText, onlineStatus;
     private Text? trafficText, hardcoreText, enemiesText, sniperText, submitText, submitCountText;
-    private (int Mode, bool Traffic, bool Hardcore, bool Enemies, bool Sniper)? countedFor;
+    private (int, bool, bool, bool, bool)? countedFor;
     private Task<OnlineHighScorePage>? onlineRequest;
     private int onlineRequestMode;
 
@@ -66,41 +66,68 @@ public sealed partial class StatsManager
     private void RefreshLocalPageDisplay() => SetText(pageLocalText, LocalPageText(localResultsPageNumber, numLocalResults));
     private void RefreshOnlinePageDisplay() => SetText(pageOnlineText, OnlinePageText(onlineResultsPageNumber, numOnlineResults));
 
+    /// <summary>What the local table shows: the mode, the four filters and the page.</summary>
+    private readonly record struct LocalTableKey(int Mode, bool Traffic, bool Hardcore, bool Enemies, bool Sniper, int Page)
+    {
+        public (int, bool, bool, bool, bool) Counted => (Mode, Traffic, Hardcore, Enemies, Sniper);
+    }
+
+    private readonly OffFrameQuery<LocalTableKey, (int Count, List<StatsTableHighScoreRow> Rows)> localTable = new();
+    private LocalTableKey? shownLocal;
+
+    /// <summary>True while the local table's question is out (its rows come a few frames later).</summary>
+    public bool LocalTablePending => localTable.Pending;
+
     /// <summary>
     /// The local table: page <see cref="LocalResultsPageNumber"/> of the current mode with the four filters into the
-    /// ten rows. The count is read again only when the mode or a filter changed, so a page change is one query.
+    /// ten rows. The question runs off the game loop (on a million stored games a filter can take tens of
+    /// milliseconds); its rows are filled when it comes back (<see cref="PollLocal"/>). The count is read again only
+    /// when the mode or a filter changed, so a page change is one query, and the page is read knowing the count.
     /// </summary>
     public void changeHighScoreDataDisplay()
     {
         if (!HasDatabase || CurrentMode is not { } m) return;
+        SetText(modeText, m.modeSelectedName);
+        ShowingOnline = false;
         var db = DBHelper.instance!;
-        db.DatabaseLocked = true;
-        try
+        var key = new LocalTableKey(m.modeSelectedId, trafficEnabled, hardcoreEnabled, enemiesEnabled, sniperEnabled, localResultsPageNumber);
+        if (shownLocal == key) FillLocal(); // the rows it had: shown again at once, and read again below
+        int? counted = countedFor == key.Counted ? numLocalResults : null;
+        var field = m.modeSelectedHighScoreField;
+        localTable.Ask(key, () =>
         {
-            var key = (m.modeSelectedId, trafficEnabled, hardcoreEnabled, enemiesEnabled, sniperEnabled);
-            if (countedFor != key)
-            {
-                numLocalResults = db.getNumberOfResults(m.modeSelectedId, hardcoreEnabled, trafficEnabled, enemiesEnabled, sniperEnabled);
-                countedFor = key;
-            }
-            highScoreRowsDataList = db.getListOfHighScoreRowsFromTableByModeIdAndField(m.modeSelectedHighScoreField, m.modeSelectedId,
-                hardcoreEnabled, trafficEnabled, enemiesEnabled, sniperEnabled, localResultsPageNumber);
-            for (int i = 0; i < highScoreRowsObjectsList.Count; i++)
-            {
-                if (i < highScoreRowsDataList.Count) highScoreRowsObjectsList[i].CopyFrom(highScoreRowsDataList[i]);
-                else highScoreRowsObjectsList[i].Clear();
-            }
-            ShowingOnline = false;
-            RefreshLocalPageDisplay();
-            SetText(modeText, m.modeSelectedName);
+            int count = counted ?? db.getNumberOfResults(key.Mode, key.Hardcore, key.Traffic, key.Enemies, key.Sniper);
+            var rows = db.getListOfHighScoreRowsFromTableByModeIdAndField(field, key.Mode, key.Hardcore, key.Traffic,
+                key.Enemies, key.Sniper, key.Page, count);
+            return (count, rows);
+        });
+    }
+
+    /// <summary>Fills the local table from its question's answer once it has come (never waits for it).</summary>
+    private void PollLocal()
+    {
+        if (!localTable.TryTake(out var key, out var answer)) return;
+        numLocalResults = answer.Count;
+        countedFor = key.Counted;
+        if (key.Page > 0 && key.Page >= Pages(answer.Count))
+        {
+            // Paged on the count of the filter before: the new one has fewer pages.
+            localResultsPageNumber = 0;
+            changeHighScoreDataDisplay();
+            return;
         }
-        catch (Exception e)
+        highScoreRowsDataList = answer.Rows;
+        shownLocal = key;
+        if (!ShowingOnline) FillLocal();
+        RefreshLocalPageDisplay();
+    }
+
+    private void FillLocal()
+    {
+        for (int i = 0; i < highScoreRowsObjectsList.Count; i++)
         {
-            Log.Error(e);
-        }
-        finally
-        {
-            db.DatabaseLocked = false;
+            if (i < highScoreRowsDataList.Count) highScoreRowsObjectsList[i].CopyFrom(highScoreRowsDataList[i]);
+            else highScoreRowsObjectsList[i].Clear();
         }
     }
 
@@ -154,7 +181,7 @@ public sealed partial class StatsManager
         }
         else
         {
-            Log.Error(request.Exception?.GetBaseException() ?? new InvalidOperationException("the online table could not be read"));
+            OnlineLog.Failure((Exception?)request.Exception ?? new InvalidOperationException("the online table could not be read"));
             numOnlineResults = 0;
             if (ShowingOnline) FillOnline(Array.Empty<StatsTableHighScoreRow>());
             SetText(onlineStatus, OfflineText);

@@ -177,6 +177,7 @@ public sealed partial class StatsManager : MenuScreen
 
     protected override void OnUpdate()
     {
+        PollLocal();
         PollOnline();
         KeepFocus();
         var focus = currentHighlightedButton;

@@ -24,7 +24,8 @@ public sealed partial class PlayerControls : IDisposable, IEnumerable<InputActio
     private int m_keyboard1SchemeIndex = -1;
     private int m_keyboard2SchemeIndex = -1;
 
-    public PlayerControls() : this(Definition) { }
+    /// <summary>The game's action set with the player's own bindings (<see cref="ControlBindings"/>).</summary>
+    public PlayerControls() : this(ControlBindings.Definition(Definition)) { }
 
     /// <summary>Builds the wrapper over another definition (tests check that a missing name fails construction).</summary>
     internal PlayerControls(string definition)

@@ -5,7 +5,7 @@ namespace Dunkvale.Game;
 
 /// <summary>
 /// Touch gestures in a court, beside the floating joystick: a tap of the first finger on the right half jumps, shoots,
-/// dunks or calls the ball; a first finger resting on the left (above the lower third) blocks, in fighting games;
+/// dunks or calls the ball, and so does a second finger's tap while the first one drags the joystick; a first finger resting on the left (above the lower third) blocks, in fighting games;
 /// while it blocks, a second finger's tap on the right attacks (lower half) or fires the special move (upper half);
 /// a downward swipe that starts in the upper right opens the pause menu; and while paused, a double tap activates the
 /// highlighted menu item. The screen is split by plain pixel fractions; there are no buttons for these.
@@ -31,6 +31,7 @@ public sealed partial class TouchInputController : Component
     private GraphicRaycaster? m_Raycaster;
     private EventSystem? m_EventSystem;
     private Touch touch1, touch2;
+    private Vector2 tapPosition;
     private bool buttonPressed;
     private bool tap1Detected, tap2Detected;
     private bool hold1Detected;
@@ -111,6 +112,14 @@ public sealed partial class TouchInputController : Component
         {
             tap1Detected = true;
             startTouchPosition1 = touch1.Position;
+            tapPosition = touch1.Position;
+        }
+        else if (second && touch2.Phase == TouchPhase.Began && !buttonPressed && !hold1Detected && OnJoystick(touch1))
+        {
+            // A thumb on the joystick and another finger's tap (on a desktop: a direction held and Space pressed)
+            // moves and jumps or shoots together, as the tap alone would.
+            tap1Detected = true;
+            tapPosition = touch2.Position;
         }
         else
         {
@@ -165,6 +174,10 @@ public sealed partial class TouchInputController : Component
             Run(Gesture.TogglePause, player);
     }
 
+    /// <summary>The finger that drags the court's on-screen joystick.</summary>
+    private static bool OnJoystick(Touch touch) =>
+        GameLevelManager.instance?.Joystick is { IsHeld: true } joystick && joystick.FingerId == touch.FingerId;
+
     private enum Gesture { JumpOrShoot, Block, Attack, Special, TogglePause, ActivateItem }
 
     /// <summary>Carries out one gesture's action under the re-entry guard, which is set while it runs and cleared
@@ -176,7 +189,7 @@ public sealed partial class TouchInputController : Component
         {
             switch (gesture)
             {
-                case Gesture.JumpOrShoot: player?.TouchControlJumpOrShoot(touch1.Position); break;
+                case Gesture.JumpOrShoot: player?.TouchControlJumpOrShoot(tapPosition); break;
                 case Gesture.Block: player?.PlayerBlock(); break;
                 case Gesture.Attack: player?.PlayerAttack(); break;
                 case Gesture.Special: player?.PlayerSpecial(); break;

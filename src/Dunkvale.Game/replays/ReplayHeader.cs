@@ -6,7 +6,7 @@ namespace Dunkvale.Game;
 /// <summary>
 /// The game's part of a replay file (stored as JSON): how the recorded scene began — its name, the random seed it was
 /// built with, the start screen's selections (without the user), the character's attributes as played, the screen
-/// size, the desktop emulation, whether the built-in rider raced, and the clock as the scene was built; once its
+/// size, the desktop emulation and the player's bindings, whether the built-in rider raced, and the clock as the scene was built; once its
 /// game has ended, the score id of the game's high-score record and the account name it was stored under, which bind
 /// the replay to that one score (a verifier refuses it for any other).
 /// </summary>
@@ -19,6 +19,10 @@ public sealed record ReplayHeader
     public int ScreenWidth { get; init; }
     public int ScreenHeight { get; init; }
     public bool DesktopEmulation { get; init; } = true;
+
+    /// <summary>The player's own bindings the game was played with (settings "Controls:…" → value); null or empty:
+    /// the authored ones. Playback uses these, whatever the playing machine's player has chosen.</summary>
+    public Dictionary<string, string>? Controls { get; init; }
     public bool BuiltInRider { get; init; }
     public double FrameTime { get; init; }
     public double FixedTime { get; init; }

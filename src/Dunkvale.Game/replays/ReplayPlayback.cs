@@ -93,6 +93,7 @@ public sealed class ReplayPlayback
         GameRandom.Reseed(Header.Seed);
         Runtime.Current.Clock.Restore(Header.Clock);
         Engine.Input.DesktopEmulation = Header.DesktopEmulation;
+        ControlBindings.UseForRun(Header.Controls);
         Input.Start();
         Log.Write($"replay: playing {Input.FrameCount} recorded frames of '{scene}' (seed {Header.Seed})");
     }

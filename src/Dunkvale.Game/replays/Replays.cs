@@ -95,6 +95,7 @@ public static class Replays
             ScreenWidth = input.ScreenWidth,
             ScreenHeight = input.ScreenHeight,
             DesktopEmulation = input.Emulation.Enabled,
+            Controls = ControlBindings.Overrides(),
             BuiltInRider = GameSettings.GetBool(GameLaunch.AutoplaySetting, false),
             FrameTime = Runtime.Current.Clock.FrameTime,
             FixedTime = Runtime.Current.Clock.FixedTime,

@@ -23,7 +23,7 @@ public sealed class APIConnector : Component
         yield return APIHelper.Until(exists);
         if (!exists.IsCompletedSuccessfully)
         {
-            Log.Error(exists.Exception!.GetBaseException().Message);
+            OnlineLog.Failure(exists.Exception!);
             outcome.Finish("the score server cannot be reached");
             yield break;
         }

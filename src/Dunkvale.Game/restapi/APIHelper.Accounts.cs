@@ -14,7 +14,7 @@ public static partial class APIHelper
         var answer = await ApiTransport.SendAsync(HttpMethod.Get, UserNamePath + Segment(username)).ConfigureAwait(false);
         if (!answer.Answered)
         {
-            Log.Write(ErrorPrefix + answer.ErrorText);
+            OnlineLog.NoAnswer(answer);
             throw answer.Failure!;
         }
         if (answer.Is(HttpStatusCode.OK)) return true;
@@ -37,7 +37,7 @@ public static partial class APIHelper
                 .ConfigureAwait(false);
             if (!answer.Answered)
             {
-                Log.Write(ErrorPrefix + answer.ErrorText);
+                OnlineLog.NoAnswer(answer);
                 throw answer.Failure!;
             }
             if (answer.Is(HttpStatusCode.OK)) return ParseJson<UserModel>(answer);

@@ -47,7 +47,7 @@ public static partial class APIHelper
         apiLocked = false;
         if (!answer.Answered)
         {
-            Log.Write(ErrorPrefix + answer.ErrorText);
+            OnlineLog.NoAnswer(answer);
             show("ERROR : " + answer.ErrorText);
             yield break;
         }

@@ -82,7 +82,7 @@ public static partial class APIHelper
             if (!answer.Answered)
             {
                 pass.Fail(answer.Failure!);
-                Log.Error(answer.Failure!.Message);
+                OnlineLog.Failure(answer.Failure!);
                 yield break;
             }
             if (answer.Is(HttpStatusCode.TooManyRequests) && rateLimited < SubmissionPass.MaxRateLimitedRetries)
@@ -177,7 +177,7 @@ public static partial class APIHelper
             var answer = await ApiTransport.SendAsync(HttpMethod.Get, path, null, authorization).ConfigureAwait(false);
             if (!answer.Answered)
             {
-                Log.Write(ErrorPrefix + answer.ErrorText);
+                OnlineLog.NoAnswer(answer);
                 throw answer.Failure!;
             }
             if (!answer.IsSuccess)

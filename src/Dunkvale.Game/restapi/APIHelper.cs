@@ -132,7 +132,7 @@ public static partial class APIHelper
             }
             catch (Exception e)
             {
-                Log.Error(e.Message);
+                OnlineLog.Failure(e);
             }
         }
         // The replays of games the server accepted are on their way too.

@@ -28,7 +28,7 @@ public static class AccountFlows
             yield return APIHelper.Until(lookup);
             if (lookup.IsFaulted)
             {
-                Log.Error(lookup.Exception!.GetBaseException().Message);
+                OnlineLog.Failure(lookup.Exception!);
                 outcome.Finish("the score server cannot be reached");
                 yield break;
             }

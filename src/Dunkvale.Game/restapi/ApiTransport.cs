@@ -88,6 +88,7 @@ public static class ApiTransport
             if (authorization is not null) request.Headers.TryAddWithoutValidation("Authorization", authorization);
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            OnlineLog.Answered();
             return new ApiAnswer(response.StatusCode, text, null) { RetryAfter = RetryAfterOf(response) };
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)

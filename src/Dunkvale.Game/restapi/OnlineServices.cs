@@ -98,7 +98,7 @@ public sealed class OnlineServices : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            OnlineLog.Failure(e);
             return "";
         }
     }

@@ -70,7 +70,7 @@ public static class ReplayUpload
         }
         catch (AggregateException e)
         {
-            Log.Error(e.GetBaseException().Message);
+            OnlineLog.Failure(e);
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class ServerMessagesManager : Component
         var messages = APIHelper.GetServerMessages();
         yield return APIHelper.Until(messages);
         if (messages.IsCompletedSuccessfully) serverMessagesModels = messages.Result;
-        else Log.Error(messages.Exception!.GetBaseException().Message);
+        else OnlineLog.Failure(messages.Exception!);
         setUIMessages();
         Loaded = true;
     }

@@ -60,6 +60,19 @@ public sealed class SFXBB : Component
         if (musicEnabled) playRandomSong();
     }
 
+    /// <summary>Takes the music settings as they are now (the options changed them): the volume at once, the music
+    /// stopped when switched off and started when switched on.</summary>
+    public void ApplyMusicSettings()
+    {
+        bool enabled = GameSettings.GetBool(MusicSettingKey, true);
+        musicVolume = Math.Clamp(GameSettings.GetFloat(MusicVolumeSettingKey, DefaultMusicVolume), 0f, 1f);
+        if (musicSource is not null) musicSource.Volume = musicVolume;
+        if (enabled == musicEnabled) return;
+        musicEnabled = enabled;
+        if (!enabled) musicSource?.Stop();
+        else playRandomSong();
+    }
+
     protected override void OnUpdate()
     {
         // Read straight from the keyboard, not through the action maps.
@@ -94,6 +107,7 @@ public sealed class SFXBB : Component
             var music = new SceneObject(MusicSourceName);
             music.Transform.SetParent(Transform, keepWorld: false);
             musicSource = music.AddComponent<AudioSource>();
+            musicSource.Channel = AudioChannel.Music;
         }
         musicSource.Loop = false;
         musicSource.Volume = musicVolume;

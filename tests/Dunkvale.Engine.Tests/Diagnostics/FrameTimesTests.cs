@@ -68,9 +68,50 @@ public class FrameTimesTests : IDisposable
         Assert.Equal(times.LastFrameMs, recent[8]);
 
         var report = times.Summarize().ToReport();
-        foreach (var key in new[] { "frameMs", "longestFrameMs", "hitches", "sceneBuildMs", "phasesMs", "drawCalls", "triangles", "allocatedBytesPerFrame" })
+        foreach (var key in new[] { "frameMs", "longestFrameMs", "longestFrame", "hitches", "sceneBuildMs", "phasesMs", "drawCalls", "triangles", "texts", "glyphs", "glyphPixels", "screen", "allocatedBytesPerFrame" })
             Assert.True(report.ContainsKey(key), key);
         Assert.Equal(new[] { "mean", "p50", "p95", "p99", "max" }, ((IDictionary<string, double>)report["frameMs"]).Keys);
+    }
+
+    [Theory]
+    // ms, update, physics, draw, collections → the phase named
+    [InlineData(20.0, 15.0, 1.0, 3.0, 0, "update")]
+    [InlineData(20.0, 1.0, 12.0, 3.0, 0, "physics")]
+    [InlineData(20.0, 1.0, 1.0, 16.0, 1, "draw+gc")]
+    [InlineData(20.0, 1.0, 1.0, 3.0, 0, "outside")]
+    [InlineData(0.0, 0.0, 0.0, 0.0, 0, "none")]
+    public void The_longest_frame_is_named_by_its_largest_part(double ms, double update, double physics, double draw, int collections, string phase)
+    {
+        var longest = new LongestFrame(ms, 7, update, physics, draw, collections);
+        Assert.Equal(phase, longest.Phase);
+        Assert.Equal(Math.Max(0, ms - update - physics - draw), longest.OutsideMs, 6);
+    }
+
+    [Fact]
+    public void The_longest_steady_frame_keeps_its_own_phases()
+    {
+        _sim.Open("frames_one").Step(80);
+        var slow = new SceneObject("slow").AddComponent<SlowOnce>();
+        _sim.Step(5);
+        var times = _sim.Runtime.FrameTimes;
+        times.Finish();
+
+        var longest = times.Summarize().LongestFrame;
+        Assert.Equal(times.Summarize().MaxMs, longest.Ms);
+        Assert.True(longest.UpdateMs >= SlowOnce.SleepMs * 0.9, $"update {longest.UpdateMs} ms");
+        Assert.StartsWith("update", longest.Phase);
+        Assert.True(slow.Frame > 0);
+    }
+
+    private sealed class SlowOnce : Component
+    {
+        public const int SleepMs = 80;
+        public long Frame { get; private set; }
+
+        protected override void OnUpdate()
+        {
+            if (Frame++ == 2) Thread.Sleep(SleepMs);
+        }
     }
 
     [Fact]

@@ -148,4 +148,40 @@ public class HighScoreTableTests : DatabaseTestBase
                      "FROM HighScores WHERE modeid = @modeid AND hardcoreEnabled = @hardcore AND trafficEnabled = @traffic " +
                      "AND enemiesEnabled = @enemies AND sniperEnabled = @sniper ORDER BY totalPoints ASC, time ASC LIMIT 10 OFFSET @offset", text);
     }
+
+    [Theory]
+    // hardcore, traffic, enemies, sniper
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, true, false)]
+    [InlineData(false, false, false, true)]   // no game has it
+    public void A_filter_known_to_match_few_games_lists_the_same_pages_read_from_the_flags_index(bool hardcore, bool traffic, bool enemies, bool sniper)
+    {
+        var random = new Random(3);
+        for (int i = 0; i < 60; i++)
+            _db.InsertGameScore(Score(1, points: random.Next(0, 8) * 10, time: random.Next(20, 90), hardcore: i % 2 == 0,
+                traffic: i % 3 == 0, enemies: i % 3 == 0, user: "u" + i));
+        int matches = _db.getNumberOfResults(1, hardcore, traffic, enemies, sniper);
+        for (int page = 0; page < 3; page++)
+        {
+            var planned = _db.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, hardcore, traffic, enemies, sniper, page);
+            var few = _db.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, hardcore, traffic, enemies, sniper, page, matches);
+            Assert.Equal(planned.Select(r => (r.Score, r.UserName)), few.Select(r => (r.Score, r.UserName)));
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, "idx_HighScores_mode_totalPoints")] // count unknown: the ranking index, walked in order
+    [InlineData(3, "idx_HighScores_mode_flags")]         // few matches: taken by the flags and sorted
+    public void A_filtered_page_of_few_games_is_read_by_the_mode_and_its_flags_not_by_walking_the_whole_mode(int matches, string index)
+    {
+        // A table where the ranking index looks best to SQLite: many games of the mode, few with the flags.
+        for (int i = 0; i < 200; i++) _db.InsertGameScore(Score(1, points: i));
+        for (int i = 0; i < 3; i++) _db.InsertGameScore(Score(1, points: i, enemies: true));
+        var text = _db.BuildSqlQueryForGetHighScoreRows("totalPoints", 1, false, false, true, false, 0, fewMatches: matches >= 0);
+        var plan = string.Join(" | ", Rows("EXPLAIN QUERY PLAN " + text
+            .Replace("@modeid", "1").Replace("@hardcore", "0").Replace("@traffic", "0").Replace("@enemies", "1")
+            .Replace("@sniper", "0").Replace("@offset", "0")).Select(r => Convert.ToString(r[^1], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Contains(index, plan);
+        Assert.Equal(3, _db.getListOfHighScoreRowsFromTableByModeIdAndField("totalPoints", 1, false, false, true, false, 0, 3).Count(r => r.Score != ""));
+    }
 }

@@ -15,6 +15,7 @@ public abstract class MenuScreenTestBase : StartScreenTestBase
         Press(Key.Enter);
         Assert.True(Sim.RunUntil(() => Scenes.ActiveName == scene, 10), $"'{scene}' did not open");
         Sim.Step(2);
+        SettleTables();
     }
 
     /// <summary>The first character as the list holds it (what the screens and the courts read).</summary>
@@ -32,6 +33,7 @@ public abstract class MenuScreenTestBase : StartScreenTestBase
         var from = new Vector2(x, up ? mid - half : mid + half);
         var to = new Vector2(x, up ? mid + half : mid - half);
         Sim.Step().Swipe(from, to).Step(); // a frame with no finger first: the focus to act on is remembered
+        SettleTables();
     }
 
     protected void DoubleTapOn(string name) => DoubleTap(PointOf(name));

@@ -36,11 +36,17 @@ public class OptionsAndCreditsTests : MenuScreenTestBase
             Assert.Equal(OptionsManager.SchemeButtons[i].Button, MenuFocus);
             Assert.Equal(keys.Select(k => k == keys[i]).ToArray(), keys.Select(PanelShown).ToArray());
         }
-        Press(Key.DownArrow);                                  // the menu row: the last panel stays
-        Assert.Equal("press_start", MenuFocus);
-        Assert.True(PanelShown("touch"));
         Options.displayControls("no such scheme");
         Assert.True(PanelShown("touch"));
+        foreach (var page in OptionsSettings.Pages)            // the settings pages: each shows its own panel alone
+        {
+            Press(Key.DownArrow);
+            Assert.Equal(page.Button, MenuFocus);
+            Assert.Equal(page.Button, Options.ShownPage);
+            Assert.DoesNotContain(keys, PanelShown);
+        }
+        Press(Key.DownArrow);                                  // the menu row: the last panel stays
+        Assert.Equal("press_start", MenuFocus);
         Press(Key.Enter);
         Assert.True(Sim.RunUntil(() => Scenes.ActiveName == StartManager.SceneName, 5));
     }

@@ -70,8 +70,17 @@ public abstract class StartScreenTestBase : DatabaseTestBase
 
     protected void Focus(string name) => Events.SetSelected(SceneObject.Find(name) ?? throw new ArgumentException($"no '{name}' on the screen"));
 
-    /// <summary>Presses a key for one frame and lets the release be seen.</summary>
-    protected void Press(Key key) => Sim.PressKey(key).Step();
+    /// <summary>Presses a key for one frame and lets the release be seen (and the statistics table's question, if
+    /// the key asked one, come back).</summary>
+    protected void Press(Key key)
+    {
+        Sim.PressKey(key).Step();
+        SettleTables();
+    }
+
+    /// <summary>Runs frames until the statistics screen's local table has its answer: it is read off the game loop.</summary>
+    protected void SettleTables() =>
+        Assert.True(Sim.RunUntil(() => StatsManager.instance is not { LocalTablePending: true }, 100_000), "the local table never came back");
 
     protected void Press(params Key[] keys)
     {
@@ -84,10 +93,15 @@ public abstract class StartScreenTestBase : DatabaseTestBase
     {
         Sim.MoveMouse(at.X, at.Y).HoldMouseButton().Step();
         Sim.ReleaseMouseButton().Step().Step();
+        SettleTables();
     }
 
     /// <summary>A double tap with a frame between the taps.</summary>
-    protected void DoubleTap(Vector2 at) => Sim.Tap(at).Step().Tap(at).Step();
+    protected void DoubleTap(Vector2 at)
+    {
+        Sim.Tap(at).Step().Tap(at).Step();
+        SettleTables();
+    }
 
     /// <summary>A window point of a control: its centre moved by a share of its size (y up).</summary>
     protected static Vector2 PointOf(string name, float dx = 0f, float dy = 0f)

@@ -47,6 +47,24 @@ public class TouchGestureTests : PlayerTestBase
         Assert.Equal(enemies ? 0f : Health.MaxSpecial, Health.Special);
     }
 
+    [Theory]
+    [InlineData(Key.D, Key.Space)]
+    [InlineData(Key.LeftArrow, Key.K)]
+    public void Holding_a_direction_and_pressing_the_tap_key_jumps_while_the_character_keeps_walking(Key direction, Key tap)
+    {
+        OpenCourt();
+        StandAt(new Vector3(8f, 0f, 0f));
+        Player.hasBasketball = true;
+        Sim.HoldKey(direction).Step(5);
+        var before = Player.Transform.Position;
+        Assert.False(Player.InAir);
+
+        Sim.HoldKey(tap).Step(3);
+        Assert.True(Player.InAir, "the tap beside the joystick finger did not jump");
+        Assert.NotEqual(before.X, Player.Transform.Position.X);
+        Sim.ReleaseKey(tap).ReleaseKey(direction).Step();
+    }
+
     [Fact]
     public void The_special_move_needs_a_full_pool_exactly_and_ends_the_hold()
     {

@@ -26,12 +26,7 @@ public class UnevenFramesReplayTests : SavedGameTestBase
         var bytes = Game.Replays.CurrentReplay()!;
 
         Relaunch();
-        var playback = ReplayPlayback.FromBytes(bytes);
-        Game.Replays.StartPlayback(Sim.Runtime, playback);
-        QuickStart.Request(playback.Header.Scene, playback.QuickStart);
-        Sim.Open(LoadManager.SceneName);
-        var feed = playback.Feed;
-        while (feed.TryNextDelta(out float delta)) Sim.Step(1, delta);
+        var playback = PlayBack(bytes);
 
         Assert.Equal((0, (string?)null), playback.Outcome());
         Assert.True(playback.Input.CheckpointsMatched >= 35, $"{playback.Input.CheckpointsMatched} hashes compared");

@@ -16,6 +16,18 @@ public abstract class SavedGameTestBase : DatabaseTestBase
     protected static GameStats Stats => Manager.GameStats!;
     protected static Pause Menu => Pause.instance!;
 
+    /// <summary>Plays a recorded replay to its last frame, with the recorded frame deltas, as --replay does.</summary>
+    protected ReplayPlayback PlayBack(byte[] replay)
+    {
+        var playback = ReplayPlayback.FromBytes(replay);
+        Game.Replays.StartPlayback(Sim.Runtime, playback);
+        QuickStart.Request(playback.Header.Scene, playback.QuickStart);
+        Sim.Open(LoadManager.SceneName);
+        var feed = playback.Feed;
+        while (feed.TryNextDelta(out float delta)) Sim.Step(1, delta);
+        return playback;
+    }
+
     /// <summary>Runs the loading scene into <paramref name="scene"/> with mode <paramref name="mode"/>'s selections.</summary>
     protected void QuickStartInto(int mode, string scene = Court)
     {

@@ -37,6 +37,7 @@ public static class AccountScreens
         Label(root, "screen_title", title, PanelX, 36, PanelW, 40, 30f, TextAnchor.MiddleCenter, bold: true);
         Label(root, "screen_subtitle", subtitle, PanelX - 60, 78, PanelW + 120, 24, 16f, TextAnchor.MiddleCenter, Muted);
         Label(root, StartManager.UserNameTextName, SignedInLine(), 740, 26, 500, 24, 17f, TextAnchor.MiddleRight, Muted);
+        ServerAddressHint.Add(root, 40, 684, 1200, align: TextAnchor.MiddleCenter);
         return (root, canvas);
     }
 

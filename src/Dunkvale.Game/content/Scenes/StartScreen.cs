@@ -53,6 +53,7 @@ public static class StartScreen
         BuildNotices(root);
         Label(root, StartManager.VersionTextName, "current version: ", 40, 684, 230, 22, 15f, color: Faint);
         Label(root, StartManager.LatestVersionTextName, "latest version: ", 270, 684, 330, 22, 15f, color: Faint);
+        ServerAddressHint.Add(root, 640, 684, 600);
 
         var events = canvas.Owner.AddComponent<EventSystem>(e =>
         {

@@ -114,7 +114,7 @@ public static class PublicAddress
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            OnlineLog.Failure(e);
             return null;
         }
     }

@@ -42,7 +42,7 @@ public static partial class UtilityFunctions
         }
         catch (Exception e)
         {
-            Log.Error((e.InnerException ?? e).Message);
+            OnlineLog.Failure(e);
             return false;
         }
     }
@@ -55,12 +55,22 @@ public static partial class UtilityFunctions
         var address = ApiTransport.BaseAddress;
         if (address is null || !Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
         using var client = new TcpClient();
-        var connect = client.ConnectAsync(uri.Host, uri.Port);
-        if (!connect.Wait(ConnectivityTimeoutMs))
+        bool done;
+        try
         {
-            Log.Error($"the score server {uri.Host}:{uri.Port} did not accept a connection within {ConnectivityTimeoutMs} ms");
+            done = client.ConnectAsync(uri.Host, uri.Port).Wait(ConnectivityTimeoutMs);
+        }
+        catch (Exception e) when (e is AggregateException or SocketException)
+        {
+            OnlineLog.Failure(e, $"{uri.Host}:{uri.Port}");
             return false;
         }
+        if (!done)
+        {
+            OnlineLog.Failure(new TimeoutException($"the score server {uri.Host}:{uri.Port} did not accept a connection within {ConnectivityTimeoutMs} ms"));
+            return false;
+        }
+        if (client.Connected) OnlineLog.Answered();
         return client.Connected;
     }
 }

@@ -29,6 +29,20 @@ public static class ControlPaths
         ["middleButton"] = MouseButton.Middle, ["forwardButton"] = MouseButton.Forward, ["backButton"] = MouseButton.Back,
     };
 
+    /// <summary>The path of a key ("&lt;Keyboard&gt;/space").</summary>
+    public static string KeyPath(Key key) => "<Keyboard>/" + char.ToLowerInvariant(key.ToString()[0]) + key.ToString()[1..];
+
+    /// <summary>The path of a gamepad button ("&lt;Gamepad&gt;/buttonSouth").</summary>
+    public static string GamepadPath(GamepadButton button) => "<Gamepad>/" + PadButtons.First(p => p.Value == button).Key;
+
+    /// <summary>The key a plain keyboard path names, or null (a composite part, "shift", "anyKey" or another device).</summary>
+    public static Key? KeyOf(string path) =>
+        path.StartsWith("<Keyboard>/", StringComparison.OrdinalIgnoreCase) && Keys.TryGetValue(path[11..], out var k) ? k : null;
+
+    /// <summary>The button a plain gamepad path names, or null.</summary>
+    public static GamepadButton? GamepadButtonOf(string path) =>
+        path.StartsWith("<Gamepad>/", StringComparison.OrdinalIgnoreCase) && PadButtons.TryGetValue(path[10..], out var b) ? b : null;
+
     private static Dictionary<string, Key> BuildKeys()
     {
         var keys = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
