@@ -31,6 +31,15 @@ public sealed class ModeRulesTests : SavedGameTestBase
         Assert.Equal(kind == "fight", ModeRules.ForId(id).IsFight);
     }
 
+    [Fact]
+    public void Every_named_best_is_a_personal_best_of_the_holder()
+    {
+        var flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var named = ModeDescription.All.Where(m => m.Best.Length > 0).ToList();
+        Assert.Equal(22, named.Count); // every mode but the longest shot, the CPU's and the race
+        Assert.All(named, m => Assert.NotNull(typeof(PlayerData).GetProperty(m.Best, flags)));
+    }
+
     public static TheoryData<ScoringRule, MadeShot, ShotScore> Shots => new()
     {
         { ScoringRule.ZonePoints, new MadeShot(3, 20f), new ShotScore(3, true, false) },

@@ -29,6 +29,9 @@ public sealed record ModeDescription(
         Rules.Remove(mode.Id);
     }
 
+    /// <summary>Every mode modes.json describes.</summary>
+    public static IEnumerable<ModeDescription> All => Known.Values;
+
     /// <summary>The rules object of mode <paramref name="id"/>, made once.</summary>
     internal static ModeRules RulesOf(int id)
     {

@@ -62,7 +62,7 @@ public abstract class ModeRules
     private static Func<PlayerData, float>? BestReader(string member)
     {
         if (string.IsNullOrEmpty(member)) return null;
-        var getter = typeof(PlayerData).GetProperty(member, BindingFlags.Public | BindingFlags.Instance)?.GetMethod;
+        var getter = typeof(PlayerData).GetProperty(member, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)?.GetMethod;
         if (getter?.ReturnType == typeof(float)) return getter.CreateDelegate<Func<PlayerData, float>>();
         if (getter?.ReturnType == typeof(int))
         {
