@@ -1,3 +1,5 @@
+using Dunkvale.Engine;
+
 namespace Dunkvale.Game;
 
 /// <summary>
@@ -94,12 +96,37 @@ public sealed record GameSetup
     /// <summary>
     /// The next play scene is set up from <paramref name="record"/> instead of the menus' hand-over: the attract
     /// mode's demo game and a replay's playback (which is also how the score server verifies a game) hand theirs in
-    /// this way, and the player's own record stays as the menus left it.
+    /// this way, and the player's own record stays as the menus left it. The record is for the next scene built (or,
+    /// with <paramref name="forTheSceneBeingBuilt"/>, for the one being built now): a record no play scene took by the
+    /// time another build starts is dropped, so that it can never turn a later game of the player's into one that
+    /// stores nothing.
     /// </summary>
-    internal static void HandIn(Selections record) => _handedIn = record ?? throw new ArgumentNullException(nameof(record));
+    internal static void HandIn(Selections record, bool forTheSceneBeingBuilt = false)
+    {
+        _handedIn = record ?? throw new ArgumentNullException(nameof(record));
+        _buildsSinceHandIn = forTheSceneBeingBuilt ? 1 : 0;
+        Scenes.Building -= CountBuild;
+        Scenes.Building += CountBuild;
+    }
+
+    private static int _buildsSinceHandIn;
+
+    private static void CountBuild(string scene)
+    {
+        if (_handedIn is not null && ++_buildsSinceHandIn > 1)
+        {
+            Log.Write($"a game's setup handed in for another scene was not taken; '{scene}' is set up from the menus' selections");
+            _handedIn = null;
+        }
+        if (_handedIn is null) Scenes.Building -= CountBuild;
+    }
 
     /// <summary>Withdraws a record handed in for a play scene that will not be built after all.</summary>
-    internal static void WithdrawHandIn() => _handedIn = null;
+    internal static void WithdrawHandIn()
+    {
+        _handedIn = null;
+        Scenes.Building -= CountBuild;
+    }
 
     /// <summary>The record the next play scene is set up from (a replay's header notes it as the scene is built).</summary>
     public static Selections NextRecord => _handedIn ?? GameOptions.Current;
@@ -109,8 +136,8 @@ public sealed record GameSetup
     public static GameSetup TakeForNewGame()
     {
         var record = NextRecord;
-        _handedIn = null;
-        return From(record, Dunkvale.Engine.GameRandom.Seed);
+        WithdrawHandIn();
+        return From(record, GameRandom.Seed);
     }
 
     private static Selections? _looseSource;

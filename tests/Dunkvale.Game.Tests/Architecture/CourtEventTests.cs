@@ -39,4 +39,15 @@ public sealed class CourtEventTests : CourtTestBase
         Assert.Equal(1 + 2 * keepers, court.GameEnded.SubscriberCount);
         Assert.False(GameOptions.storesNothing);                        // the player's own record was never touched
     }
+
+    [Fact]
+    public void A_setup_handed_in_that_no_play_scene_took_never_reaches_a_later_game()
+    {
+        GameSetup.HandIn(GameOptions.Current with { StoresNothing = true });
+        Sim.Open(LoadManager.SceneName); // not a play scene: nothing takes it
+        Sim.Step(2);
+        OpenCourt();
+        Assert.False(CourtContext.Current!.Setup.StoresNothing);
+        Assert.Equal(1, CourtContext.Current.GameRecordMade.SubscriberCount); // the court keeps its game
+    }
 }
