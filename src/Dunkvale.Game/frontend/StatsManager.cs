@@ -18,6 +18,8 @@ public sealed partial class StatsManager : MenuScreen
     public const string ScreenRootName = "stats_manager";
     public const string RowTemplatePath = "Prefabs/stats/highScoreRow";
     public const int RowsPerPage = DBHelper.HighScoreRowsPerPage;
+    // The arcade mode (left out of the list: its flag in modes.json) and free play (no online table: it keeps no
+    // record), by id for the tests and the docs.
     public const int ArcadeModeId = 98;
     public const int FreePlayModeId = 99;
 
@@ -128,7 +130,7 @@ public sealed partial class StatsManager : MenuScreen
         modes.Clear();
         var descriptors = LoadManager.ComponentsOf<StartScreenModeSelected>(LoadManager.ModesFolder, d => d.ModeId) ?? new();
         foreach (var d in descriptors)
-            if (d.ModeId != ArcadeModeId && !d.IsRace) modes.Add(new mode(d.ModeId, d.ModeDisplayName, d.HighScoreField));
+            if (!d.ArcadeModeActive && !d.IsRace) modes.Add(new mode(d.ModeId, d.ModeDisplayName, d.HighScoreField));
     }
 
     private static bool HasDatabase => SceneObject.FindWithTag(DBConnector.DatabaseTag) is not null && DBHelper.instance is not null;
