@@ -29,11 +29,10 @@ public sealed partial class GameRules
 
     private int gameModeId;
     private bool gameRulesEnabled;
-    private bool modeRequiresCounter, modeRequiresCountDown;
-    private bool gameModeRequiresShotMarkers3s, gameModeRequiresShotMarkers4s;
-    private bool gameModeThreePointContest, gameModeFourPointContest, gameModeAllPointContest;
-    private float customTimer;
-    private bool gameModeRequiresMoneyBall;
+    // The mode as the court's setup has it, taken as the rules start (its flags are read there, not copied), and the
+    // two values a court may change for itself: the CPU's markers switch the 3-point markers on, a test the streak rule.
+    private ModeSetup _mode = new();
+    private bool gameModeRequiresShotMarkers3s;
     private bool gameModeRequiresConsecutiveShots;
     private Timer? timer;
     private GameStats? gameStats;
@@ -49,21 +48,21 @@ public sealed partial class GameRules
 
     public int GameModeId { get => gameModeId; set => gameModeId = value; }
     public bool GameRulesEnabled => gameRulesEnabled;
-    public bool ModeRequiresCounter => modeRequiresCounter;
-    public bool ModeRequiresCountDown => modeRequiresCountDown;
+    public bool ModeRequiresCounter => _mode.RequiresCounter;
+    public bool ModeRequiresCountDown => _mode.RequiresCountDown;
     public bool GameModeRequiresShotMarkers3s => gameModeRequiresShotMarkers3s;
-    public bool GameModeRequiresShotMarkers4s => gameModeRequiresShotMarkers4s;
-    public bool GameModeThreePointContest => gameModeThreePointContest;
-    public bool GameModeFourPointContest => gameModeFourPointContest;
-    public bool GameModeAllPointContest => gameModeAllPointContest;
+    public bool GameModeRequiresShotMarkers4s => _mode.ShotMarkers4s;
+    public bool GameModeThreePointContest => _mode.ThreePointContest;
+    public bool GameModeFourPointContest => _mode.FourPointContest;
+    public bool GameModeAllPointContest => _mode.AllPointContest;
 
     /// <summary>Any of the three contests.</summary>
-    public bool ContestMode => gameModeThreePointContest || gameModeFourPointContest || gameModeAllPointContest;
+    public bool ContestMode => _mode.IsContest;
 
     /// <summary>Declared with the rules; the clock's length comes from the selections directly.</summary>
-    public float CustomTimer => customTimer;
+    public float CustomTimer => _mode.CustomTimer;
 
-    public bool GameModeRequiresMoneyBall => gameModeRequiresMoneyBall;
+    public bool GameModeRequiresMoneyBall => _mode.MoneyBall;
     public bool GameModeRequiresConsecutiveShots { get => gameModeRequiresConsecutiveShots; set => gameModeRequiresConsecutiveShots = value; }
     public Timer? Timer => timer;
     public GameStats? GameStats { get => gameStats; internal set => gameStats = value; }
@@ -138,16 +137,9 @@ public sealed partial class GameRules
         otherMessage = FindText(OtherMessageName);
         timer = SceneObject.Find(TimerObjectName)?.GetComponent<Timer>() ?? Timer.instance;
 
-        modeRequiresCounter = InPlay.Setup.Mode.RequiresCounter;
-        modeRequiresCountDown = InPlay.Setup.Mode.RequiresCountDown;
+        _mode = InPlay.Setup.Mode;
         gameModeRequiresShotMarkers3s = InPlay.ThreePointMarkers; // the CPU's markers switch it for one court
-        gameModeRequiresShotMarkers4s = InPlay.Setup.Mode.ShotMarkers4s;
-        gameModeRequiresMoneyBall = InPlay.Setup.Mode.MoneyBall;
-        gameModeThreePointContest = InPlay.Setup.Mode.ThreePointContest;
-        gameModeFourPointContest = InPlay.Setup.Mode.FourPointContest;
-        gameModeAllPointContest = InPlay.Setup.Mode.AllPointContest;
-        gameModeRequiresConsecutiveShots = InPlay.Setup.Mode.ConsecutiveShots;
-        customTimer = InPlay.Setup.Mode.CustomTimer;
+        gameModeRequiresConsecutiveShots = _mode.ConsecutiveShots;
         // The rules start after the clock, so this length holds: a custom time wherever the mode has one, else 180 s
         // (also for a contest without one, which the clock alone would start at 0 and end at once).
         setTimer(InPlay.Setup.Mode.CustomTimer > 0f ? InPlay.Setup.Mode.CustomTimer : DefaultClockSeconds);
@@ -157,7 +149,7 @@ public sealed partial class GameRules
         CreateLiveTexts();
         gameRulesEnabled = true;
 
-        if (gameModeRequiresShotMarkers3s || gameModeRequiresShotMarkers4s)
+        if (gameModeRequiresShotMarkers3s || _mode.ShotMarkers4s)
         {
             positionMarkersRequired = true;
             PrepareMarkers();
@@ -185,7 +177,7 @@ public sealed partial class GameRules
             var marker = obj.GetComponent<BasketBallShotMarker>();
             if (marker is null) continue;
             if (!gameModeRequiresShotMarkers3s && marker.ShotTypeThree) obj.SetActive(false);
-            if (!gameModeRequiresShotMarkers4s && marker.ShotTypeFour) obj.SetActive(false);
+            if (!_mode.ShotMarkers4s && marker.ShotTypeFour) obj.SetActive(false);
             if (obj.ActiveInHierarchy && marker.Enabled)
             {
                 marker.PositionMarkerId = _basketBallShotMarkersList.Count;
@@ -226,7 +218,7 @@ public sealed partial class GameRules
         if (_ending is not null) ContinueEndOfGame();
         else if ((gameOver || IsPlayerDead()) && !IsPaused && gameRulesEnabled && !EndOfGameDone) RunEndOfGame();
 
-        if (gameModeRequiresMoneyBall)
+        if (_mode.MoneyBall)
         {
             if (Input.GetKeyDown(MoneyBallKey) && !IsPaused && !EndOfGameDone) ToggleMoneyBall();
             if (PlayerMoney < MoneyBallPrice) moneyBallEnabled = false;
