@@ -47,6 +47,7 @@ public static class GameContent
         ScoreServerCourtExtension.Register();
         AnalyticsCourtExtension.Register();
         Replays.RegisterCourtExtension();
+        ScoreGhost.RegisterCourtExtension();
         GameSounds.Register();
         DesktopControls.Register();
         CombatCourtExtension.Register();
@@ -73,6 +74,7 @@ public static class GameContent
     {
         var report = new Dictionary<string, object?>();
         report[SettingsReportKey] = SettingsReport.Describe();
+        report["daily"] = DailyChallenge.Report();
         if (Replays.Playback is { } playback) report[ReplayReportKey] = playback.Describe();
         if (RacingGameManager.instance is { IsAlive: true } race)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -153,28 +152,8 @@ public sealed class RealGameVerificationTests : IDisposable
     }
 
     /// <summary>The executable as a player starts it: a whole game on the playground by the built-in player, signed in.</summary>
-    private async Task<JsonNode> PlayHeadlessGameAsync(string gameFile, string gameData)
-    {
-        var reportPath = Path.Combine(root, "report.json");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { gameFile, "--headless", "--data-dir", gameData, "--scene", "level_01_playground", "--mode", "1",
-                "--autoplay", "--frames", "20000", "--seed", "3", "--report", reportPath, "--sign-in", Player },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.Environment["DUNKVALE_Online__ScoreServer"] = server.BaseAddress;
-        start.Environment["DUNKVALE_SIGN_IN_PASSWORD"] = Password;
-        using var game = Process.Start(start)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
-            await game.WaitForExitAsync(limit.Token);
-        Assert.True(game.ExitCode == 0, $"the game exited {game.ExitCode}: {await output} {await errors}");
-        var report = JsonNode.Parse(await File.ReadAllTextAsync(reportPath))!;
-        Assert.True(report["game"]!["gameOver"]!.GetValue<bool>());
-        return report;
-    }
+    private Task<JsonNode> PlayHeadlessGameAsync(string gameFile, string gameData) =>
+        HeadlessGame.PlaySignedInAsync(gameFile, gameData, server.BaseAddress, Player, Password, Path.Combine(root, "report.json"));
 
     /// <summary>Where the game kept the finished game's replay (<c>ReplayFiles.PathFor</c> in its data folder).</summary>
     private static string KeptReplay(string gameData, string scoreId) =>

@@ -47,8 +47,8 @@ public sealed class ReplayVerificationTests : IDisposable
         var unmarkedBefore = await game.Http.GetStringAsync("/api/highscores/modeid/all/1");
 
         // The account's name as the game signed in with it (other case) binds the replay all the same.
-        using (var upload = await game.UploadAsync(verified.Scoreid,
-            StandInGame.Report(verified, boundTo: Changed(verified, r => r.UserName = r.UserName.ToUpperInvariant()))))
+        var replay = StandInGame.Report(verified, boundTo: Changed(verified, r => r.UserName = r.UserName.ToUpperInvariant()));
+        using (var upload = await game.UploadAsync(verified.Scoreid, replay))
             Assert.Equal(HttpStatusCode.Accepted, upload.StatusCode);
         Assert.Equal(("verified", ""), await game.CheckedAsync(verified.Scoreid));
         Assert.Equal("none", (await game.VerificationAsync(plain.Scoreid)).State);
@@ -72,7 +72,50 @@ public sealed class ReplayVerificationTests : IDisposable
         var all = await game.Http.GetStringAsync("/highscores/?mode=1");
         Assert.Contains("2 games", all);
         Assert.Single(all.Split("verified-row").Skip(1));
+        Assert.Contains($"/api/highscores/{verified.Scoreid}/replay\" download=", all);
+
+        await WatchedAsync(game, verified.Scoreid, plain.Scoreid, replay);
         game.Dispose();
+    }
+
+    /// <summary>The verified score's replay is anyone's to download, the unverified one's is not, and the player's
+    /// privacy setting hides it from the download and the tables at once.</summary>
+    private static async Task WatchedAsync(GameClient game, string verified, string plain, byte[] replay)
+    {
+        using var anyone = new HttpClient { BaseAddress = game.Http.BaseAddress };
+        async Task<HttpStatusCode> Download(string scoreId)
+        {
+            using var answer = await anyone.GetAsync($"/api/highscores/{scoreId}/replay");
+            if (answer.IsSuccessStatusCode) Assert.Equal(replay, await answer.Content.ReadAsByteArrayAsync());
+            return answer.StatusCode;
+        }
+        async Task<string[]> WatchIds() => JsonDocument.Parse(await anyone.GetStringAsync("/api/highscores/modeid/all/1?verified=any"))
+            .RootElement.EnumerateArray().Select(r => r.TryGetProperty("Scoreid", out var id) ? id.GetString()! : "").ToArray();
+        async Task<HttpStatusCode> SetPrivate(string? token, string body)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Put, "/api/account/replays")
+            {
+                Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json"),
+            };
+            if (token is not null) request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+            using var answer = await anyone.SendAsync(request);
+            return answer.StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.OK, await Download(verified));
+        Assert.Equal(HttpStatusCode.OK, await Download(verified)); // kept in memory: the same bytes
+        Assert.Equal(HttpStatusCode.NotFound, await Download(plain));
+        Assert.Equal(HttpStatusCode.NotFound, await Download("no-such-score"));
+        Assert.Equal([verified, ""], await WatchIds());
+
+        Assert.Equal(HttpStatusCode.Unauthorized, await SetPrivate(null, "{\"Private\": true}"));
+        Assert.Equal(HttpStatusCode.BadRequest, await SetPrivate(game.BearerToken, "{\"Private\": \"yes\"}"));
+        Assert.Equal(HttpStatusCode.OK, await SetPrivate(game.BearerToken, "{\"Private\": true}"));
+        Assert.Equal(HttpStatusCode.Forbidden, await Download(verified));
+        Assert.Equal(["", ""], await WatchIds());
+        Assert.DoesNotContain("/replay\" download=", await anyone.GetStringAsync("/highscores/?mode=1"));
+        Assert.Equal(HttpStatusCode.OK, await SetPrivate(game.BearerToken, "{\"Private\": false}"));
+        Assert.Equal(HttpStatusCode.OK, await Download(verified));
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public sealed partial class WebPageBrowserTests(WebPageBrowserTests.Site site) :
         }
 
         var empty = await site.OpenAsync("/highscores/?mode=7");
-        var cell = empty.Locator("td.empty");
+        var cell = empty.GetByRole(AriaRole.Cell, new() { Name = "No games yet.", Exact = true });
         Assert.Equal("No games yet.", await cell.InnerTextAsync());
         var colours = await cell.EvaluateAsync<string[]>("""
             cell => {

@@ -59,6 +59,10 @@ public sealed class SceneObject
     /// <summary>Kept across scene loads (set through <see cref="Scenes.KeepAcrossLoads"/>).</summary>
     public bool KeptAcrossLoads => Transform.Root.Owner.Kept;
 
+    /// <summary>A decoration that takes no part in the game (the ghost of an earlier run): it and its children are
+    /// left out of the replays' state hash, so it may be there in a recording and not in its playback.</summary>
+    public bool OutsideTheGame { get; set; }
+
     internal bool Kept;
     internal bool Destroyed;
     internal bool PendingDestroy;

@@ -26,7 +26,7 @@ public static class StateHash
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy || o.KeptAcrossLoads) continue;
+            if (o.IsDestroyed || !o.ActiveInHierarchy || o.KeptAcrossLoads || o.Transform.Root.Owner.OutsideTheGame) continue;
             h.Add(o.Name);
             h.Add(o.Transform.Position);
             h.Add(o.Transform.Rotation);

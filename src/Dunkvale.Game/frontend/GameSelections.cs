@@ -87,6 +87,20 @@ public static class GameSelections
         s.OperatingSystemVersion = Platform.OperatingSystem;
     }
 
+    /// <summary>The daily challenge's options, the same for every player of the day: its hardcore and traffic, no
+    /// enemies, sniper or obstacles, normal difficulty (and the invariants).</summary>
+    public static void WriteDailyOptions(bool hardcore, bool traffic, bool levelHasTraffic)
+    {
+        var s = GameOptions.Current;
+        s.HardcoreModeEnabled = hardcore;
+        s.TrafficEnabled = traffic;
+        s.EnemiesEnabled = false;
+        s.SniperEnabled = false;
+        s.ObstaclesEnabled = false;
+        s.DifficultySelected = 1;
+        KeepInvariants(s, levelHasTraffic);
+    }
+
     /// <summary>Fighting modes always bring enemies; a court without streets never has traffic.</summary>
     public static void KeepInvariants(bool levelHasTraffic) => KeepInvariants(GameOptions.Current, levelHasTraffic);
 

@@ -125,7 +125,7 @@ public sealed partial class StartManager
 
     private static readonly string[] MenuButtonNames =
     {
-        "press_start", "quit_game", "stats_menu", "update_menu", "options_menu", "credits_menu", "account_menu",
+        "press_start", "quit_game", "stats_menu", "update_menu", "options_menu", "credits_menu", "account_menu", DailyEntry.ButtonName,
     };
 
     /// <summary>The four indices and the options kept in <see cref="GameOptions"/> by the last game started. Enemies
@@ -314,6 +314,7 @@ public sealed partial class StartManager
             case "options_menu": loadMenu(OptionsSceneName); break;
             case "credits_menu": loadMenu(CreditsSceneName); break;
             case "account_menu": loadMenu(AccountSceneName); break;
+            case DailyEntry.ButtonName: startDaily(); break;
         }
     }
 

@@ -181,6 +181,7 @@ public sealed partial class StatsManager : MenuScreen
     {
         PollLocal();
         PollOnline();
+        PollWatch();
         KeepFocus();
         var focus = currentHighlightedButton;
         var nav = controls.UINavigation;

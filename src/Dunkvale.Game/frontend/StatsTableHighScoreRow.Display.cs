@@ -3,18 +3,26 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game;
 
 // On the statistics screen a row shows its strings in the texts of its first six children: user name, score,
-// character, level, date, hardcore.
+// character, level, date, hardcore; its "watch" button shows on a row whose game can be watched.
 public sealed partial class StatsTableHighScoreRow
 {
     public const string RowTag = "high_score_row";
 
+    public const string WatchButtonName = "watch";
+
     private readonly Text?[] texts = new Text?[6];
+    private Button? watch;
 
     protected override void OnCreate()
     {
         var children = Transform.Children;
         for (int i = 0; i < texts.Length && i < children.Count; i++) texts[i] = children[i].Owner.GetComponent<Text>();
+        watch = Owner.Transform.Find(WatchButtonName)?.Owner.GetComponent<Button>();
+        if (watch is not null) watch.Clicked += () => { if (Scoreid.Length > 0) StatsManager.instance?.Watch(Scoreid); };
     }
+
+    /// <summary>The row's "watch" button (null when the row has none).</summary>
+    public Button? WatchButton => watch;
 
     protected override void OnUpdate()
     {
@@ -24,6 +32,8 @@ public sealed partial class StatsTableHighScoreRow
         Show(3, Level);
         Show(4, Date);
         Show(5, HardcoreEnabled);
+        bool watchable = Scoreid.Length > 0;
+        if (watch is not null && watch.Owner.ActiveSelf != watchable) watch.Owner.SetActive(watchable);
     }
 
     private void Show(int i, string value)
@@ -40,7 +50,8 @@ public sealed partial class StatsTableHighScoreRow
         Character = source.Character;
         Level = source.Level;
         Date = source.Date;
+        Scoreid = source.Scoreid;
     }
 
-    public void Clear() => UserName = Score = Character = Level = Date = "";
+    public void Clear() => UserName = Score = Character = Level = Date = Scoreid = "";
 }

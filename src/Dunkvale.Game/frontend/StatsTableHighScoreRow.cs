@@ -17,6 +17,8 @@ public sealed partial class StatsTableHighScoreRow : Component
     public string TrafficEnabled = "";
     public string EnemiesEnabled = "";
     public string Platform = "";
+    /// <summary>The score id of an online row whose game anyone may watch (verified, not kept private); else empty.</summary>
+    public string Scoreid = "";
 
     public void setRowValues(string score, string character, string level, string date, string hardcore, string userName)
     {

@@ -93,6 +93,7 @@ public sealed partial class RacingGameManager : Component
         if (SceneObject.Find(ShotClockName)?.GetComponent<Canvas>() is { } canvas) canvas.WorldCamera = Camera.Main;
         if (Replays.BuiltInRider) AutoPlayer = Owner.AddComponent<RacingAutoPlayer>();
         StartRace();
+        Owner.AddComponent<RaceGhost>();
     }
 
     /// <summary>Takes the player object and its parts; without one the terrain height is the scene's fall-back.</summary>

@@ -77,14 +77,24 @@ public static class Replays
         _recorder = null;
         _header = null;
         _builds = 0;
+        NextSceneSeed = null;
         LastRecord = null;
     }
+
+    /// <summary>The seed the next scene built starts its random source from, instead of the run's own (the daily
+    /// challenge: every player's game of the day starts from the day's seed). Used once.</summary>
+    public static int? NextSceneSeed { get; internal set; }
 
     private static void BeginRecording(string scene)
     {
         if (_recorder is null) return;
         LastRecord = null; // the record belongs to the scene it was made in
         int seed = unchecked(_launchSeed + SeedStep * _builds++);
+        if (NextSceneSeed is int chosen)
+        {
+            seed = chosen;
+            NextSceneSeed = null;
+        }
         GameRandom.Reseed(seed);
         var input = Input.Install(Runtime.Current);
         _header = new ReplayHeader

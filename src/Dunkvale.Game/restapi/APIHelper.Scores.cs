@@ -141,8 +141,8 @@ public static partial class APIHelper
         page = Math.Max(0, page);
         results = Math.Clamp(results, 1, 100);
         string path = hardcore != 0 || traffic != 0 || enemies != 0 || sniper != 0
-            ? Invariant($"/api/highscores/modeid/filter/{modeid}?hardcore={Flag(hardcore)}&traffic={Flag(traffic)}&enemies={Flag(enemies)}&sniper={Flag(sniper)}&page={page}&results={results}")
-            : Invariant($"/api/highscores/modeid/all/{modeid}?page={page}&results={results}");
+            ? Invariant($"/api/highscores/modeid/filter/{modeid}?hardcore={Flag(hardcore)}&traffic={Flag(traffic)}&enemies={Flag(enemies)}&sniper={Flag(sniper)}&page={page}&results={results}&verified=any")
+            : Invariant($"/api/highscores/modeid/all/{modeid}?page={page}&results={results}&verified=any");
         return Call(path, BearerHeader, new List<StatsTableHighScoreRow>(), ReadRows);
     }
 
@@ -235,6 +235,7 @@ public static partial class APIHelper
                     case "trafficenabled": row.TrafficEnabled = text; break;
                     case "enemiesenabled": row.EnemiesEnabled = text; break;
                     case "platform": row.Platform = text; break;
+                    case "scoreid": row.Scoreid = text; break;
                 }
             }
             rows.Add(row);

@@ -22,6 +22,7 @@ internal static class RateLimits
     public const string Submission = "submission";
     public const string Report = "report";
     public const string ReplayUpload = "replay-upload";
+    public const string ReplayDownload = "replay-download";
 
     public static void Add(IServiceCollection services)
     {
@@ -40,6 +41,7 @@ internal static class RateLimits
             rate.AddPolicy(Report, context => ByAddress(context, Report, Limits(context).Report));
             rate.AddPolicy(Submission, context => ByAccount(context, Submission, Limits(context).Submission));
             rate.AddPolicy(ReplayUpload, context => ByAccount(context, ReplayUpload, Limits(context).ReplayUpload));
+            rate.AddPolicy(ReplayDownload, context => ByAddress(context, ReplayDownload, Limits(context).ReplayDownload));
         });
     }
 

@@ -9,24 +9,32 @@ internal static class TablePage
 {
     public static async Task<IReadOnlyList<HighScoreRow>> ReadAsync(IScoreStore store, TableQuery query, CancellationToken cancel)
     {
-        var mode = ModeRankings.For(query.ModeId);
+        // A request about verification also learns which rows may be watched, in the same read.
+        if (query.Verified != VerifiedRows.Unmarked)
+        {
+            var watched = await store.GetWatchTableAsync(query, cancel);
+            var marked = new HighScoreRow[watched.Count];
+            for (var i = 0; i < watched.Count; i++)
+                marked[i] = RowOf(query, watched[i].Entry, watched[i].WatchId);
+            return marked;
+        }
         var entries = await store.GetTableAsync(query, cancel);
         var rows = new HighScoreRow[entries.Count];
         for (var i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            rows[i] = new HighScoreRow(
-                mode.FormatScore(e.RankKey),
-                e.Character,
-                e.Level,
-                e.Date,
-                GameOptionFlags.Text(e.Options, GameOptionFlags.Hardcore),
-                e.UserName,
-                GameOptionFlags.Text(e.Options, GameOptionFlags.Traffic),
-                GameOptionFlags.Text(e.Options, GameOptionFlags.Enemies),
-                e.Platform,
-                query.Verified == VerifiedRows.Unmarked ? null : e.Verified ? "1" : "0");
-        }
+            rows[i] = RowOf(query, entries[i], null);
         return rows;
     }
+
+    private static HighScoreRow RowOf(TableQuery query, TableEntry e, string? watchId) => new(
+        ModeRankings.For(query.ModeId).FormatScore(e.RankKey),
+        e.Character,
+        e.Level,
+        e.Date,
+        GameOptionFlags.Text(e.Options, GameOptionFlags.Hardcore),
+        e.UserName,
+        GameOptionFlags.Text(e.Options, GameOptionFlags.Traffic),
+        GameOptionFlags.Text(e.Options, GameOptionFlags.Enemies),
+        e.Platform,
+        query.Verified == VerifiedRows.Unmarked ? null : e.Verified ? "1" : "0",
+        watchId);
 }

@@ -70,6 +70,7 @@ internal static class ScoreServerHost
             new PasswordHashGate(provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value.SignIn));
         services.AddSingleton<TablePageCache>();
         services.AddSingleton<HighScoresPage.RenderedPages>();
+        services.AddSingleton<WatchedReplayCache>();
         services.AddHostedService<StartupTasks>();
         services.AddHostedService<ModerationWatch>();
         // After the start-up tasks, which migrate the schema the verifier reads its backlog from.
@@ -117,6 +118,8 @@ internal static class ScoreServerHost
 
         HighScoreEndpoints.Map(app);
         ReplayEndpoints.Map(app);
+        WatchEndpoints.Map(app);
+        Daily.DailyEndpoints.Map(app);
         UserEndpoints.Map(app);
         InfoEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);

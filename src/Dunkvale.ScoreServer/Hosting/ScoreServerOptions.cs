@@ -102,6 +102,9 @@ internal sealed class RateLimitOptions
     /// <summary>Replay uploads, counted like submissions (per account; per address for the guest).</summary>
     public WindowLimit ReplayUpload { get; set; } = new() { PermitLimit = 60, Window = TimeSpan.FromMinutes(1) };
 
+    /// <summary>Downloads of verified games' replays per caller address.</summary>
+    public WindowLimit ReplayDownload { get; set; } = new() { PermitLimit = 30, Window = TimeSpan.FromMinutes(1) };
+
     /// <summary>User reports per caller address.</summary>
     public WindowLimit Report { get; set; } = new() { PermitLimit = 5, Window = TimeSpan.FromMinutes(10) };
 

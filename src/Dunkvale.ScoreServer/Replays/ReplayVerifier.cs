@@ -150,6 +150,8 @@ internal sealed class ReplayVerifier(
         }
         var verdict = run.Report is { } report ? ReplayVerdict.Judge(score, report) : Verdict.Fail(run.Failure ?? "no report");
         await FinishAsync(scoreId, verdict, stop);
+        if (verdict.Verified && await Daily.DailyEntries.RecordAsync(store, score, run.Report!, stop))
+            log.LogInformation("Score {ScoreId} is in the daily table", LogText.Of(scoreId));
     }
 
     private async Task FinishAsync(string scoreId, Verdict verdict, CancellationToken stop)

@@ -66,6 +66,26 @@ internal interface IScoreStore
     /// </summary>
     Task FinishReplayAsync(string scoreId, string state, string reason, string checkedAt, CancellationToken cancel);
 
+    /// <summary>A page of a table with the verification mark and, on rows that may be watched (verified, and the
+    /// account has not made its replays private), the score id.</summary>
+    Task<IReadOnlyList<WatchRow>> GetWatchTableAsync(TableQuery query, CancellationToken cancel);
+
+    /// <summary>Whether the score's replay may be downloaded by anyone.</summary>
+    Task<WatchState> GetWatchStateAsync(string scoreId, CancellationToken cancel);
+
+    /// <summary>Whether the account keeps its replays to itself; null when there is no such account.</summary>
+    Task<bool?> GetReplaysPrivateAsync(int userId, CancellationToken cancel);
+
+    /// <summary>Sets the account's replay privacy; false when there is no such account.</summary>
+    Task<bool> SetReplaysPrivateAsync(int userId, bool keepPrivate, CancellationToken cancel);
+
+    /// <summary>Keeps <paramref name="entry"/> as its player's game of its day unless the player has a better one
+    /// there; the streak is counted from the player's entry of the day before. False when a better one is kept.</summary>
+    Task<bool> AddDailyEntryAsync(DailyEntry entry, CancellationToken cancel);
+
+    /// <summary>A day's table, best first, at most <paramref name="max"/> rows.</summary>
+    Task<IReadOnlyList<DailyRow>> GetDailyTableAsync(string day, int max, CancellationToken cancel);
+
     Task<string?> GetSettingAsync(string key, CancellationToken cancel);
 
     Task SetSettingAsync(string key, string value, CancellationToken cancel);

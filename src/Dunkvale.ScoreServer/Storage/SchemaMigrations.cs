@@ -176,6 +176,25 @@ internal static class SchemaMigrations
             "ALTER TABLE score_replays ADD COLUMN leased_by TEXT NOT NULL DEFAULT ''",
             "CREATE INDEX score_replays_waiting ON score_replays (received_at, score_id) WHERE state = 'pending'",
         ],
+
+        // 7: an account may keep the replays of its verified games to itself (they are public by default); the
+        // daily challenge's table: each player's best verified game of each day, with the streak of days played.
+        [
+            "ALTER TABLE users ADD COLUMN replays_private INTEGER NOT NULL DEFAULT 0",
+            """
+            CREATE TABLE daily_entries (
+                day TEXT NOT NULL,
+                user_id INTEGER NOT NULL,
+                user_name TEXT NOT NULL,
+                score_id TEXT NOT NULL,
+                mode_id INTEGER NOT NULL,
+                rank_key DOUBLE PRECISION NOT NULL,
+                streak INTEGER NOT NULL,
+                PRIMARY KEY (day, user_id)
+            )
+            """,
+            "CREATE INDEX daily_entries_rank ON daily_entries (day, rank_key DESC, score_id)",
+        ],
     ];
 
     /// <summary>The step after which accounts' name skeletons are filled in.</summary>

@@ -154,3 +154,23 @@ internal sealed record NewReplay(string ScoreId, int UserId, byte[] Replay, stri
 
 /// <summary>Where a score's replay stands and why.</summary>
 internal sealed record ReplayStatus(string ScoreId, string State, string Reason, string CheckedAt);
+
+/// <summary>A table row and, when anyone may watch its game, its score id.</summary>
+internal sealed record WatchRow(TableEntry Entry, string? WatchId);
+
+/// <summary>Whether a score's replay may be downloaded.</summary>
+internal enum WatchState
+{
+    NoScore,
+    /// <summary>No replay, or one not (yet) verified.</summary>
+    NotVerified,
+    /// <summary>Verified, but its account keeps its replays to itself.</summary>
+    Private,
+    Watchable,
+}
+
+/// <summary>A verified game of a day's challenge (day as yyyy-MM-dd).</summary>
+internal sealed record DailyEntry(string Day, int UserId, string UserName, string ScoreId, int ModeId, double RankKey);
+
+/// <summary>A row of a day's table; <see cref="WatchId"/> is the score id when anyone may watch the game.</summary>
+internal sealed record DailyRow(string UserName, int ModeId, double RankKey, int Streak, string? WatchId);

@@ -39,7 +39,9 @@ internal static class HighScoresPage
     /// <summary>The rendered first pages of the tables, by what the page shows.</summary>
     internal sealed class RenderedPages
     {
-        public ScoresVersionCache<(int Mode, int Options, bool VerifiedOnly, int Page)> Pages { get; } = new(TablePageCache.MaxEntries);
+        // The UTC day is in the key for the daily challenge's section; a daily entry is made as its game is verified,
+        // which starts a new scores version like a stored score.
+        public ScoresVersionCache<(int Mode, int Options, bool VerifiedOnly, int Page, DateOnly Day)> Pages { get; } = new(TablePageCache.MaxEntries);
     }
 
     public static void Map(IEndpointRouteBuilder app)
@@ -48,7 +50,7 @@ internal static class HighScoresPage
         app.MapGet("/", () => Results.Redirect(PathPrefix));
     }
 
-    private static async Task<IResult> Render(HttpContext context, IScoreStore store, RenderedPages rendered)
+    private static async Task<IResult> Render(HttpContext context, IScoreStore store, RenderedPages rendered, TimeProvider clock)
     {
         var query = context.Request.Query;
         var modeId = Read(query, "mode", ModeRankings.Listed[0].ModeId, 0, InputLimits.MaxId);
@@ -64,28 +66,31 @@ internal static class HighScoresPage
 
         context.Response.Headers.ContentSecurityPolicy =
             "default-src 'none'; style-src 'unsafe-inline'; form-action 'self'; base-uri 'none'; frame-ancestors 'none'";
-        var state = (Store: store, Mode: mode, Options: options, VerifiedOnly: verifiedOnly, Page: requested, Cancel: context.RequestAborted);
+        var state = (Store: store, Mode: mode, Options: options, VerifiedOnly: verifiedOnly, Page: requested, Clock: clock, Cancel: context.RequestAborted);
+        var day = DateOnly.FromDateTime(clock.GetUtcNow().UtcDateTime);
         var html = requested < TablePageCache.CachedPages
-            ? await rendered.Pages.GetAsync(store, (modeId, options, verifiedOnly, requested), state, RenderAsync)
+            ? await rendered.Pages.GetAsync(store, (modeId, options, verifiedOnly, requested, day), state, RenderAsync)
             : await RenderAsync(state);
         return Results.Bytes(html, "text/html; charset=utf-8");
     }
 
     private static async Task<byte[]> RenderAsync(
-        (IScoreStore Store, ModeRanking Mode, int Options, bool VerifiedOnly, int Page, CancellationToken Cancel) request)
+        (IScoreStore Store, ModeRanking Mode, int Options, bool VerifiedOnly, int Page, TimeProvider Clock, CancellationToken Cancel) request)
     {
-        var (store, mode, options, verifiedOnly, requested, cancel) = request;
+        var (store, mode, options, verifiedOnly, requested, clock, cancel) = request;
         int? tableFilter = options == 0 ? null : options;
         var total = await store.CountAsync(mode.ModeId, tableFilter, cancel, verifiedOnly);
         var pages = (int)Math.Min(InputLimits.MaxPage, (total + RowsPerPage - 1) / RowsPerPage);
         var page = Math.Min(requested, Math.Max(0, pages - 1));
-        var rows = await store.GetTableAsync(new TableQuery(mode.ModeId, tableFilter, page, RowsPerPage,
+        // The rows with the ids of the games anyone may watch (verified, not kept private by their players).
+        var rows = await store.GetWatchTableAsync(new TableQuery(mode.ModeId, tableFilter, page, RowsPerPage,
             verifiedOnly ? VerifiedRows.Only : VerifiedRows.Marked), cancel);
 
         var html = new StringBuilder(16 * 1024);
         WriteHead(html, mode);
         WriteForm(html, mode, options, verifiedOnly);
         WriteTable(html, mode, rows, page, total, pages, options, verifiedOnly);
+        await DailySection.WriteAsync(html, store, clock, cancel);
         html.Append("</main></body></html>");
         return Encoding.UTF8.GetBytes(html.ToString());
     }
@@ -95,7 +100,7 @@ internal static class HighScoresPage
         html.Append("<!DOCTYPE html><html lang=\"en\"><head><meta charset=\"utf-8\">")
             .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">")
             .Append("<title>Dunkvale high scores: ").Append(Html.Encode(mode.Name)).Append("</title><style>")
-            .Append(Style)
+            .Append(Style).Append(DailySection.Style)
             .Append("</style></head><body><main><h1>Dunkvale high scores</h1>");
     }
 
@@ -126,7 +131,7 @@ internal static class HighScoresPage
             .Append(VerifiedMark).Append(" marks a game whose replay the server played through to the same result.</p>");
     }
 
-    private static void WriteTable(StringBuilder html, ModeRanking mode, IReadOnlyList<TableEntry> rows, int page,
+    private static void WriteTable(StringBuilder html, ModeRanking mode, IReadOnlyList<WatchRow> rows, int page,
         long total, int pages, int options, bool verifiedOnly)
     {
         html.Append("<h2>").Append(Html.Encode(mode.Name)).Append("</h2><p class=\"summary\">")
@@ -141,12 +146,13 @@ internal static class HighScoresPage
             html.Append("<tr><td colspan=\"7\" class=\"empty\">No games yet.</td></tr>");
         for (var i = 0; i < rows.Count; i++)
         {
-            var row = rows[i];
+            var (row, watchId) = rows[i];
             var rank = (long)page * RowsPerPage + i + 1;
             html.Append(row.Verified ? "<tr class=\"score-row verified-row\"><td>" : "<tr class=\"score-row\"><td>")
                 .Append(rank.ToString(CultureInfo.InvariantCulture))
                 .Append("</td><td>").Append(Html.Encode(row.UserName))
                 .Append(row.Verified ? " " + VerifiedMark : "")
+                .Append(watchId is not null ? ReplayLink(watchId) : "")
                 .Append("</td><td class=\"num\">").Append(Html.Encode(mode.FormatScore(row.RankKey)))
                 .Append("</td><td>").Append(Html.Encode(row.Character))
                 .Append("</td><td class=\"wide\">").Append(Html.Encode(row.Level))
@@ -197,6 +203,11 @@ internal static class HighScoresPage
         return parts.Count == 0 ? "&ndash;" : string.Join(", ", parts);
     }
 
+    /// <summary>The download of a verified game's replay, which the game opens with <c>--replay FILE</c>.</summary>
+    private static string ReplayLink(string scoreId) =>
+        " <a class=\"replay\" href=\"/api/highscores/" + Html.Encode(Uri.EscapeDataString(scoreId)) + "/replay\" download=\"" +
+        WatchEndpoints.FileNameOf(scoreId) + "\" title=\"download the replay (open it with dunkvale --replay FILE)\">replay</a>";
+
     private static string Link(int modeId, int options, bool verifiedOnly, int page)
     {
         var link = new StringBuilder(PathPrefix).Append("?mode=").Append(modeId.ToString(CultureInfo.InvariantCulture));
@@ -238,6 +249,6 @@ internal static class HighScoresPage
         "a:focus-visible,button:focus-visible,select:focus-visible,input:focus-visible{outline:3px solid #1d4ed8;outline-offset:2px}" +
         ".sr-only{position:absolute;width:1px;height:1px;padding:0;margin:-1px;overflow:hidden;clip:rect(0,0,0,0);white-space:nowrap;border:0}" +
         ".verified{display:inline-block;min-width:1.3em;padding:0 .25em;border-radius:4px;background:#1f7a3a;color:#fff;" +
-        "font-size:.8rem;font-weight:700;text-align:center}" +
+        "font-size:.8rem;font-weight:700;text-align:center}.replay{color:#b3400b;font-size:.8rem;font-weight:600}" +
         "@media (max-width:600px){main{padding:8px}.wide{display:none}th,td{padding:6px}table{font-size:.85rem}}";
 }

@@ -35,8 +35,9 @@ public sealed class CourtEventTests : CourtTestBase
         Assert.Equal(keepers, court.FreePlayLeft.SubscriberCount);     // the save, for a game left
         Assert.Equal(keepers, court.BallLaunched.SubscriberCount);     // the analytics
         Assert.Equal(keepers, court.GameFinished.SubscriberCount);     // the analytics
-        // The replays hear every game's end for the report; the score server and the kept replay only a stored one's.
-        Assert.Equal(1 + 2 * keepers, court.GameEnded.SubscriberCount);
+        // The replays hear every game's end for the report; the score server, the kept replay and the score ghost only
+        // a stored one's.
+        Assert.Equal(1 + 3 * keepers, court.GameEnded.SubscriberCount);
         Assert.False(GameOptions.storesNothing);                        // the player's own record was never touched
     }
 

@@ -21,7 +21,9 @@ public class StartScreenInputTests : StartScreenTestBase
         OpenStartScreen();
         Assert.Equal("press_start", Focused);               // the first-selected button
 
-        Press(Key.DownArrow);                                // nothing below the start button
+        Press(Key.DownArrow);                                // below the start button: the daily challenge
+        Assert.Equal(DailyEntry.ButtonName, Focused);
+        Press(Key.UpArrow);
         Assert.Equal("press_start", Focused);
         Press(Key.UpArrow);                                  // up to the first option; the press only moved the focus
         Assert.Equal(Traffic, Focused);

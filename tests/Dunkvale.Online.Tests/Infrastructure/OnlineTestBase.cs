@@ -26,6 +26,7 @@ public abstract class OnlineTestBase : IDisposable
         };
         GameOptions.ResetToInitialValues();
         APIHelper.Reset();
+        DailyEntry.ForgetTables();
         QuickStart.Cancel();
         Log.SetSinks(line => { lock (LogLines) LogLines.Add(line); });
         GameContent.Register();

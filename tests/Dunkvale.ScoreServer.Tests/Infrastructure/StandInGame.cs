@@ -84,7 +84,7 @@ public sealed class StandInGame : IDisposable
     /// The replay is bound to <paramref name="boundTo"/>'s score (by default the record's own) and refused with
     /// <paramref name="refused"/> when given.</summary>
     public static byte[] Report(GameScore record, bool played = true, bool withinRules = true, double? divergedAtSecond = null,
-        string? marker = null, GameScore? boundTo = null, string? refused = null) =>
+        string? marker = null, GameScore? boundTo = null, string? refused = null, int seed = 7) =>
         JsonSerializer.SerializeToUtf8Bytes(new
         {
             game = new { record, gameOver = true },
@@ -92,7 +92,7 @@ public sealed class StandInGame : IDisposable
             {
                 formatVersion = 1,
                 gameVersion = record.Version,
-                seed = 7,
+                seed,
                 frames = 3600,
                 played,
                 divergedAtSecond,

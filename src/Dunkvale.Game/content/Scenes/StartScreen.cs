@@ -186,6 +186,7 @@ public static class StartScreen
     private static Menu BuildMenu(Transform root)
     {
         var start = MenuButtonAt(root, "press_start", "START GAME", Right, 462, 300, 96, 32f, Start);
+        DailyEntry.Build(root, start);
         const float w = 140f, h = 44f;
         float[] xs = { 786f, 938f, 1090f };
         var top = new[]

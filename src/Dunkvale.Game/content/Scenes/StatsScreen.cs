@@ -26,14 +26,18 @@ public static class StatsScreen
     private const float RowHeight = 40f;
     private static readonly (string Header, float Width, TextAnchor Align)[] Columns =
     {
-        ("PLAYER", 170, TextAnchor.MiddleLeft), ("SCORE", 120, TextAnchor.MiddleRight), ("CHARACTER", 170, TextAnchor.MiddleLeft),
-        ("COURT", 170, TextAnchor.MiddleLeft), ("DATE", 170, TextAnchor.MiddleLeft), ("", 40, TextAnchor.MiddleCenter),
+        ("PLAYER", 150, TextAnchor.MiddleLeft), ("SCORE", 120, TextAnchor.MiddleRight), ("CHARACTER", 150, TextAnchor.MiddleLeft),
+        ("COURT", 150, TextAnchor.MiddleLeft), ("DATE", 170, TextAnchor.MiddleLeft), ("", 40, TextAnchor.MiddleCenter),
     };
+
+    /// <summary>The "watch" button at the right end of a row, after the columns.</summary>
+    private const float WatchX = 790f, WatchW = 46f, WatchH = 26f;
 
     /// <summary>A right-aligned column keeps a wider gap to the column after it.</summary>
     private static float CellWidth(int column) => Columns[column].Width - (Columns[column].Align == TextAnchor.MiddleRight ? 32f : 12f);
 
-    /// <summary>A row of the table: its first six children are the texts user name, score, character, level, date, hardcore.</summary>
+    /// <summary>A row of the table: its first six children are the texts user name, score, character, level, date, hardcore;
+    /// then the "watch" button of an online row whose game can be watched.</summary>
     private static SceneObject BuildRow()
     {
         var obj = new SceneObject("highScoreRow") { Tag = StatsTableHighScoreRow.RowTag };
@@ -49,6 +53,9 @@ public static class StatsScreen
             t.Wrap = false;
             x += Columns[i].Width;
         }
+        var watch = MenuButtonAt(obj.Transform, StatsTableHighScoreRow.WatchButtonName, "WATCH", WatchX, (RowHeight - WatchH) / 2f,
+            WatchW, WatchH, 11f, StartScreenLook.Value);
+        watch.Owner.SetActive(false);
         obj.AddComponent<StatsTableHighScoreRow>();
         return obj;
     }

@@ -72,6 +72,8 @@ internal sealed class FreePlayRules(ModeDescription mode) : ModeRules(mode)
 /// <summary>Total points against the clock.</summary>
 internal sealed class PointsRules(ModeDescription mode) : ModeRules(mode)
 {
+    public override Func<GameStats, float>? GhostValue => static s => s.TotalPoints;
+
     internal override void UpdateLiveTexts(LiveTextBoard t, in LiveFrame f)
     {
         t.Points(f.Stats.TotalPoints, f.Zone);
@@ -85,6 +87,8 @@ internal sealed class PointsRules(ModeDescription mode) : ModeRules(mode)
 internal sealed class MadeRules(ModeDescription mode) : ModeRules(mode)
 {
     private readonly string _label = I(mode.Zone) + "s made : ";
+
+    public override Func<GameStats, float>? GhostValue => static s => s.ShotMade;
 
     private int Made(GameStats s) => Mode.Zone switch { 3 => s.ThreePointerMade, 4 => s.FourPointerMade, 7 => s.SevenPointerMade, _ => s.TwoPointerMade };
 
@@ -108,6 +112,8 @@ internal sealed class MadeRules(ModeDescription mode) : ModeRules(mode)
 /// <summary>The longest shot made before the clock runs out.</summary>
 internal sealed class LongestShotRules(ModeDescription mode) : ModeRules(mode)
 {
+    public override Func<GameStats, float>? GhostValue => static s => s.LongestShotMade;
+
     public override (float Min, float Max)? PreferredShotRange => (5.0f, 8.0f);
 
     public override string Summary(GameStats s, Func<string> totals) => "Your longest shot made was " + F2(s.LongestShotMade) + " ft.\n\n" + totals();
@@ -116,6 +122,8 @@ internal sealed class LongestShotRules(ModeDescription mode) : ModeRules(mode)
 /// <summary>The made shots' distances added up.</summary>
 internal sealed class DistanceRules(ModeDescription mode) : ModeRules(mode)
 {
+    public override Func<GameStats, float>? GhostValue => static s => s.TotalDistance;
+
     public override (float Min, float Max)? PreferredShotRange => (5.0f, 8.0f);
 
     internal override void UpdateLiveTexts(LiveTextBoard t, in LiveFrame f)

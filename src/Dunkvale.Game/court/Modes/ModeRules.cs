@@ -32,6 +32,10 @@ public abstract class ModeRules
     /// <summary>A game of the mode keeps a high-score record (every mode but free play).</summary>
     public bool KeepsRecord => Mode.KeepsRecord;
 
+    /// <summary>The running score a ghost of the mode races by, or null for a mode without a ghost (the timed modes,
+    /// the fights and every mode with rules of its own beyond the plain count).</summary>
+    public virtual Func<GameStats, float>? GhostValue => null;
+
     /// <summary>The distances (world units) the built-in player shoots from, or null for its usual mix.</summary>
     public virtual (float Min, float Max)? PreferredShotRange => null;
 
