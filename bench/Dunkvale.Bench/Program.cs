@@ -9,7 +9,8 @@ namespace Dunkvale.Bench;
 /// and 200 contestants; `-- startup-time [rows]` times the built game's launch to its start screen on a large database;
 /// `-- window-frames [--size WxH] [--rounds N] [NAME]` measures the window on the start screen and every court beside a
 /// bare Raylib program that draws what each case drew (run it under a display),
-/// `-- headless-games [NAME]` whole headless games (frame figures as the run report gives them).
+/// `-- headless-games [NAME]` whole headless games (frame figures as the run report gives them); `-- fight-survival [seeds]`
+/// how the built-in player fares in the fighting modes over 20 seeds (survived, kills).
 /// </summary>
 public static class Program
 {
@@ -28,6 +29,11 @@ public static class Program
         if (args is ["battle-royal-frames"])
         {
             Combat.BattleRoyalFrames.Run();
+            return;
+        }
+        if (args is ["fight-survival", .. var fightArgs])
+        {
+            Combat.FightSurvival.Run(fightArgs);
             return;
         }
         if (args is ["window-frames", .. var windowFilter])

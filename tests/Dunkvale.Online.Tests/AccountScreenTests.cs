@@ -198,7 +198,7 @@ public class AccountScreenTests : OnlineTestBase
         StartServer();
         OpenScreen(AccountManager.LoginLocalSceneName);
         Assert.True(RunUntil(() => LocalList.ListBuilt));
-        Assert.Equal("no users found", LocalList.Message);
+        Assert.Equal("select user to log in", LocalList.Message);   // not "no users found" over the guest's row
         var guest = Assert.Single(LocalList.Entries);
         Assert.Equal("guest", guest.GetComponentInChildren<Text>()!.Content);
         Assert.False(guest.FindDeepChild(LocalAccount.RemoveButtonName)!.ActiveSelf);

@@ -43,13 +43,22 @@ public sealed class BackupTests
             })).ToArray();
             while (storedAll.Count < 20)
                 await Task.Delay(10);
-            var (code, output, error) = await ModerationTests.CommandAsync(folder, "backup", copy);
-            var duringBackup = storedAll.Count;
+            // A backup that ended before any writer's next game landed shows nothing about writes during it; on a
+            // loaded machine the writers can stall that long, so such a copy is thrown away and taken again.
+            var (code, output, error) = (0, "", "");
+            var writtenDuring = false;
+            for (var attempt = 0; attempt < 5 && code == 0 && !writtenDuring; attempt++)
+            {
+                File.Delete(copy);
+                var before = storedAll.Count;
+                (code, output, error) = await ModerationTests.CommandAsync(folder, "backup", copy);
+                writtenDuring = storedAll.Count > before;
+            }
             await stop.CancelAsync();
             await Task.WhenAll(writers);
             Assert.True(code == 0, error);
             Assert.Contains("backed up", output);
-            Assert.True(duringBackup > 20, "the writers did not write during the backup");
+            Assert.True(writtenDuring, "the writers did not write during the backup");
 
             // A second backup never overwrites a file.
             var (again, _, againError) = await ModerationTests.CommandAsync(folder, "backup", copy);

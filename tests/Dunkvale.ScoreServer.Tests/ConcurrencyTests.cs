@@ -10,6 +10,9 @@ public sealed class ConcurrencyTests
     private const int Players = 200;
     private const int ScoresEach = 5;
 
+    // The PostgreSQL server is shared with other programs, which may hold its connection slots for a moment.
+    private const int BusyRetries = 5;
+
     [Fact]
     public async Task Two_hundred_concurrent_submitters_lose_and_duplicate_nothing_on_sqlite()
     {
@@ -53,7 +56,7 @@ public sealed class ConcurrencyTests
 
         var players = await Task.WhenAll(Enumerable.Range(0, Players).Select(async i =>
         {
-            var game = new GameClient(http);
+            var game = new GameClient(http) { BusyRetries = BusyRetries };
             return (Game: game, User: await game.SignUpAsync($"player{i:000}"), Index: i);
         }));
 
@@ -75,7 +78,7 @@ public sealed class ConcurrencyTests
         Assert.Equal(Players * ScoresEach, statuses.Count(s => s == HttpStatusCode.Created));
         Assert.Equal(Players * ScoresEach, statuses.Count(s => s == HttpStatusCode.Conflict));
 
-        var reader = new GameClient(http);
+        var reader = new GameClient(http) { BusyRetries = BusyRetries };
         Assert.Equal(Players * ScoresEach, await reader.CountAsync(18));
         var stored = new List<string>();
         for (var page = 0; ; page++)

@@ -40,6 +40,8 @@ public sealed class DatabaseBusyTests
         { new PostgresException("remaining connection slots are reserved for roles with the SUPERUSER attribute", "FATAL", "FATAL", "53300"), true },
         { new PostgresException("the database system is starting up", "FATAL", "FATAL", "57P03"), true },
         { new InvalidOperationException("wrapped", new PostgresException("too many connections for database", "FATAL", "FATAL", "53300")), true },
+        { new NpgsqlException("Failed to connect to /var/run/postgresql/.s.PGSQL.5432", new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.WouldBlock)), true },
+        { new NpgsqlException("Failed to connect to 127.0.0.1:5432", new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.ConnectionRefused)), true },
         { new Microsoft.Data.Sqlite.SqliteException("database is locked", 5), true },
         { new PostgresException("duplicate key value violates unique constraint", "ERROR", "ERROR", "23505"), false },
         { new PostgresException("relation does not exist", "ERROR", "ERROR", "42P01"), false },

@@ -14,6 +14,9 @@ public sealed class ScaleOutTests
     private const int Players = 60;
     private const int ScoresEach = 5;
 
+    // The PostgreSQL server is shared with other programs, which may hold its connection slots for a moment.
+    private const int BusyRetries = 5;
+
     private static ServerSettings Shared(PostgresDatabase database) => new ServerSettings()
         // Two pools share the database server's connections with the other tests.
         .Set("ConnectionStrings:PostgreSql", new NpgsqlConnectionStringBuilder(database.ConnectionString) { MaxPoolSize = 25 }.ToString())
@@ -35,9 +38,9 @@ public sealed class ScaleOutTests
         // Players sign up on either instance; a token from one is good on the other.
         var players = await Task.WhenAll(Enumerable.Range(0, Players).Select(async i =>
         {
-            var home = new GameClient(i % 2 == 0 ? httpA : httpB);
+            var home = new GameClient(i % 2 == 0 ? httpA : httpB) { BusyRetries = BusyRetries };
             var user = await home.SignUpAsync($"scaled{i:00}");
-            var away = new GameClient(i % 2 == 0 ? httpB : httpA) { BearerToken = home.BearerToken };
+            var away = new GameClient(i % 2 == 0 ? httpB : httpA) { BearerToken = home.BearerToken, BusyRetries = BusyRetries };
             return (Home: home, Away: away, User: user, Index: i);
         }));
 
@@ -70,7 +73,7 @@ public sealed class ScaleOutTests
 
         // Both instances count what the table holds, and the table holds each score once.
         var rows = await CountRowsAsync(database, 17);
-        foreach (var reader in new[] { new GameClient(httpA), new GameClient(httpB) })
+        foreach (var reader in new[] { new GameClient(httpA) { BusyRetries = BusyRetries }, new GameClient(httpB) { BusyRetries = BusyRetries } })
         {
             Assert.Equal(rows, await reader.CountAsync(17));
             var stored = new List<string>();
@@ -90,7 +93,7 @@ public sealed class ScaleOutTests
         var target = players[1].User;
         var signIns = new List<HttpStatusCode>();
         for (var i = 0; i < 7; i++)
-            signIns.Add(await new GameClient(i % 2 == 0 ? httpA : httpB).RequestTokenAsync(target));
+            signIns.Add(await new GameClient(i % 2 == 0 ? httpA : httpB) { BusyRetries = BusyRetries }.RequestTokenAsync(target));
         Assert.Equal(Enumerable.Repeat(HttpStatusCode.OK, 5).Append(HttpStatusCode.TooManyRequests).Append(HttpStatusCode.TooManyRequests), signIns);
     }
 

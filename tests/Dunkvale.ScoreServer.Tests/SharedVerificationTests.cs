@@ -34,10 +34,13 @@ public sealed class SharedVerificationTests : IDisposable
         var servers = new Dictionary<int, ServerProcess> { [a.ProcessId] = a, [b.ProcessId] = b };
         try
         {
+            // The database server is shared with other programs, which may hold its connection slots for a moment.
             using var onA = a.Game();
+            onA.BusyRetries = 5;
             var user = await onA.SignUpAsync("shared");
             using var onB = b.Game();
             onB.BearerToken = onA.BearerToken;
+            onB.BusyRetries = 5;
 
             // Replays uploaded to either server, half each, all at once.
             var scores = new List<GameScore>();
@@ -75,12 +78,23 @@ public sealed class SharedVerificationTests : IDisposable
         await using var b = await ServerProcess.StartAsync(Shared(database));
         using var onA = a.Game();
         using var onB = b.Game();
+        // The limit counts per minute of the clock: a burst that ran into the next minute (a loaded machine is slow)
+        // is sent again in a minute of its own, whose count starts at nothing.
         var statuses = new List<HttpStatusCode>();
-        for (var i = 0; i < 31; i++)
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            using var content = new StringContent("""{"Event":"menu.opened"}""", System.Text.Encoding.UTF8, "application/json");
-            using var response = await (i % 2 == 0 ? onA : onB).Http.PostAsync("/api/analytics", content);
-            statuses.Add(response.StatusCode);
+            var minute = DateTimeOffset.UtcNow.ToUnixTimeSeconds() / 60;
+            statuses.Clear();
+            for (var i = 0; i < 31; i++)
+            {
+                using var content = new StringContent("""{"Event":"menu.opened"}""", System.Text.Encoding.UTF8, "application/json");
+                using var response = await (i % 2 == 0 ? onA : onB).Http.PostAsync("/api/analytics", content);
+                statuses.Add(response.StatusCode);
+            }
+            var now = DateTimeOffset.UtcNow;
+            if (now.ToUnixTimeSeconds() / 60 == minute)
+                break;
+            await Task.Delay(DateTimeOffset.FromUnixTimeSeconds((now.ToUnixTimeSeconds() / 60 + 1) * 60) - now + TimeSpan.FromMilliseconds(100));
         }
         Assert.Equal(Enumerable.Repeat(HttpStatusCode.Accepted, 30).Append(HttpStatusCode.TooManyRequests), statuses);
     }

@@ -5,6 +5,7 @@ using Dunkvale.ScoreServer.Storage;
 using Dunkvale.ScoreServer.Tests.Infrastructure;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Playwright;
+using static Microsoft.Playwright.Assertions;
 
 namespace Dunkvale.ScoreServer.Tests;
 
@@ -18,39 +19,35 @@ public sealed partial class WebPageBrowserTests(WebPageBrowserTests.Site site) :
     public async Task Paging_moves_through_a_long_table_and_back()
     {
         var page = await site.OpenAsync("/highscores/?mode=16");
-        Assert.Equal(20, await page.Locator("tr.score-row").CountAsync());
-        Assert.Equal("Page 1 of 3", await page.Locator(".pages span").InnerTextAsync());
+        await Expect(page.Locator("tr.score-row")).ToHaveCountAsync(20);
+        await Expect(page.Locator(".pages span")).ToHaveTextAsync("Page 1 of 3");
 
-        await page.GetByRole(AriaRole.Link, new() { Name = "Next →" }).ClickAsync();
-        await page.WaitForURLAsync(new Regex("page=1"));
-        Assert.Equal("21", await page.Locator("tr.score-row td").First.InnerTextAsync());
-        await page.GetByRole(AriaRole.Link, new() { Name = "Next →" }).ClickAsync();
-        await page.WaitForURLAsync(new Regex("page=2"));
-        Assert.Equal(5, await page.Locator("tr.score-row").CountAsync());
-        Assert.Equal(0, await page.GetByRole(AriaRole.Link, new() { Name = "Next →" }).CountAsync());
+        await FollowAsync(page, () => page.GetByRole(AriaRole.Link, new() { Name = "Next →" }).ClickAsync(), "page=1");
+        await Expect(page.Locator("tr.score-row td").First).ToHaveTextAsync("21");
+        await FollowAsync(page, () => page.GetByRole(AriaRole.Link, new() { Name = "Next →" }).ClickAsync(), "page=2");
+        await Expect(page.Locator("tr.score-row")).ToHaveCountAsync(5);
+        await Expect(page.Locator(".pages span")).ToHaveTextAsync("Page 3 of 3");
+        await Expect(page.GetByRole(AriaRole.Link, new() { Name = "Next →" })).ToHaveCountAsync(0);
 
-        await page.GetByRole(AriaRole.Link, new() { Name = "← Previous" }).ClickAsync();
-        await page.WaitForURLAsync(new Regex("page=1"));
-        Assert.Equal("Page 2 of 3", await page.Locator(".pages span").InnerTextAsync());
+        await FollowAsync(page, () => page.GetByRole(AriaRole.Link, new() { Name = "← Previous" }).ClickAsync(), "page=1");
+        await Expect(page.Locator(".pages span")).ToHaveTextAsync("Page 2 of 3");
     }
 
     [ChromiumFact]
     public async Task Filters_narrow_the_table_stay_checked_and_show_each_games_options()
     {
         var page = await site.OpenAsync("/highscores/?mode=1");
-        Assert.Equal(4, await page.Locator("tr.score-row").CountAsync());
+        await Expect(page.Locator("tr.score-row")).ToHaveCountAsync(4);
 
         await page.GetByLabel("Hardcore").CheckAsync();
-        await page.GetByRole(AriaRole.Button, new() { Name = "Show" }).ClickAsync();
-        await page.WaitForURLAsync(new Regex("hardcore=1"));
-        Assert.Equal(["hardcore", "hardcore"], await page.Locator("tr.score-row td:last-child").AllInnerTextsAsync());
-        Assert.True(await page.GetByLabel("Hardcore").IsCheckedAsync());
+        await FollowAsync(page, () => page.GetByRole(AriaRole.Button, new() { Name = "Show" }).ClickAsync(), "hardcore=1");
+        await Expect(page.Locator("tr.score-row td:last-child")).ToHaveTextAsync(["hardcore", "hardcore"]);
+        await Expect(page.GetByLabel("Hardcore")).ToBeCheckedAsync();
 
         await page.GetByLabel("Hardcore").UncheckAsync();
         await page.GetByLabel("Sniper").CheckAsync();
-        await page.GetByRole(AriaRole.Button, new() { Name = "Show" }).ClickAsync();
-        await page.WaitForURLAsync(new Regex("sniper=1"));
-        Assert.Equal(["sniper"], await page.Locator("tr.score-row td:last-child").AllInnerTextsAsync());
+        await FollowAsync(page, () => page.GetByRole(AriaRole.Button, new() { Name = "Show" }).ClickAsync(), "sniper=1");
+        await Expect(page.Locator("tr.score-row td:last-child")).ToHaveTextAsync(["sniper"]);
     }
 
     [ChromiumFact]
@@ -70,7 +67,8 @@ public sealed partial class WebPageBrowserTests(WebPageBrowserTests.Site site) :
         Assert.Equal("Show", await page.EvaluateAsync<string>("document.activeElement.textContent"));
         await page.Keyboard.PressAsync("Tab");
         Assert.Equal("Next →", await page.EvaluateAsync<string>("document.activeElement.textContent"));
-        await PressAndWaitAsync(page, "Enter", "page=1");
+        await FollowAsync(page, () => page.Keyboard.PressAsync("Enter"), "page=1");
+        await Expect(page.Locator(".pages span")).ToHaveTextAsync("Page 2 of 3");
 
         var filtered = await site.OpenAsync("/highscores/?mode=1");
         await filtered.Keyboard.PressAsync("Tab");
@@ -78,8 +76,8 @@ public sealed partial class WebPageBrowserTests(WebPageBrowserTests.Site site) :
         await filtered.Keyboard.PressAsync("Space");
         for (var i = 0; i < 5; i++)
             await filtered.Keyboard.PressAsync("Tab");
-        await PressAndWaitAsync(filtered, "Enter", "hardcore=1");
-        Assert.Equal(2, await filtered.Locator("tr.score-row").CountAsync());
+        await FollowAsync(filtered, () => filtered.Keyboard.PressAsync("Enter"), "hardcore=1");
+        await Expect(filtered.Locator("tr.score-row")).ToHaveCountAsync(2);
     }
 
     [ChromiumFact]
@@ -113,11 +111,15 @@ public sealed partial class WebPageBrowserTests(WebPageBrowserTests.Site site) :
         await page.ScreenshotAsync(new() { Path = Path.Combine(site.Folder, "table.png"), FullPage = true });
     }
 
-    /// <summary>Presses a key and waits for the page it leads to (waiting from before the key, so a quick page is not missed).</summary>
-    private static async Task PressAndWaitAsync(IPage page, string key, string urlPart)
+    /// <summary>
+    /// Does what leads to another page and waits until the browser has committed to the address it leads to: the
+    /// wait is set up before the action, so a quick page is not missed, and it does not hang on a load event that a
+    /// loaded machine delivers late. What the new page shows is then checked with expectations, which wait for it.
+    /// </summary>
+    private static async Task FollowAsync(IPage page, Func<Task> action, string urlPart)
     {
-        var arrived = page.WaitForURLAsync(new Regex(Regex.Escape(urlPart)));
-        await page.Keyboard.PressAsync(key);
+        var arrived = page.WaitForURLAsync(new Regex(Regex.Escape(urlPart)), new PageWaitForURLOptions { WaitUntil = WaitUntilState.Commit });
+        await action();
         await arrived;
     }
 
@@ -176,6 +178,8 @@ public sealed partial class WebPageBrowserTests(WebPageBrowserTests.Site site) :
             await server.Services.GetRequiredService<IScoreStore>().FinishReplayAsync(verified.Scoreid, ReplayStates.Verified, "",
                 "2026-12-23 12:00:00", CancellationToken.None);
 
+            // Expectations wait as long as the page's own actions may: a loaded machine renders slowly.
+            SetDefaultExpectTimeout(30_000);
             playwright = await Playwright.CreateAsync();
             browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
             {

@@ -292,10 +292,10 @@ public sealed class RaylibUiLayer : IRaylibLayer
 
     private static void DrawJoystick(FloatingJoystick joystick, Mapping map)
     {
-        if (!joystick.IsHeld && !joystick.ShowWhenIdle) return;
+        if (!joystick.Drawn) return;
         float fade = joystick.IsHeld ? 1f : 0.55f;
         var center = map.Of(joystick.IsHeld ? joystick.Center : joystick.RestCanvasPoint);
-        var handle = map.Of(joystick.IsHeld ? joystick.Handle : joystick.RestCanvasPoint);
+        var handle = map.Of(joystick.DrawnHandle);
         float r = joystick.Radius * map.Scale;
         var ring = joystick.RingColor;
         RL.DrawCircleV(center, r, Primitives.ToRaylib(ring.WithAlpha(ring.A * 0.35f * fade)));

@@ -25,6 +25,25 @@ public sealed class FloatingJoystick : Component
     public Vector2 RestPoint { get; set; } = new(0.3f, 0.4f);
     public bool ShowWhenIdle { get; set; } = true;
 
+    /// <summary>Drawn while a key or a gamepad drives it through a virtual finger; off, it shows only under a real
+    /// touch or the mouse (the keys' player has no use for a stick drawn over the picture).</summary>
+    public bool ShowForVirtualFinger { get; set; } = true;
+
+    /// <summary>Whether it is drawn now: while held (by a real finger, or a virtual one when that shows), or idle when
+    /// <see cref="ShowWhenIdle"/>.</summary>
+    public bool Drawn => IsHeld ? !FingerIsVirtual || ShowForVirtualFinger : ShowWhenIdle;
+
+    /// <summary>Where the knob is drawn: as far out as the handle goes, but with the whole knob inside the ring.</summary>
+    public Vector2 DrawnHandle
+    {
+        get
+        {
+            if (!IsHeld || Radius <= 0f) return IsHeld ? Handle : RestCanvasPoint;
+            float reach = MathF.Max(0f, Radius - HandleRadius) / Radius;
+            return Center + (Handle - Center) * reach;
+        }
+    }
+
     public Color RingColor { get; set; } = new(1f, 1f, 1f, 0.35f);
     public Color HandleColor { get; set; } = new(1f, 1f, 1f, 0.8f);
 

@@ -196,8 +196,12 @@ internal sealed class UiSystem
         DropLostPresses(touches);
         Hover(input.Devices.Mouse);
 
-        if (events?.SelectedObject?.GetComponent<InputField>() is { IsFocused: true } field)
-            field.ProcessKeyboard(input.Devices.Keyboard);
+        var keyboard = input.Devices.Keyboard;
+        // Tab moves on from a field to the next control below it, Shift+Tab back up, as in any form.
+        if (events?.SelectedObject?.GetComponent<InputField>() is not null && keyboard.WasPressedThisFrame(Key.Tab))
+            events.Navigate(keyboard.ShiftDown ? MoveDirection.Up : MoveDirection.Down);
+        else if (events?.SelectedObject?.GetComponent<InputField>() is { IsFocused: true } field)
+            field.ProcessKeyboard(keyboard);
     }
 
     private void Began(Touch t, EventSystem? events)

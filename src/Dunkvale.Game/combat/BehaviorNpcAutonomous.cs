@@ -133,12 +133,14 @@ public sealed class BehaviorNpcAutonomous : Component
         RunOff();
     }
 
-    /// <summary>Runs to a random point near itself (−5 to 4 units in x, −3 to 1 in depth).</summary>
+    /// <summary>Runs to a random point near itself (−5 to 4 units in x, −3 to 1 in depth); in a game with fighting
+    /// only along its edge of the court (no depth), so that a bumped bystander does not run into the fight.</summary>
     private void RunOff()
     {
         movingToTarget = true;
         ignoreCollision = true;
-        var at = Transform.Position + new Vector3(Draw(-5, 5), 0f, Draw(-3, 2));
+        int along = Draw(-5, 5), across = Draw(-3, 2);
+        var at = Transform.Position + new Vector3(along, 0f, ShownInFights.Fighting ? 0f : across);
         GoTo(at, run: true);
     }
 }

@@ -70,6 +70,7 @@ public sealed class EnemyCollisions : Component
         {
             health.Health -= player.attackDamage;
             bar.DisplayCustomMessageOnDamageDisplay(DamageText.Minus(player.attackDamage));
+            ShowPlayersBlow();
         }
         else if (enemy is not null && !reacting)
         {
@@ -93,6 +94,13 @@ public sealed class EnemyCollisions : Component
             return;
         }
         if (!health.IsDead) enemyIsDead(player);
+    }
+
+    /// <summary>A blow of the player's that lands shows: the enemy lights up and the hit sounds.</summary>
+    private void ShowPlayersBlow()
+    {
+        Transform.Root.Owner.GetComponent<HitFlash>()?.Flash(HitFlash.EnemyHit);
+        if (SFXBB.instance is { IsAlive: true } sounds) sounds.playSFX(sounds.impactFabric);
     }
 
     private void StartReaction(EnemyController controller, PlayerAttackBox? player, EnemyAttackBox? enemy, Collider other)

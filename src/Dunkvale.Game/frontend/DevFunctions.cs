@@ -96,8 +96,12 @@ public sealed class DevFunctions : Component
         if (GameTime.Scale <= 0f || GameLevelManager.instance is not { GameOver: false }) return null;
         var rob = RandomEvents.invokeGodOfThunder();
         if (rob is null) return null;
-        StopRoutine(message);
-        message = StartRoutine(ShowMessage(TestCharacterMessage));
+        // The described drop shows nothing; naming it is the developer's extra.
+        if (DeveloperSettings.Enabled)
+        {
+            StopRoutine(message);
+            message = StartRoutine(ShowMessage(TestCharacterMessage));
+        }
         return rob;
     }
 

@@ -19,7 +19,7 @@ public sealed partial class Pause
     /// </summary>
     public bool ActivateItem(string name)
     {
-        if (Leaving) return false;
+        if (Leaving || !Offers(name)) return false;
         switch (name)
         {
             case LoadSceneName: reloadScene(); return true;

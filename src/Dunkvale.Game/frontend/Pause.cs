@@ -219,6 +219,7 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
     {
         var title = GameIsOver || GameRules.instance is { IsAlive: true, GameOver: true } ? GameOverTitle : PausedTitle;
         if (titleText is not null && titleText.Content != title) titleText.Content = title;
+        if (ReferenceEquals(title, GameOverTitle)) OfferOnlyWhatEndsTheGame();
         if (hintText is null) return;
         // On the end screen Esc no longer closes the menu: its hint leaves that part out.
         if (pausedHint.Length == 0)
@@ -229,6 +230,37 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
         var hint = leavingHint ?? (ReferenceEquals(title, GameOverTitle) ? gameOverHint : pausedHint);
         if (hintText.Content != hint) hintText.Content = hint;
     }
+
+    private bool endScreenItems;
+
+    /// <summary>The items that only make sense while the game goes on (resume, shot statistics, maximum attributes,
+    /// frame rate, camera) leave the end screen: a finished game offers restart, start screen and quit. Up and Down
+    /// then go between start screen and quit directly.</summary>
+    private void OfferOnlyWhatEndsTheGame()
+    {
+        if (endScreenItems) return;
+        endScreenItems = true;
+        // Quit closes up into the place resume leaves.
+        if (SceneObject.Find(CancelMenuName)?.GetComponent<RectTransform>() is { } resumePlace
+            && quitGameButton?.Owner.GetComponent<RectTransform>() is { } quitPlace)
+            quitPlace.AnchoredPosition = resumePlace.AnchoredPosition;
+        foreach (var name in GameGoesOnItems) SceneObject.Find(name)?.SetActive(false);
+        if (loadStartScreenButton is { } start && quitGameButton is { } quit)
+        {
+            start.SelectOnDown = quit;
+            quit.SelectOnUp = start;
+            quit.SelectOnDown = null;
+        }
+        if (Events is { } events && events.SelectedObject is { } selected && !selected.ActiveInHierarchy && firstSelected is not null)
+            events.SetSelected(firstSelected);
+    }
+
+    /// <summary>The menu items that only serve a game that goes on.</summary>
+    private static readonly string[] GameGoesOnItems =
+        { CancelMenuName, ToggleUiStatsName, ToggleMaxStatsName, ToggleFpsName, ToggleCameraName };
+
+    /// <summary>The end screen offers the item: everything but the items of a game that goes on.</summary>
+    private bool Offers(string name) => !endScreenItems || Array.IndexOf(GameGoesOnItems, name) < 0;
 
     /// <summary>Shows or hides the fade image.</summary>
     public void setBackgroundFade(bool value)

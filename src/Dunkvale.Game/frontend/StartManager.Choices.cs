@@ -16,7 +16,8 @@ public sealed partial class StartManager
     public StartScreenChoices Choices => new(playerSelectedIndex, cheerleaderSelectedIndex, levelSelectedIndex, modeSelectedIndex,
         trafficEnabled, hardcoreEnabled, enemiesEnabled, sniperEnabled, obstaclesEnabled, difficultySelected, currentHighlightedButton);
 
-    private void Apply(StartScreenChoices c)
+    /// <summary>Puts the screen back to <paramref name="c"/> (the attract mode after its demo; tests).</summary>
+    internal void Apply(StartScreenChoices c)
     {
         playerSelectedIndex = c.Player;
         cheerleaderSelectedIndex = c.Cheerleader;

@@ -135,6 +135,11 @@ public sealed partial class StartManager
         {
             if (SelectedMode is not { } m) return;
             SetValue(ModeSelectOptionButtonName, m.ModeDisplayName);
+            if (valueTexts.TryGetValue(ModeSelectOptionButtonName, out var modeText))
+            {
+                modeValueFontSize ??= modeText.FontSize;
+                modeText.FontSize = ModeNameFontSize(m.ModeDisplayName, modeValueFontSize.Value);
+            }
             SetText(modeDescription, m.ModeDescription);
             initializeEnemyOptionDisplay();
         }
@@ -172,6 +177,15 @@ public sealed partial class StartManager
 
     /// <summary>The text a value control shows ("" when the screen has no such control).</summary>
     public string ValueShown(string control) => valueTexts.TryGetValue(control, out var t) ? t.Content : "";
+
+    private float? modeValueFontSize;
+
+    /// <summary>The longest mode name that still wraps into two lines between the mode box's arrows at its own size.</summary>
+    public const int LongModeName = 14;
+
+    /// <summary>A long mode name ("3 Point Markers Money Ball") is set smaller so that it wraps into two lines between
+    /// the arrows instead of three over them; the others keep the box's size.</summary>
+    public static float ModeNameFontSize(string name, float boxSize) => name.Length > LongModeName ? boxSize * 0.8f : boxSize;
 
     private void SetValue(string control, string content, Color? color = null)
     {

@@ -183,6 +183,9 @@ public sealed partial class StartManager
         cheerleaderSelectedIndex = StartScreenRules.Restore(cheerleaderSelectedIndex, cheerleaderSelectedData!.Count);
         levelSelectedIndex = StartScreenRules.Restore(levelSelectedIndex, levelSelectedData!.Count);
         modeSelectedIndex = StartScreenRules.Restore(modeSelectedIndex, modeSelectedData!.Count);
+        // A game quick-started on a court that does not serve its mode leaves that pair behind: it is not offered.
+        if (SelectedMode is { } kept && SelectedLevel is { } keptLevel && !StartScreenRules.LevelAllowed(keptLevel, kept))
+            levelSelectedIndex = StartScreenRules.StepLevel(levelSelectedData, levelSelectedIndex, StartScreenRules.Down, kept);
 
         initializeCheerleaderDisplay();
         initializePlayerDisplay();

@@ -47,23 +47,22 @@ public sealed partial class StartManager
     public void changeSelectedModeDown() => StepMode(StartScreenRules.Down);
 
     /// <summary>
-    /// The next mode that way, any mode. A battle royal then moves the court to a battle-royal court (the same way),
-    /// a cage match to a cage (always seeking upwards), and a race to a racing course (and any other mode off one,
-    /// seeking downwards); no other court rule is applied on a mode change, so leaving a battle royal keeps its court
-    /// until the court is changed.
+    /// The next mode that way, any mode. When the court does not serve it (<see cref="StartScreenRules.LevelAllowed"/>)
+    /// the court moves on to one that does: a battle royal and every other mode seek the same way as the mode moved, a
+    /// cage match always upwards, a race (and any mode leaving a racing course) downwards. So leaving a battle royal
+    /// moves the court off the arena too, and no court and mode that cannot end together can be started.
     /// </summary>
     private void StepMode(int direction)
     {
         if (modeSelectedData is not { Count: > 0 } list) return;
         modeSelectedIndex = StartScreenRules.Wrap(modeSelectedIndex, direction, list.Count);
         var mode = list[modeSelectedIndex];
-        if (mode.IsBattleRoyal && SelectedLevel is { IsBattleRoyalLevel: false })
+        if (SelectedLevel is { } level && !StartScreenRules.LevelAllowed(level, mode))
         {
-            if (direction < 0) changeSelectedLevelUp();
+            bool up = mode.IsCageMatch || (!mode.IsRace && !level.IsRacingLevel && direction < 0);
+            if (up) changeSelectedLevelUp();
             else changeSelectedLevelDown();
         }
-        if (mode.IsCageMatch && SelectedLevel is { IsCageMatchLevel: false }) changeSelectedLevelUp();
-        if (SelectedLevel is { } level && mode.IsRace != level.IsRacingLevel) changeSelectedLevelDown();
         GameOptions.gameModeSelectedId = mode.ModeId;
         GameOptions.gameModeSelectedName = mode.ModeDisplayName;
         intializeModeDisplay();

@@ -65,6 +65,9 @@ public sealed class UserAccountManager : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>The list's line: there is always someone to choose, a stored account or the guest.</summary>
+    public const string SelectUserMessage = "select user to log in";
+
     private IEnumerator<Wait> LoadUsers()
     {
         messageText = SceneObject.Find(MessageTextName)?.GetComponent<Text>();
@@ -76,14 +79,15 @@ public sealed class UserAccountManager : Component
             if (db.isTableEmpty(DatabaseSchema.User))
             {
                 usersLoaded = false;
-                SetMessage("no users found");
+                // The guest is listed instead: "no users found" over a "guest" row read as a contradiction.
+                SetMessage(SelectUserMessage);
             }
             else
             {
                 userAccountData = db.getUserProfileStats();
                 GameOptions.numOfLocalUsers = userAccountData.Count;
                 usersLoaded = userAccountData.Count > 0;
-                SetMessage(usersLoaded ? "select user to log in" : "no users found");
+                SetMessage(SelectUserMessage);
             }
         }
         catch (Exception e)

@@ -89,7 +89,7 @@ public sealed class PlayerCollisions : Component
 
     private void TakeHit(PlayerController player, Collider other)
     {
-        if (player.KnockedDown || player.TakeDamage) return;
+        if (player.KnockedDown || player.TakeDamage || player.InGrace) return;
         bool hurts = InPlay.EnemiesEnabled || InPlay.Setup.Options.Traffic || InPlay.Setup.Options.Obstacles || InPlay.Setup.Options.Sniper ||
             other.Root.Name.Contains(SnakeName, StringComparison.Ordinal);
         if (!hurts) return;
@@ -117,6 +117,7 @@ public sealed class PlayerCollisions : Component
         if (!player.IsPlaying(player.blockState))
         {
             if (health is not null) health.Health -= damage; // the health bar shows it (the court's damage event)
+            (Manager?.Player ?? player.Owner).GetComponent<HitFlash>()?.Flash(HitFlash.PlayerHit);
             if (knockDown && playerCanBeKnockedDown)
             {
                 playerKnockedDown();

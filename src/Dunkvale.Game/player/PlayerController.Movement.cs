@@ -111,6 +111,8 @@ public sealed partial class PlayerController
         basketball ??= GameLevelManager.instance?.Basketball;
         characterProfile ??= GetComponent<CharacterProfile>();
         playerHealth ??= GameLevelManager.instance?.PlayerHealth;
+        // A game (or its restart) opens with a moment before the first blow can land.
+        GraceUntil = GameTime.Now + GraceSeconds;
     }
 
     /// <summary>The movement's part of the controller's frame (speeds, hit reactions, the drop shadow).</summary>
@@ -219,9 +221,24 @@ public sealed partial class PlayerController
         }
         if (currentState == specialState) return;
 
-        // The walk moves the body (a fence stops it) rather than teleporting it.
-        if (movement != Vector3.Zero && RigidBody is { } body) body.MovePosition(body.Position + movement);
+        // The walk moves the body (a fence stops it) rather than teleporting it, and never off the court's floor.
+        if (movement != Vector3.Zero && RigidBody is { } body)
+        {
+            movement = KeptOnTheFloor(body.Position, movement, WalkableFloor.Current);
+            if (movement != Vector3.Zero) body.MovePosition(body.Position + movement);
+        }
         WalkingUpdate(horizontal, vertical);
+    }
+
+    /// <summary>The walk <paramref name="movement"/> from <paramref name="at"/> without the part that would take the
+    /// character out of <paramref name="floor"/> (behind the backboard onto the pavement, off the floor's ends and
+    /// sides); a character already outside may still walk back in.</summary>
+    public static Vector3 KeptOnTheFloor(Vector3 at, Vector3 movement, WalkableFloor floor)
+    {
+        var to = at + movement;
+        if ((to.X < floor.MinX && movement.X < 0f) || (to.X > floor.MaxX && movement.X > 0f)) movement.X = 0f;
+        if ((to.Z < floor.MinZ && movement.Z < 0f) || (to.Z > floor.MaxZ && movement.Z > 0f)) movement.Z = 0f;
+        return movement;
     }
 
     private void WalkingUpdate(float horizontal, float vertical) => SteeredCharacter.WalkingUpdate(this, horizontal, vertical);

@@ -67,8 +67,19 @@ public sealed partial class PlayerController
     private IEnumerator<Wait> Reaction(string name, float seconds, int stateHash, bool endsTheReaction) =>
         SteeredCharacter.Reaction(this, name, seconds, stateHash, endsTheReaction);
 
+    /// <summary>How long after the start of a game and after getting up from a knock-down no hit lands: a fighter
+    /// who is down is not knocked down again the moment he stands.</summary>
+    public const float GraceSeconds = 1.5f;
+
+    /// <summary>Until this game time hits pass the character by (see <see cref="GraceSeconds"/>).</summary>
+    public float GraceUntil { get; set; }
+
+    /// <summary>The character is in its grace after a start or a knock-down.</summary>
+    public bool InGrace => GameTime.Now < GraceUntil;
+
     void ISteeredCharacter.EndReaction()
     {
+        if (_knockedDown) GraceUntil = GameTime.Now + GraceSeconds;
         _knockedDown = false;
         _takeDamage = false;
         _locked = false;

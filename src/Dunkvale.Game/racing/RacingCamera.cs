@@ -7,8 +7,10 @@ namespace Dunkvale.Game;
 /// of the road ahead shows, and eases after it along the course.</summary>
 public sealed class RacingCamera : Component
 {
-    public static readonly Vector3 Offset = new(3.4f, 5.2f, -10.5f);
-    public static readonly Vector3 LookOffset = new(3.4f, 0.2f, 0.8f);
+    /// <summary>Low and looking level, so that the buildings' walls stand upright in the picture (a camera looking
+    /// down tilts every vertical edge towards the middle).</summary>
+    public static readonly Vector3 Offset = new(3.4f, 2.6f, -10.5f);
+    public static readonly Vector3 LookOffset = new(3.4f, 1.4f, 0.8f);
     public const float Follow = 6f;
 
     public Transform? Target { get; set; }

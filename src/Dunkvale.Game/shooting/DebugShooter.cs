@@ -5,7 +5,7 @@ namespace Dunkvale.Game;
 
 /// <summary>
 /// DEVELOPMENT AID: it shoots the way the player's controller does, through the same entry points, without touches.
-/// Key J (or <see cref="Press"/>) hands the ball to the player when it is loose, jumps while the player stands holding
+/// Key J with the developer setting on (or <see cref="Press"/>) hands the ball to the player when it is loose, jumps while the player stands holding
 /// it (the shot meter starts at the jump), and in the air releases the shot (the meter's end flag, then
 /// <see cref="BasketBall.shootBasketBall"/>). Tests and the make-rate survey use it to release at an exact meter
 /// reading.
@@ -26,7 +26,8 @@ public sealed class DebugShooter : Component
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(ShootKey)) Press();
+        // The key is the developer's (Developer:Enabled); tests and tools call Press themselves.
+        if (DeveloperSettings.Enabled && Input.GetKeyDown(ShootKey)) Press();
         if (_releaseAtReading is { } reading && Manager?.PlayerController is { hasBasketball: true, InAir: true } player && player.Shotmeter is { } meter)
         {
             // Release once the meter has come close to the reading asked for, at exactly that reading.

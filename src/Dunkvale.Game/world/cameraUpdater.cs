@@ -29,6 +29,9 @@ public sealed class cameraUpdater : Component
     public bool customCamera, isOrthoGraphic;
     public float cameraOffset;
     public Vector3 lockOnGoalCameraOffset;
+    /// <summary>A goal camera that frames the shooter: its offset and aim follow the player (see <see cref="GoalCameraFraming"/>);
+    /// without it the goal camera keeps its authored offset.</summary>
+    public bool framesShooter;
     public float xMin = -100f, xMax = 100f;
     public float smoothSpeed = 0.125f;
     public float addToCameraPosY;
@@ -97,6 +100,12 @@ public sealed class cameraUpdater : Component
     protected override void OnUpdate()
     {
         UpdateDistances();
+        if (isLockOnGoalCamera && player is not null)
+        {
+            // Also each frame: the frame it is switched on shows the player where he stands now.
+            FrameGoalShot();
+            Transform.Position = basketBallRim + lockOnGoalCameraOffset;
+        }
         var manager = CameraManager.instance;
         if (manager is null) return;
         if (!manager.CameraOnGoalAllowed && onGoalCameraEnabled)
@@ -123,6 +132,7 @@ public sealed class cameraUpdater : Component
         UpdateDistances();
         if (isLockOnGoalCamera)
         {
+            FrameGoalShot();
             Transform.Position = basketBallRim + lockOnGoalCameraOffset;
             return;
         }
@@ -144,6 +154,18 @@ public sealed class cameraUpdater : Component
             var p = Transform.Position;
             Transform.Position = new Vector3(Math.Clamp(player.Position.X, xMin, xMax), addToCameraPosY, p.Z);
         }
+    }
+
+    /// <summary>The goal camera's offset and aim follow the player, so that the rim and the shooter share the picture
+    /// at every distance (<see cref="GoalCameraFraming"/>); xMax is the furthest along the court it may stand.</summary>
+    private void FrameGoalShot()
+    {
+        if (!framesShooter || player is null || !SceneObject.IsAlive(player.Owner)) return;
+        var (offset, target, fieldOfView) = GoalCameraFraming.For(basketBallRim, player.Position, xMax);
+        lockOnGoalCameraOffset = offset;
+        if (cam is null) return;
+        cam.Target = target;
+        cam.FieldOfView = fieldOfView;
     }
 
     private void UpdateDistances()

@@ -5,7 +5,7 @@ namespace Dunkvale.ScoreServer.Storage;
 
 /// <summary>
 /// Tells storage failures that pass with time (no free connection in the pool, the database server out of
-/// connection slots or starting up, SQLite locked by another process past the wait) from real faults: the former
+/// connection slots, starting up or not taking new connections, SQLite locked by another process past the wait) from real faults: the former
 /// are answered 503 with Retry-After, the latter 500.
 /// </summary>
 internal static class StorageBusy
@@ -24,6 +24,11 @@ internal static class StorageBusy
                     return true;
                 // The pool had no connection to give within the connection time-out, or a new one did not open in it.
                 case NpgsqlException { InnerException: TimeoutException }:
+                    return true;
+                // A new connection could not be opened at all: the database server's listen queue is full (a local
+                // socket refuses at once with EAGAIN), or it is restarting. A failure in the middle of a conversation
+                // comes wrapped in an IOException instead and stays a fault.
+                case NpgsqlException { InnerException: System.Net.Sockets.SocketException }:
                     return true;
                 case SqliteException { SqliteErrorCode: 5 or 6 }: // SQLITE_BUSY, SQLITE_LOCKED
                     return true;

@@ -57,6 +57,9 @@ public class EmulationTests : IDisposable
         Assert.Equal(0f, _joystick.Vertical);
         Assert.True(touch.Position.X - touch.StartPosition.X >= 1280 / 10f);
         Assert.True(touch.Position.Y < 720 / 3f); // the joystick finger never reaches the blocking zone
+        Assert.True(_joystick.Drawn);
+        _joystick.ShowForVirtualFinger = false;
+        Assert.False(_joystick.Drawn);             // the keys' finger drives it unseen
 
         // Held steady, the finger still never reads as resting (a resting finger on the left blocks in a court).
         _sim.Step(5);

@@ -37,6 +37,27 @@ public class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void Tab_moves_to_the_next_field_and_shift_tab_back_ending_the_edit_it_leaves()
+    {
+        var email = Make(name: "email");
+        var password = Make(password: true, name: "password");
+        email.SelectOnDown = password;
+        password.SelectOnUp = email;
+        email.Select();
+        _sim.TypeText("a@b.c").Step();
+        _sim.PressKey(Key.Tab).Step();
+        Assert.Same(password.Owner, _events.SelectedObject);
+        Assert.True(password.IsFocused);
+        Assert.Equal(new[] { "a@b.c" }, _ends);      // the e-mail's edit ended as the focus left
+        Assert.Equal("a@b.c", email.Text);            // and the Tab typed nothing
+
+        _sim.HoldKey(Key.LeftShift).PressKey(Key.Tab).Step();
+        _sim.ReleaseKey(Key.LeftShift).Step();
+        Assert.Same(email.Owner, _events.SelectedObject);
+        Assert.Equal("", password.Text);
+    }
+
+    [Fact]
     public void Selecting_starts_editing_and_every_edit_raises_a_change()
     {
         var f = Make(password: true);

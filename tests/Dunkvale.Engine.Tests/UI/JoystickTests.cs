@@ -46,6 +46,27 @@ public class JoystickTests : IDisposable
     }
 
     [Fact]
+    public void Pushed_to_its_edge_the_knob_is_drawn_inside_the_ring_and_the_reading_is_full()
+    {
+        _sim.TouchDown(300, 120).Step().TouchMove(700, 120).Step();
+        Assert.Equal(1f, _joystick.Horizontal, 3);
+        float knobOut = Vector2.Distance(_joystick.Center, _joystick.DrawnHandle) + _joystick.HandleRadius;
+        Assert.True(knobOut <= _joystick.Radius + 1e-3f, $"the knob reaches {knobOut} of the ring's {_joystick.Radius}");
+    }
+
+    [Fact]
+    public void Set_to_show_only_under_a_finger_it_is_drawn_while_a_real_finger_holds_it()
+    {
+        _joystick.ShowWhenIdle = false;
+        _joystick.ShowForVirtualFinger = false;
+        Assert.False(_joystick.Drawn);                 // idle
+        _sim.TouchDown(200, 100).Step();
+        Assert.True(_joystick.Drawn);                  // a touch (or the mouse)
+        _sim.TouchUp().Step();
+        Assert.False(_joystick.Drawn);
+    }
+
+    [Fact]
     public void A_finger_outside_its_area_or_a_second_finger_does_not_take_it()
     {
         _sim.TouchDown(900, 100).Step();

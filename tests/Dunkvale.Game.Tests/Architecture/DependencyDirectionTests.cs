@@ -16,7 +16,7 @@ public sealed class DependencyDirectionTests
     {
         ["(root)"] = new[] { "combat", "content", "court", "cpu", "daily", "database", "frontend", "player", "racing", "replays", "restapi", "settings", "shooting", "world" },
         ["combat"] = new[] { "content", "court", "cpu", "frontend", "player", "shooting", "world" },
-        ["content"] = new[] { "combat", "court", "cpu", "daily", "database", "frontend", "player", "restapi", "shooting", "world" },
+        ["content"] = new[] { "(root)", "combat", "court", "cpu", "daily", "database", "frontend", "player", "restapi", "shooting", "world" },
         ["court"] = new[] { "cpu", "database", "frontend", "player", "restapi", "shooting", "world" },
         ["cpu"] = new[] { "combat", "content", "court", "player", "shooting", "world" },
         ["daily"] = new[] { "(root)", "database", "frontend", "replays", "restapi", "shooting" },

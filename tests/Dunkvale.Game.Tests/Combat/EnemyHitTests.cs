@@ -123,4 +123,34 @@ public class EnemyHitTests : CombatTestBase
         Assert.InRange(Pools.Health, 52.9f, 53.6f);   // +3 for a minion
         Assert.Equal("-10", Message(enemy));
     }
+
+    [Theory]
+    [InlineData(PlayerAttackBox.BoxTag, true)]
+    [InlineData(EnemyAttackBox.EnemyTag, false)]   // only the player's own blows light an enemy up
+    public void A_players_blow_that_lands_lights_the_enemy_up_for_a_moment_and_its_colours_come_back(string tag, bool lit)
+    {
+        OpenEmptyFight();
+        var enemy = Target();
+        var figure = enemy.Owner.GetComponentInChildren<FigureRenderer>()!;
+        var shirt = figure.Shirt;
+        Hit(enemy, tag, 10);
+        Assert.Equal(lit, enemy.Owner.GetComponent<HitFlash>()!.Flashing);
+        Assert.Equal(lit, figure.Shirt != shirt);
+        Sim.StepSeconds(HitFlash.FlashSeconds + 0.05f);
+        Assert.False(enemy.Owner.GetComponent<HitFlash>()!.Flashing);
+        Assert.Equal(shirt, figure.Shirt);
+    }
+
+    [Fact]
+    public void Every_fighter_stands_in_a_ring_of_the_depth_lane_and_the_player_is_marked_only_in_fights()
+    {
+        OpenEmptyFight();
+        var enemy = Target();
+        var ring = enemy.Owner.FindDeepChild(FightMarks.LaneRingName)!;
+        Assert.True(ring.ActiveInHierarchy);
+        Assert.Equal(2f * enemy.lineOfSightVariance, ring.GetComponent<ShapeRenderer>()!.Size.X, 3);
+        var player = Manager.Player!;
+        Assert.True(player.FindDeepChild(FightMarks.LaneRingName)!.ActiveInHierarchy);
+        Assert.True(player.FindDeepChild(FightMarks.PlayerMarkerName)!.ActiveInHierarchy);
+    }
 }

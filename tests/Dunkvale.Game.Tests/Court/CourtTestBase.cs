@@ -30,11 +30,19 @@ public abstract class CourtTestBase : IDisposable
     protected static ShotMeter Meter => Player.Shotmeter!;
     protected static DebugShooter Shooter => SceneObject.FindObjectOfType<DebugShooter>()!;
 
-    /// <summary>Opens the court and runs its first frames (creation, start, the character settling on the floor).</summary>
+    /// <summary>Opens the court and runs its first frames (creation, start, the character settling on the floor);
+    /// the opening grace is ended, so that a test's first hit lands (the player safety tests hold the grace).</summary>
     protected void OpenCourt(string scene = FirstCourt, int frames = 10)
     {
         Sim.Open(scene);
         Sim.Step(frames);
+        EndGrace();
+    }
+
+    /// <summary>Ends the player's grace after a start or a knock-down.</summary>
+    protected static void EndGrace()
+    {
+        if (GameLevelManager.instance?.PlayerController is { } player) player.GraceUntil = 0f;
     }
 
     /// <summary>Stands the player at a spot, lets it settle on the floor and gives it the ball.</summary>

@@ -46,11 +46,11 @@ public class StartScreenSelectionTests : StartScreenTestBase
     }
 
     [Fact]
-    public void A_battle_royal_moves_the_court_to_its_arena_and_leaving_it_keeps_the_arena_until_the_court_changes()
+    public void A_mode_the_court_does_not_serve_moves_the_court_both_into_and_out_of_the_arena()
     {
         OpenStartScreen();
-        SelectMode(BrawlIndex);                         // no court rule on this change: Playground stays
-        Assert.Equal(0, Manager.LevelSelectedIndex);
+        SelectMode(BrawlIndex);                         // the playground has no fights: on to the first fighting court
+        Assert.Equal(Alley, Manager.LevelSelectedIndex);
 
         Press(Key.DownArrow);                           // Battle Royal
         Assert.Equal(BattleRoyalIndex, Manager.ModeSelectedIndex);
@@ -59,14 +59,20 @@ public class StartScreenSelectionTests : StartScreenTestBase
         Assert.Equal(21, GameOptions.gameModeSelectedId);
         Assert.Equal("Battle Royal", GameOptions.gameModeSelectedName);
 
-        Press(Key.UpArrow);                             // back to the brawl: the arena stays
+        Press(Key.UpArrow);                             // back to the brawl: off the arena, seeking up
         Assert.Equal(BrawlIndex, Manager.ModeSelectedIndex);
-        Assert.Equal(Arena, Manager.LevelSelectedIndex);
+        Assert.Equal(Alley, Manager.LevelSelectedIndex);
+        Assert.Equal("Back Alley", Value(StartManager.LevelSelectOptionButtonName));
 
         StepValue(StartManager.LevelSelectOptionButtonName, Key.DownArrow);
         Assert.Equal(Cage, Manager.LevelSelectedIndex); // the brawl's courts are the fighting ones, never the arena
         Press(Key.DownArrow);
         Assert.Equal(Alley, Manager.LevelSelectedIndex);
+
+        // From a fighting court to a shooting mode: the court moves to a shooting one the way the mode moved.
+        SelectMode(ModeIndex(12));                      // All Markers Money Ball, stepped down to from the start
+        Assert.True(LoadedData.instance!.LevelSelectedData![Manager.LevelSelectedIndex].IsShootingLevel);
+        Assert.NotEqual(Arena, Manager.LevelSelectedIndex);
     }
 
     [Fact]

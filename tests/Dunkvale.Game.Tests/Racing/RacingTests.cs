@@ -251,4 +251,25 @@ public class RacingTests : IDisposable
         Assert.True(RacingPause.instance.Paused);
         Assert.False(SceneObject.Find(Pause.CancelMenuName)!.GetComponent<Button>()!.Enabled);
     }
+
+    [Fact]
+    public void The_chasing_block_is_announced_with_its_distance_red_when_near_and_gone_with_the_block()
+    {
+        Open();
+        var warning = SceneObject.Find(CinderBlockWarning.ObjectName)!.GetComponent<Text>()!;
+        sim.Step(2);
+        int behind = (int)MathF.Round(Vehicle.Transform.Position.X - Block.Transform.Position.X);
+        Assert.Equal($"cinder block  {behind} m behind", warning.Content);
+        Assert.Equal(CinderBlockWarning.Far, warning.Color);
+
+        var at = Vehicle.Transform.Position;
+        Block.Rigidbody!.Position = at - new Vector3(5f, -2f, 0f);
+        sim.Step(2);
+        Assert.StartsWith("cinder block  ", warning.Content);
+        Assert.Equal(CinderBlockWarning.Near, warning.Color);
+
+        Manager.EndRace(finished: false);
+        sim.Step(2);
+        Assert.Equal("", warning.Content);
+    }
 }

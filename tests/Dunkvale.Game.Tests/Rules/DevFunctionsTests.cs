@@ -40,9 +40,12 @@ public class DevFunctionsTests : RulesTestBase
         Assert.Equal(10, Manager.CharacterProfile!.Luck);
     }
 
-    [Fact]
-    public void Key_eight_drops_the_test_character_beside_the_player_who_comes_and_goes_and_not_while_paused()
+    [Theory]
+    [InlineData(false, "")]                                   // the described drop names nothing
+    [InlineData(true, DevFunctions.TestCharacterMessage)]     // the developer setting names it
+    public void Key_eight_drops_the_test_character_beside_the_player_who_comes_and_goes_and_not_while_paused(bool developer, string message)
     {
+        GameSettings.Set(DeveloperSettings.EnabledSetting, developer ? "true" : "false");
         OpenMode(1);
         Sim.PressKey(Key.Escape).Step();
         Sim.PressKey(Key.Digit8).Step();
@@ -54,7 +57,8 @@ public class DevFunctionsTests : RulesTestBase
         var rob = SceneObject.FindObjectOfType<BehaviorNpcRob>();
         Assert.NotNull(rob);
         Assert.Equal(at.X + RandomEvents.BesidePlayer, rob!.Transform.Root.Position.X, 1);
-        Assert.Equal(DevFunctions.TestCharacterMessage, Dev.MessageShown);
+        Assert.Equal(message, Dev.MessageShown);
+        GameSettings.Set(DeveloperSettings.EnabledSetting, "false");
         Assert.True(Sim.RunUntil(() => SceneObject.FindObjectOfType<BehaviorNpcRob>() is null, 600), "the test character never left");
     }
 

@@ -41,7 +41,7 @@ public class FreePlaySavingTests : SavedGameTestBase
     }
 
     [Fact]
-    public void Free_play_saved_at_its_end_is_not_saved_again_when_left_after_resuming()
+    public void Free_play_saved_at_its_end_is_not_saved_again_when_left_from_the_end_screen()
     {
         QuickStartInto(99);
         Stats.ShotAttempt = 3; Stats.TotalPoints = 2;
@@ -49,7 +49,6 @@ public class FreePlaySavingTests : SavedGameTestBase
         Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && Manager.GameOver, 10));
         Assert.True(Rules.GameSaved, string.Join("\n", LogLines));
         long experience = StoredExperience();
-        Choose(Pause.CancelMenuName);
         Sim.Step(5);
         Choose(Pause.LoadStartName);
         Assert.True(Sim.RunUntil(() => Scenes.ActiveName == LoadManager.StartSceneName, 120));

@@ -8,7 +8,7 @@ namespace Dunkvale.Game.Tests.Rules;
 public class PauseTests : RulesTestBase
 {
     private static bool MenuShown =>
-        Menu.LoadSceneButton!.Enabled && Menu.FadeTexture!.Enabled && SceneObject.Find(Pause.CancelMenuName)!.GetComponentInChildren<Text>()!.Enabled;
+        Menu.LoadSceneButton!.Enabled && Menu.FadeTexture!.Enabled && SceneObject.Find(Pause.QuitGameName)!.GetComponentInChildren<Text>()!.Enabled;
 
     private void Submit(string item)
     {
@@ -80,9 +80,12 @@ public class PauseTests : RulesTestBase
     }
 
     [Fact]
-    public void The_end_screen_stays_open_against_cancel_and_resuming_from_it_ends_nothing_again()
+    public void The_end_screen_stays_open_against_cancel_and_offers_only_restart_start_screen_and_quit()
     {
         OpenMode(1);
+        var resume = SceneObject.Find(Pause.CancelMenuName)!;
+        var extras = new[] { Pause.ToggleUiStatsName, Pause.ToggleMaxStatsName, Pause.ToggleFpsName, Pause.ToggleCameraName }
+            .Select(n => SceneObject.Find(n)!).ToArray();
         Stats.TotalPoints = 12;
         Rules.GameOver = true;
         Sim.Step();
@@ -98,19 +101,27 @@ public class PauseTests : RulesTestBase
         Assert.Equal(summary, Rules.Summary);
         Assert.Equal("", TextOf(GameRules.DisplayCurrentScoreName).Content);
 
+        // Nothing that serves a game going on: no resume, no shot statistics, maximum attributes, frame rate, camera.
+        Assert.False(resume.ActiveInHierarchy);
+        Assert.All(extras, e => Assert.False(e.ActiveInHierarchy));
+        Assert.False(Menu.ActivateItem(Pause.CancelMenuName));
+        Assert.False(Menu.ActivateItem(Pause.ToggleCameraName));
+        Assert.True(Menu.paused);
+
         Sim.PressKey(Key.Escape).Step();
         Assert.True(Menu.paused);                                  // cancel no longer closes it
-
-        Submit(Pause.CancelMenuName);
-        Assert.False(Menu.paused);
-        Assert.Equal(1f, GameTime.Scale);
         Sim.Step(10);
-        Assert.False(Menu.paused);                                 // the end of the game does not run again
         Assert.Single(LogLines, l => l.StartsWith("game over:", StringComparison.Ordinal));
-        Sim.PressKey(Key.Escape).Step();
-        Assert.True(Menu.paused);                                  // it opens again, as the way out
-        Sim.PressKey(Key.Escape).Step();
-        Assert.True(Menu.paused);
+
+        // The keys go restart → start screen → quit, and no further.
+        EventSystem.Current!.SetSelected(SceneObject.Find(Pause.LoadSceneName));
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Sim.PressKey(Key.DownArrow).Step();
+            seen.Add(EventSystem.Current!.SelectedObject!.Name);
+        }
+        Assert.Equal(new[] { Pause.LoadStartName, Pause.QuitGameName, Pause.QuitGameName }, seen);
     }
 
     /// <summary>A mouse click (the mouse is the first finger) on the item: one press and its release.</summary>
@@ -201,5 +212,21 @@ public class PauseTests : RulesTestBase
         Assert.Equal((1, 1, 3), (Stats.ShotAttempt, Stats.ShotMade, Stats.TotalPoints));
         Assert.StartsWith("You scored 3 total points\n\nshots  : 1 / 1 100.00%", Rules.Summary);
         Assert.InRange(Stats.TimePlayed, 1f, 5f);
+    }
+
+    [Fact]
+    public void The_arena_big_screens_name_hides_under_the_pause_menu_and_comes_back_after_it()
+    {
+        SelectMode(21);
+        OpenCourt("level_06_arena");
+        var name = SceneObject.Find("big_screen_text")!.GetComponent<Text>()!;
+        Assert.True(name.Enabled);
+        Sim.PressKey(Key.Escape).Step();
+        Sim.Step();
+        Assert.True(Menu.paused);
+        Assert.False(name.Enabled);
+        Sim.PressKey(Key.Escape).Step();
+        Sim.Step();
+        Assert.True(name.Enabled);
     }
 }

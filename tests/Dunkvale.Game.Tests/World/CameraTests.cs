@@ -111,4 +111,52 @@ public class CameraTests : RulesTestBase
         Assert.True(u.isLockOnGoalCamera);
         Assert.Equal(Manager.BasketballRimVector + new Vector3(1f, 2f, -3f), obj.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(8.5f, 0f)]
+    [InlineData(12f, 0f)]
+    [InlineData(16.7f, 0f)]   // the 7-point line
+    [InlineData(20f, 0f)]     // against the end fence
+    [InlineData(16.7f, -3.5f)]
+    [InlineData(16.7f, 3.5f)]
+    [InlineData(12f, 3.5f)]
+    public void The_goal_camera_frames_the_rim_the_player_and_his_meter_at_every_far_distance(float x, float z)
+    {
+        OpenMode(1);
+        var goal = Named(CourtBuilder.GoalCameraName);
+        Player.Transform.Position = new Vector3(x, 0f, z);
+        Sim.Step(3);
+        Assert.True(goal.ActiveSelf);
+        Assert.Equal(CourtBuilder.GoalCameraName, Drawn);
+        var camera = goal.GetComponent<Camera>()!;
+        var player = Player.Transform.Position;
+        var meter = Player.Owner.FindDeepChild("shot_meter")!.Transform.Position;
+        var points = new (string Name, Vector3 At)[]
+        {
+            ("rim", Manager.BasketballRimVector), ("backboard's top", Manager.BasketballRimVector + new Vector3(-0.21f, 0.48f, 0f)),
+            ("feet", player), ("head", player + new Vector3(0f, 1.1f, 0f)), ("meter", meter),
+        };
+        foreach (var (name, at) in points)
+        {
+            var (sx, sy, ahead) = OnScreen(goal.Transform.Position, camera.LookPoint, camera.FieldOfView, at);
+            Assert.True(ahead, $"{name} is behind the camera");
+            // Inside the picture with a margin (the meter's bar is about 0.1 of the screen's height).
+            Assert.InRange(sx, -0.9f, 0.9f);
+            Assert.InRange(sy, -0.9f, 0.9f);
+        }
+        // Near enough to read: the player is at most 8 units from the camera.
+        Assert.True(Vector3.Distance(goal.Transform.Position, player) < 8f, $"the camera stands {Vector3.Distance(goal.Transform.Position, player):0.0} from the player");
+    }
+
+    /// <summary>Where a point falls in a 16:9 picture, from −1 to 1 across and up.</summary>
+    private static (float X, float Y, bool Ahead) OnScreen(Vector3 eye, Vector3 look, float fieldOfView, Vector3 point)
+    {
+        var forward = Vector3.Normalize(look - eye);
+        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        var up = Vector3.Cross(right, forward);
+        var d = point - eye;
+        float depth = Vector3.Dot(d, forward);
+        float half = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        return (Vector3.Dot(d, right) / depth / (half * 16f / 9f), Vector3.Dot(d, up) / depth / half, depth > 0f);
+    }
 }

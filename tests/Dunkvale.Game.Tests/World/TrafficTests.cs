@@ -99,6 +99,7 @@ public class TrafficTests : RulesTestBase
     {
         OpenDowntown(traffic: true);
         Sim.Step(10);
+        EndGrace();
         Manager.CharacterProfile!.Luck = 0;
         var car = OnRoad.First();
         var agent = car.GetComponent<NavAgent>()!;

@@ -24,7 +24,31 @@ public sealed class GameClient(HttpClient http) : IDisposable
         Bare,
     }
 
+    /// <summary>
+    /// How many times a 503 with Retry-After is sent again after the wait it asks for, as the game does. Zero (the
+    /// default) for tests that check the busy answer itself; load tests set it, since the database server they share
+    /// with other programs may be out of connection slots for a moment, which the server rightly answers 503.
+    /// </summary>
+    public int BusyRetries { get; set; }
+
     public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, object? body, Authorization authorization)
+    {
+        for (var retriesLeft = BusyRetries; ; retriesLeft--)
+        {
+            var response = await Http.SendAsync(Request(method, path, body, authorization));
+            if (retriesLeft == 0 || response.StatusCode != HttpStatusCode.ServiceUnavailable
+                || response.Headers.RetryAfter?.Delta is not { } wait)
+            {
+                return response;
+            }
+            response.Dispose();
+            await Task.Delay(wait > MaxBusyWait ? MaxBusyWait : wait);
+        }
+    }
+
+    private static readonly TimeSpan MaxBusyWait = TimeSpan.FromSeconds(5);
+
+    private HttpRequestMessage Request(HttpMethod method, string path, object? body, Authorization authorization)
     {
         var request = new HttpRequestMessage(method, path)
         {
@@ -39,7 +63,7 @@ public sealed class GameClient(HttpClient http) : IDisposable
                 request.Headers.TryAddWithoutValidation("Authorization", BearerToken ?? "");
                 break;
         }
-        return await Http.SendAsync(request);
+        return request;
     }
 
     public async Task<(HttpStatusCode Status, GameUser? Created)> CreateUserAsync(GameUser user)

@@ -12,7 +12,9 @@ public sealed class PostgresDatabase : IAsyncDisposable
     {
         this.adminConnectionString = adminConnectionString;
         this.name = name;
-        ConnectionString = new NpgsqlConnectionStringBuilder(adminConnectionString) { Database = name, MaxPoolSize = 60 }.ToString();
+        // The database server's connection slots are shared with the other tests running at once (and other
+        // programs): one test's pool takes no more than a share of them.
+        ConnectionString = new NpgsqlConnectionStringBuilder(adminConnectionString) { Database = name, MaxPoolSize = 30 }.ToString();
     }
 
     public string ConnectionString { get; }

@@ -156,6 +156,8 @@ internal static class EnemyTemplate
             r.Size = new Vector3(0.5f * h, 0.005f, 0.32f * h);
             r.Color = new Color(0f, 0f, 0f, 0.35f);
         });
+        FightMarks.LaneRing(shadow, bodyGuard ? FightMarks.AllyRing : FightMarks.EnemyRing);
+        root.AddComponent<HitFlash>();
 
         if (bodyGuard) BuildBodyGuardBar(root, h);
         else BuildBar(root, h, e.IsBoss);

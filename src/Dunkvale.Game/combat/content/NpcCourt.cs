@@ -36,7 +36,8 @@ internal static class NpcCourt
         if (CourtContext.Current is { } court) court.Floor = new WalkableFloor(l.FloorStart + 0.5f, l.FloorEnd - 0.5f, -l.FloorDepth / 2f + 0.5f, l.FloorDepth / 2f - 0.5f);
         new SceneObject("random_events").AddComponent<RandomEvents>();
 
-        float far = l.FloorDepth / 2f - 0.7f;
+        // Along the far edge; in a game with fighting right at it, clear of the fight.
+        float far = l.FloorDepth / 2f - (ShownInFights.Fighting ? 0.5f : 0.7f);
         float start = MathF.Max(l.FloorStart + 2f, 6f), end = MathF.Min(l.FloorEnd - 1.5f, start + 9f);
         if (cast.Bystanders > 0)
         {

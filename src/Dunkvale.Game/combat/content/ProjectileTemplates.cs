@@ -29,10 +29,10 @@ internal static class ProjectileTemplates
 
     private static readonly (string Path, Kind Kind)[] EnemyKinds =
     {
-        (ProjectilePaths.LaserEnemy, new Kind("laser_enemy", new(0.55f, 0.07f, 0.07f), ShapeKind.Box, new(0.2f, 1f, 0.3f), 8, Force: 7f, Lifetime: 1.5f)),
+        (ProjectilePaths.LaserEnemy, new Kind("laser_enemy", new(0.55f, 0.07f, 0.07f), ShapeKind.Box, new(0.2f, 1f, 0.3f), 5, Force: 7f, Lifetime: 1.5f)),
         (ProjectilePaths.BulletEnemy, new Kind("bullet_enemy", new(0.12f, 0.07f, 0.07f), ShapeKind.Capsule, new(0.3f, 0.3f, 0.3f), 7, Force: 9f, Lifetime: 1.2f)),
-        (ProjectilePaths.DartEnemy, new Kind("dart_enemy", new(0.22f, 0.05f, 0.05f), ShapeKind.Capsule, new(0.2f, 0.6f, 1f), 6, Force: 6f, Lifetime: 1.5f)),
-        (ProjectilePaths.FlameThrower, new Kind("flamethrower", new(0.7f, 0.25f, 0.25f), ShapeKind.Capsule, new(1f, 0.45f, 0.05f, 0.8f), 9, Force: 6f, Lifetime: 0.45f)),
+        (ProjectilePaths.DartEnemy, new Kind("dart_enemy", new(0.22f, 0.05f, 0.05f), ShapeKind.Capsule, new(0.2f, 0.6f, 1f), 4, Force: 6f, Lifetime: 1.5f)),
+        (ProjectilePaths.FlameThrower, new Kind("flamethrower", new(0.7f, 0.25f, 0.25f), ShapeKind.Capsule, new(1f, 0.45f, 0.05f, 0.8f), 6, Force: 6f, Lifetime: 0.45f)),
     };
 
     public static IReadOnlyList<string> Register()

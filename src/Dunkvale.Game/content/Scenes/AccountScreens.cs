@@ -33,9 +33,9 @@ public static class AccountScreens
         camera.AddComponent<Camera>(c => c.Background = Background);
         var canvas = Ui.CreateCanvas(CanvasName);
         var root = Ui.CreateRect(canvas.Transform, "account_layout", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.DefaultReferenceSize).Transform;
-        Label(root, "title", "DUNKVALE", 40, 16, 420, 52, 42f, color: Accent, bold: true);
-        Label(root, "screen_title", title, PanelX, 36, PanelW, 40, 30f, TextAnchor.MiddleCenter, bold: true);
-        Label(root, "screen_subtitle", subtitle, PanelX - 60, 78, PanelW + 120, 24, 16f, TextAnchor.MiddleCenter, Muted);
+        // The title and its line where the other menus have theirs: top left, in the accent colour.
+        Label(root, "screen_title", title, 40, 16, 640, 52, 42f, color: Accent, bold: true);
+        Label(root, "screen_subtitle", subtitle, 42, 64, 900, 22, 16f, color: Faint);
         Label(root, StartManager.UserNameTextName, SignedInLine(), 740, 26, 500, 24, 17f, TextAnchor.MiddleRight, Muted);
         ServerAddressHint.Add(root, 40, 684, 1200, align: TextAnchor.MiddleCenter);
         return (root, canvas);
@@ -50,10 +50,14 @@ public static class AccountScreens
 
     private static Button Action(Transform root, string name, string label, float x, float y, float w, float h, Color color, Action onClick, float size = 20f)
     {
-        var button = MenuButtonAt(root, name, label, x, y, w, h, size, color);
+        var button = MenuButtonAt(root, name, Capitalized(label), x, y, w, h, size, color);
         button.Clicked += onClick;
         return button;
     }
+
+    /// <summary>A button's label as the other menus write theirs: its first letter a capital ("Sign in").</summary>
+    internal static string Capitalized(string label) =>
+        label.Length == 0 || char.IsUpper(label[0]) ? label : char.ToUpperInvariant(label[0]) + label[1..];
 
     /// <summary>The bottom row that leads to the other menus (and back to the account menu, on the sub-screens).</summary>
     private static Button[] MenuRow(Transform root, bool withAccountMenu)
@@ -264,8 +268,8 @@ public static class AccountScreens
         entry.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(PanelW - 60, 36));
         Ui.CreateText(entry.Transform, "user_name", "", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(290f, 34f), 19f, TextAnchor.MiddleLeft, Color.White, bold: true)
             .RaycastTarget = false;
-        Ui.CreateButton(entry.Transform, LocalAccount.LoginButtonName, "sign in", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(120f, 32f), 16f, Value);
-        Ui.CreateButton(entry.Transform, LocalAccount.RemoveButtonName, "remove", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(96f, 32f), 16f, Quit);
+        Ui.CreateButton(entry.Transform, LocalAccount.LoginButtonName, "Sign in", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(120f, 32f), 16f, Value);
+        Ui.CreateButton(entry.Transform, LocalAccount.RemoveButtonName, "Remove", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(96f, 32f), 16f, Quit);
         entry.AddComponent<LocalAccount>();
         return entry;
     }
@@ -279,8 +283,8 @@ public static class AccountScreens
         box.OutlineWidth = 2f;
         Ui.CreateText(box.Transform, AccountRemovalDialog.QuestionTextName, "", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(500f, 80f),
             20f, TextAnchor.MiddleCenter).Wrap = true;
-        var yes = Ui.CreateButton(box.Transform, AccountRemovalDialog.YesButtonName, "remove", new Vector2(0.5f, 0f), new Vector2(-100f, 48f), new Vector2(170f, 48f), 19f, Quit);
-        var cancel = Ui.CreateButton(box.Transform, AccountRemovalDialog.CancelButtonName, "cancel", new Vector2(0.5f, 0f), new Vector2(100f, 48f), new Vector2(170f, 48f), 19f, Value);
+        var yes = Ui.CreateButton(box.Transform, AccountRemovalDialog.YesButtonName, "Remove", new Vector2(0.5f, 0f), new Vector2(-100f, 48f), new Vector2(170f, 48f), 19f, Quit);
+        var cancel = Ui.CreateButton(box.Transform, AccountRemovalDialog.CancelButtonName, "Cancel", new Vector2(0.5f, 0f), new Vector2(100f, 48f), new Vector2(170f, 48f), 19f, Value);
         yes.SelectOnRight = cancel;
         cancel.SelectOnLeft = yes;
         dim.Owner.AddComponent<AccountRemovalDialog>();

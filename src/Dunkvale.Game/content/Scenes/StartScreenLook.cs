@@ -84,7 +84,10 @@ internal static class StartScreenLook
             i.OutlineWidth = 1.5f;
         });
         var button = obj.AddComponent<Button>();
-        Ui.CreateStretched(obj.Transform, "label", 8f).Owner.AddComponent<Text>(t =>
+        // The label keeps clear of the arrows above and below it: a long name wraps between them.
+        var label = Ui.CreateStretched(obj.Transform, "label", 8f);
+        label.SizeDelta = new Vector2(-16f, -2f * ArrowClearance);
+        label.Owner.AddComponent<Text>(t =>
         {
             t.FontSize = size;
             t.Alignment = TextAnchor.MiddleCenter;
@@ -96,6 +99,9 @@ internal static class StartScreenLook
         Arrow(obj.Transform, "arrow_down", new Vector2(0.5f, 0f), new Vector2(0f, 11f), up: false);
         return button;
     }
+
+    /// <summary>The room the value's arrows take at its top and bottom edge.</summary>
+    private const float ArrowClearance = 20f;
 
     private static readonly Picture UpArrow = Triangle(up: true);
     private static readonly Picture DownArrow = Triangle(up: false);

@@ -70,7 +70,10 @@ internal static class PlayerTemplate
         });
         held.AddComponent<HeldBallLook>();
 
-        CharacterParts.DropShadow(root, "drop_shadow", 0.5f, 0.32f);
+        var shadow = CharacterParts.DropShadow(root, "drop_shadow", 0.5f, 0.32f);
+        FightMarks.LaneRing(shadow, FightMarks.PlayerRing).AddComponent<ShownInFights>();
+        FightMarks.PlayerMarker(root, 1f).AddComponent<ShownInFights>();
+        root.AddComponent<HitFlash>();
         CharacterParts.HitBox(root, "player_hitbox", BasketBall.PlayerHitboxTag, CourtLayers.PlayerHitbox, 0.28f, 1.25f, 0.62f)
             .AddComponent<PlayerCollisions>(h => h.PlayerCanBeKnockedDown = true);
         CharacterParts.GroundCheck(root, "ground_check", CourtLayers.GroundCheck, new Vector3(0.24f, 0.1f, 0.24f))

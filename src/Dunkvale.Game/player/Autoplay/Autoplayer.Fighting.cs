@@ -70,8 +70,9 @@ public sealed partial class Autoplayer
             _nextBlockPause = now + BlockEvery;
         }
 
-        // A blow on its way is blocked rather than traded: the block holds while the enemy swings.
-        if (target.CurrentState == EnemyController.attackState && !target.LongRangeAttackInProgress) return;
+        // A blow on its way is blocked rather than traded: the block holds while any enemy near enough, or one
+        // shooting along the lane, swings.
+        if (ThreatInLane(me)) return;
 
         var pools = player.PlayerHealth;
         bool specialReady = pools is not null && pools.Special == pools.MaxSpecial;
@@ -82,6 +83,31 @@ public sealed partial class Autoplayer
         _fingers.TapFight(special: specialReady);
         _tapPending = true;
         AttacksThrown++;
+    }
+
+    /// <summary>Reach of a close blow the built-in player blocks, along the court and across the lane.</summary>
+    private const float ThreatReach = 1.3f, ThreatLane = 0.6f;
+
+    /// <summary>An enemy swings at the player: a close blow from near enough, or a shot along the lane.</summary>
+    private bool ThreatInLane(Vector3 me)
+    {
+        bool threat = false;
+        SceneObject.FindAllWithTag(EnemyController.EnemyTag, _enemies);
+        foreach (var obj in _enemies)
+        {
+            if (obj.GetComponent<EnemyController>() is not { Removing: false } enemy || enemy.EnemyHealth is { IsDead: true }) continue;
+            if (enemy.CurrentState != EnemyController.attackState) continue;
+            var at = obj.Transform.Position;
+            float across = MathF.Abs(at.Z - me.Z), along = MathF.Abs(at.X - me.X);
+            if (across > ThreatLane) continue;
+            if (enemy.LongRangeAttackInProgress ? along <= enemy.maxDistanceLongRangeAttack + 1f : along <= ThreatReach)
+            {
+                threat = true;
+                break;
+            }
+        }
+        _enemies.Clear();
+        return threat;
     }
 
     private void StopFighting()

@@ -17,7 +17,10 @@ public static partial class RacingCourse
         var root = canvas.Transform;
         var joystickArea = Ui.CreateStretched(root, RacingGameManager.JoystickTag);
         joystickArea.Owner.Tag = RacingGameManager.JoystickTag;
-        Ui.CreateJoystick(joystickArea.Transform, new Vector2(0f, 0f), new Vector2(0.5f, 0.85f));
+        // Drawn only under a real finger or the mouse: idle, or driven by the keys, it would stand over the play.
+        var joystick = Ui.CreateJoystick(joystickArea.Transform, new Vector2(0f, 0f), new Vector2(0.5f, 0.85f));
+        joystick.ShowWhenIdle = false;
+        joystick.ShowForVirtualFinger = false;
 
         var hud = Ui.CreateText(root, RacingGameManager.RaceHudName, "", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(900f, 50f),
             fontSize: 30f, alignment: TextAnchor.MiddleCenter, bold: true);
@@ -27,6 +30,11 @@ public static partial class RacingCourse
             fontSize: 16f, alignment: TextAnchor.UpperLeft, color: new Color(0.92f, 0.95f, 1f));
         speedText.Shadow = true;
         speedText.RaycastTarget = false;
+        var warning = Ui.CreateText(root, CinderBlockWarning.ObjectName, "", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(600f, 36f),
+            fontSize: 24f, alignment: TextAnchor.MiddleCenter, color: CinderBlockWarning.Far, bold: true);
+        warning.Shadow = true;
+        warning.RaycastTarget = false;
+        warning.Owner.AddComponent<CinderBlockWarning>();
         var hint = Ui.CreateText(root, "race_hint", "Shift: run   ·   arrows / A D W S or left stick: ride   ·   Esc: pause",
             new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 28f), fontSize: 16f, alignment: TextAnchor.MiddleCenter,
             color: new Color(0.95f, 0.95f, 0.95f));

@@ -86,10 +86,10 @@ public static class RacingTemplates
         deck.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = ShapeKind.Box;
-            r.Size = new Vector3(0.95f, 0.05f, 0.3f);
+            r.Size = new Vector3(0.7f, 0.05f, 0.26f);   // shorter than the rider is tall
             r.Color = new Color(0.85f, 0.33f, 0.12f);
         });
-        foreach (float x in new[] { -0.32f, 0.32f })
+        foreach (float x in new[] { -0.24f, 0.24f })
         {
             var axle = Child(root, "board_wheels", new Vector3(x, 0.055f, 0));
             axle.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
@@ -113,12 +113,23 @@ public static class RacingTemplates
     private static SceneObject CinderBlock()
     {
         var block = new SceneObject("cinder_block") { Tag = RacingVehicleCollisions.ObstacleTag };
+        // Drawn big and dark so that it reads against the road and the sky; it hits with the smaller box below.
         block.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = ShapeKind.Box;
-            r.Size = new Vector3(0.4f, 0.2f, 0.2f);
-            r.Color = new Color(0.55f, 0.55f, 0.58f);
+            r.Size = new Vector3(0.8f, 0.42f, 0.42f);
+            r.Color = new Color(0.2f, 0.2f, 0.23f);
         });
+        foreach (float x in new[] { -0.2f, 0.2f })
+        {
+            var hole = Child(block, "cinder_block_hole", new Vector3(x, 0f, -0.215f));
+            hole.AddComponent<ShapeRenderer>(r =>
+            {
+                r.Shape = ShapeKind.Box;
+                r.Size = new Vector3(0.26f, 0.24f, 0.01f);
+                r.Color = new Color(0.05f, 0.05f, 0.06f);
+            });
+        }
         block.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -135,8 +146,8 @@ public static class RacingTemplates
         shadow.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = ShapeKind.Cylinder;
-            r.Size = new Vector3(0.45f, 0.005f, 0.3f);
-            r.Color = new Color(0f, 0f, 0f, 0.3f);
+            r.Size = new Vector3(0.9f, 0.005f, 0.5f);
+            r.Color = new Color(0f, 0f, 0f, 0.45f);
         });
         block.AddComponent<RacingCinderBlock>(b =>
         {

@@ -56,9 +56,10 @@ public sealed class FallingSnow : Component
         {
             var at = BoxMin + new Vector3(CourtPieceSite.Hash(i, 21) * size.X, CourtPieceSite.Hash(i, 22) * size.Y, CourtPieceSite.Hash(i, 23) * size.Z);
             float d = 0.05f + CourtPieceSite.Hash(i, 24) * 0.04f;
-            // A thin flake tilted up toward the light: the face the camera sees is lit white.
-            _flakes[i] = CourtBuilder.Shape("flake_" + i, ShapeKind.Box, at, new Vector3(d, d, 0.004f), FlakeColor, Transform).Transform;
-            _flakes[i].LocalEulerAngles = new Vector3(FlakeTilt, 0f, 45f);
+            // A thin round flake (a flat disc) tilted up toward the light: the face the camera sees is lit white and
+            // round, where a square read as confetti.
+            _flakes[i] = CourtBuilder.Shape("flake_" + i, ShapeKind.Cylinder, at, new Vector3(d, 0.004f, d), FlakeColor, Transform).Transform;
+            _flakes[i].LocalEulerAngles = new Vector3(FlakeTilt - 90f, 0f, 0f);
             _phase[i] = CourtPieceSite.Hash(i, 25) * MathF.Tau;
         }
     }

@@ -18,7 +18,8 @@ public static partial class CourtBuilder
 
     /// <summary>The side cameras' follow speed: about the share of the way covered per second.</summary>
     public const float SideCameraSmoothSpeed = 4f;
-    /// <summary>Where the goal camera stands from the rim: out on the court, low, looking back at the board.</summary>
+    /// <summary>Where the goal camera stands from the rim until it first frames the shooter (it then follows him, see
+    /// <see cref="GoalCameraFraming"/>): out on the court, low, looking back at the board.</summary>
     public static readonly Vector3 GoalCameraOffset = new(3.6f, 0.15f, -3.4f);
 
     private static void BuildCamera(CourtLayout l)
@@ -56,11 +57,17 @@ public static partial class CourtBuilder
         var ball = CameraObject(FollowBallCameraName, new Vector3(spawn.X, 1.1f, -2f), 12f, 60f, sky);
         ball.AddComponent<cameraUpdater>();
 
-        var goal = CameraObject(GoalCameraName, new Vector3(0f, RimHeight, 0f) + GoalCameraOffset, 0f, 55f, sky);
+        var goal = CameraObject(GoalCameraName, new Vector3(0f, RimHeight, 0f) + GoalCameraOffset, 0f, GoalCameraFraming.FieldOfView, sky);
         var goalCamera = goal.GetComponent<Camera>()!;
         goalCamera.Depth = 1f;
         goalCamera.Target = new Vector3(0f, RimHeight - 0.25f, 0f);
-        goal.AddComponent<cameraUpdater>(u => u.lockOnGoalCameraOffset = GoalCameraOffset);
+        goal.AddComponent<cameraUpdater>(u =>
+        {
+            u.lockOnGoalCameraOffset = GoalCameraOffset;
+            u.framesShooter = true;
+            // Beyond the floor's end the end fence would stand between the camera and the player.
+            u.xMax = l.FloorEnd - 0.5f;
+        });
     }
 
     private static SceneObject CameraObject(string name, Vector3 at, float pitch, float fieldOfView, Color sky)

@@ -23,7 +23,10 @@ public static partial class CourtBuilder
         // The floating joystick takes the left half of the screen.
         var joystickArea = Ui.CreateStretched(root, GameLevelManager.JoystickTag);
         joystickArea.Owner.Tag = GameLevelManager.JoystickTag;
-        Ui.CreateJoystick(joystickArea.Transform, new Vector2(0f, 0f), new Vector2(0.5f, 0.85f));
+        // Drawn only under a real finger or the mouse: idle, or driven by the keys, it would stand over the play.
+        var joystick = Ui.CreateJoystick(joystickArea.Transform, new Vector2(0f, 0f), new Vector2(0.5f, 0.85f));
+        joystick.ShowWhenIdle = false;
+        joystick.ShowForVirtualFinger = false;
 
         var clock = Ui.CreateText(root, TimerName, "", new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(360f, 64f),
             fontSize: 46f, alignment: TextAnchor.MiddleCenter, bold: true);

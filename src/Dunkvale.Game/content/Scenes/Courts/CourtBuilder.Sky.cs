@@ -5,7 +5,7 @@ namespace Dunkvale.Game.Content;
 
 /// <summary>
 /// The sky of the time of day, "time_of_day": four layers far beyond the camera in use (they turn with it), day in front of sunset, night and
-/// sunrise, each three bands from the horizon up; and the court's light under it, a tint over the view below the
+/// sunrise, each a gradient of bands from the horizon up; and the court's light under it, a tint over the view below the
 /// interface. The time of day switches itself off on courts that do not ask for it (their sky stays the camera's).
 /// </summary>
 public static partial class CourtBuilder
@@ -55,14 +55,28 @@ public static partial class CourtBuilder
         band.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
     }
 
+    /// <summary>The heights where one band of a sky layer ends and the next begins.</summary>
+    private static readonly float[] SkyBandEdges = { -200f, 12f, 24f, 36f, 48f, 60f, 75f, 95f, 125f, 470f };
+
+    /// <summary>The sky's colour at <paramref name="height"/>: the horizon's up to 12, to the middle's at 70, to the
+    /// top's at 150 and above.</summary>
+    internal static Color SkyColourAt(float height, Color top, Color middle, Color horizon) =>
+        height <= 12f ? horizon
+        : height <= 70f ? Color.Lerp(horizon, middle, (height - 12f) / 58f)
+        : Color.Lerp(middle, top, Math.Clamp((height - 70f) / 80f, 0f, 1f));
+
     private static SceneObject SkyLayerObject(SceneObject root, string name, float behind, Color top, Color middle, Color horizon, Color light)
     {
         var layer = new SceneObject(name);
         layer.Transform.SetParent(root.Transform, keepWorld: false);
         float z = SkyZ + behind * 2f;
-        Band("sky_top", 70f, 470f, z, top, layer.Transform);
-        Band("sky_middle", 25f, 70f, z, middle, layer.Transform);
-        Band("sky_horizon", -200f, 25f, z, horizon, layer.Transform);
+        // A gradient in narrow bands over the heights the cameras see (up to about 120 at this distance): the
+        // horizon's colour up to 12, the middle's at 70, the top's from 150.
+        for (int i = 0; i + 1 < SkyBandEdges.Length; i++)
+        {
+            float bottom = SkyBandEdges[i], upper = SkyBandEdges[i + 1];
+            Band("sky_band_" + i, bottom, upper, z, SkyColourAt(MathF.Min((bottom + upper) / 2f, 150f), top, middle, horizon), layer.Transform);
+        }
         layer.AddComponent<SkyLayer>(s => s.LightTint = light);
         return layer;
     }

@@ -95,7 +95,7 @@ public static partial class CourtBuilder
 
     private static void BuildFences(CourtLayout l)
     {
-        var color = CourtLayout.Colour(l.FenceColor, Color.Gray).WithAlpha(0.55f);
+        var color = CourtLayout.Colour(l.FenceColor, Color.Gray).WithAlpha(1f);
         float h = l.FenceHeight, depth = l.FloorDepth + 1f, length = FloorLength(l) + 1f;
         Fence("fence_far", new Vector3(FloorCenterX(l), h / 2f, depth / 2f), new Vector3(length, h, 0.05f), color, visible: true);
         Fence("fence_behind_goal", new Vector3(l.FloorStart - 0.5f, h / 2f, 0f), new Vector3(0.05f, h, depth), color, visible: true);
@@ -113,19 +113,36 @@ public static partial class CourtBuilder
             b.Size = size;
             b.Material = new PhysicsMaterial(0.35f, 0.5f);
         });
-        if (visible)
-            fence.AddComponent<ShapeRenderer>(r =>
-            {
-                r.Shape = ShapeKind.Box;
-                r.Size = size;
-                r.Color = color;
-            });
+        if (visible) FenceLook(fence.Transform, size, color);
     }
+
+    /// <summary>The fence's rails and posts, open between them: a see-through slab across the picture greyed out
+    /// everything behind it (crowd, trees, traffic). Opaque, they merge with the court's other still shapes.</summary>
+    private static void FenceLook(Transform fence, Vector3 size, Color color)
+    {
+        bool alongX = size.X >= size.Z;
+        float length = alongX ? size.X : size.Z, h = size.Y;
+        Vector3 Along(float t, float y) => alongX ? new Vector3(t, y, 0f) : new Vector3(0f, y, t);
+        Vector3 Rail(float thickness) => alongX ? new Vector3(length, thickness, 0.05f) : new Vector3(0.05f, thickness, length);
+        Shape("fence_top_rail", ShapeKind.Box, Along(0f, h / 2f - 0.03f), Rail(0.06f), color, fence);
+        Shape("fence_mid_rail", ShapeKind.Box, Along(0f, 0f), Rail(0.035f), color, fence);
+        Shape("fence_foot_rail", ShapeKind.Box, Along(0f, -h / 2f + 0.05f), Rail(0.1f), color, fence);
+        int posts = Math.Max(2, (int)MathF.Ceiling(length / FencePostSpacing) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float t = -length / 2f + length * i / (posts - 1);
+            Shape("fence_post", ShapeKind.Box, Along(t, 0f), new Vector3(0.07f, h, 0.07f), color, fence);
+        }
+    }
+
+    private const float FencePostSpacing = 2.5f;
 
     private static void BuildSpawnPoints(CourtLayout l)
     {
         var d = new CourtLayout();
-        Point(GameLevelManager.PlayerSpawnName, CourtLayout.Point(l.PlayerSpawn, CourtLayout.Point(d.PlayerSpawn, Vector3.Zero)));
+        var player = CourtLayout.Point(l.PlayerSpawn, CourtLayout.Point(d.PlayerSpawn, Vector3.Zero));
+        if (DeveloperSettings.PlayerSpawnX is { } x) player.X = Math.Clamp(x, l.FloorStart + 0.5f, l.FloorEnd - 0.5f);
+        Point(GameLevelManager.PlayerSpawnName, player);
         Point(GameLevelManager.BallSpawnName, CourtLayout.Point(l.BallSpawn, CourtLayout.Point(d.BallSpawn, Vector3.Zero)));
         Point(GameLevelManager.CheerleaderSpawnName, CourtLayout.Point(l.CheerleaderSpawn, CourtLayout.Point(d.CheerleaderSpawn, Vector3.Zero)));
     }

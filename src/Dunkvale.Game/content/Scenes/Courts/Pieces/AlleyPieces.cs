@@ -108,7 +108,9 @@ internal static class AlleyPieces
             s.Shape("bag_" + b, ShapeKind.Sphere, spots[0] + new Vector3(-1.4f - b * 0.45f, 0.22f, 0.1f * b), new Vector3(0.55f, 0.45f, 0.5f), new Color(0.08f, 0.08f, 0.09f));
     }
 
-    /// <summary>Paint on the walls: overlapping blocks and stripes in loud colours (they glow a little under the lamps).</summary>
+    /// <summary>Paint on the walls: sprayed pieces of bubble letters, each a row of round letters in a loud colour
+    /// inside a dark outline, with a light shine on them and paint running down from them, and now and then a small
+    /// tag beside (they glow a little under the lamps).</summary>
     private static void ColorBlocks(CourtPieceSite s, PieceArgs a)
     {
         var colours = a.Colors("colors", new Color(0.95f, 0.25f, 0.55f), new Color(0.2f, 0.8f, 0.9f), new Color(1f, 0.8f, 0.15f),
@@ -116,25 +118,52 @@ internal static class AlleyPieces
         bool glow = a.Bool("glow", true);
         float face = FarWallFace(s, a) - 0.03f;
         var root = s.Group("color_blocks", Vector3.Zero);
+        var outline = new Color(0.06f, 0.05f, 0.08f);
         int i = 0;
         for (float x = s.FloorStart + 0.5f; x < s.FloorEnd; x += 3.1f, i++)
         {
-            float w = 1.4f + CourtPieceSite.Hash(i, 41) * 1.6f, h = 0.7f + CourtPieceSite.Hash(i, 42) * 1f;
-            float y = 0.6f + CourtPieceSite.Hash(i, 43) * 1.2f;
+            int letters = 3 + (int)(CourtPieceSite.Hash(i, 41) * 3f);
+            float h = 0.55f + CourtPieceSite.Hash(i, 42) * 0.45f, letter = h * 0.8f;
+            float y = 0.9f + CourtPieceSite.Hash(i, 43) * 1.1f;
             var c = colours[i % colours.Length];
-            Paint("block_" + i, new Vector3(x, y + h / 2f, face), new Vector3(w, h, 0.02f), c);
-            var c2 = colours[(i + 2) % colours.Length];
-            Paint("stripe_" + i, new Vector3(x + w * 0.2f, y + h * 0.3f, face - 0.01f), new Vector3(w * 0.8f, 0.16f, 0.02f), c2);
+            var shine = Color.Lerp(c, Color.White, 0.6f);
+            for (int k = 0; k < letters; k++)
+            {
+                float lx = x + (k - (letters - 1) / 2f) * letter * 0.78f;
+                float ly = y + (k % 2 == 0 ? 0.04f : -0.04f) * h;   // letters that bounce along the line
+                Paint(Spray.Round, "letter_outline_" + i + "_" + k, new Vector3(lx, ly, face + 0.002f), new Vector3(letter * 1.12f, h * 1.12f, 0.012f), outline);
+                Paint(Spray.Round, "letter_" + i + "_" + k, new Vector3(lx, ly, face - 0.004f), new Vector3(letter, h, 0.012f), c);
+                Paint(Spray.Round, "shine_" + i + "_" + k, new Vector3(lx - letter * 0.18f, ly + h * 0.22f, face - 0.01f), new Vector3(letter * 0.22f, h * 0.16f, 0.006f), shine);
+            }
+            // Paint run down from the piece.
+            for (int d = 0; d < 2; d++)
+            {
+                float dx = x + (CourtPieceSite.Hash(i, 44 + d) - 0.5f) * letters * letter * 0.6f, drip = 0.15f + CourtPieceSite.Hash(i, 46 + d) * 0.3f;
+                Paint(Spray.Line, "drip_" + i + "_" + d, new Vector3(dx, y - h * 0.5f - drip / 2f, face - 0.004f), new Vector3(0.03f, drip, 0.01f), c);
+            }
             if (i % 2 == 0)
-                Paint("tag_" + i, new Vector3(x - w * 0.3f, y + h * 0.75f, face - 0.015f), new Vector3(0.35f, 0.35f, 0.02f), colours[(i + 3) % colours.Length]);
+                Paint(Spray.Line, "tag_" + i, new Vector3(x + letters * letter * 0.45f, y - h * 0.7f, face - 0.006f), new Vector3(0.4f, 0.05f, 0.01f),
+                    colours[(i + 3) % colours.Length]);
         }
 
-        void Paint(string name, Vector3 at, Vector3 size, Color c)
+        void Paint(Spray kind, string name, Vector3 at, Vector3 size, Color c)
         {
-            if (glow) s.Glow(name, ShapeKind.Box, at, size, StreetPieces.Darker(c, 0.8f), root.Transform);
-            else s.Box(name, at, size, c, root.Transform);
+            if (kind == Spray.Line)
+            {
+                if (glow) s.Glow(name, ShapeKind.Box, at, size, StreetPieces.Darker(c, 0.8f), root.Transform);
+                else s.Box(name, at, size, c, root.Transform);
+                return;
+            }
+            // A round letter: a flat disc on the wall, stretched to the letter's width and height.
+            var disc = glow
+                ? s.Glow(name, ShapeKind.Cylinder, at, new Vector3(1f, size.Z, 1f), StreetPieces.Darker(c, 0.8f), root.Transform)
+                : s.Shape(name, ShapeKind.Cylinder, at, new Vector3(1f, size.Z, 1f), c, root.Transform);
+            disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            disc.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
         }
     }
+
+    private enum Spray { Round, Line }
 
     /// <summary>Lamps on the far wall over the court and the pools of light they throw on the ground before it.</summary>
     private static void WallLamps(CourtPieceSite s, PieceArgs a)

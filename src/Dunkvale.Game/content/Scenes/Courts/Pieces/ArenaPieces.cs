@@ -175,6 +175,9 @@ internal static class ArenaPieces
             t.Color = new Color(1f, 0.93f, 0.75f);
             t.RaycastTarget = false;
         });
+        // Its name is drawn over the picture like every world-space text: under the pause menu it would stand in
+        // the menu's title.
+        label.AddComponent<HiddenUnderPauseMenu>();
     }
 
     /// <summary>The boards of a wooden floor (every other one a shade darker) and the painted lane in front of the goal.</summary>
