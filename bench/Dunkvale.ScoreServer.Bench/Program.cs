@@ -12,6 +12,11 @@ if (options.Scenario == "signin-flood")
     await SignInFlood.RunAsync(options);
     return;
 }
+if (options.Scenario == "verification")
+{
+    await VerificationRun.RunAsync(options);
+    return;
+}
 if (options.Scenario == "submissions")
 {
     await SubmissionRun.RunAsync(options);

@@ -36,22 +36,8 @@ internal static class Seeder
                 RankedValue.TotalPoints => points,
                 _ => random.Next(0, 60),
             };
-            batch.Add(new ScoreRecord
-            {
-                ScoreId = "bench-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                UserId = owner.Id,
-                UserName = owner.UserName,
-                ModeId = mode.ModeId,
-                Options = random.Next(0, 16) & random.Next(0, 16),
-                RankKey = mode.RankKey(value),
-                Character = "Dr. Blood",
-                Level = "Park",
-                Date = "12/23/2026 11:30:00 AM",
-                Time = time,
-                TotalPoints = points,
-                Platform = "Desktop",
-                ReceivedAt = "2026-12-23 00:00:00",
-            });
+            batch.Add(Record("bench-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), owner, mode.ModeId,
+                random.Next(0, 16) & random.Next(0, 16), mode.RankKey(value), time, points));
             if (batch.Count == Batch)
             {
                 await store.AddScoresAsync(batch, CancellationToken.None);
@@ -70,4 +56,22 @@ internal static class Seeder
     }
 
     public const int VerifiedEvery = 20;
+
+    /// <summary>A stored score of the benchmark's: what ranks it given, the rest of the record fixed.</summary>
+    public static ScoreRecord Record(string scoreId, StoredUser owner, int modeId, int options, double rankKey, double time, int points) => new()
+    {
+        ScoreId = scoreId,
+        UserId = owner.Id,
+        UserName = owner.UserName,
+        ModeId = modeId,
+        Options = options,
+        RankKey = rankKey,
+        Character = "Dr. Blood",
+        Level = "Park",
+        Date = "12/23/2026 11:30:00 AM",
+        Time = time,
+        TotalPoints = points,
+        Platform = "Desktop",
+        ReceivedAt = "2026-12-23 00:00:00",
+    };
 }

@@ -14,15 +14,35 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>The running scene drawn in a real window, as a picture a person looks at.</summary>
+public static class WindowPicture
+{
+    /// <summary>The folder the pictures go to: DUNKVALE_SCREENSHOTS when it names one, else a new temporary folder.</summary>
+    public static string Folder(string prefix) => Environment.GetEnvironmentVariable("DUNKVALE_SCREENSHOTS") is { Length: > 0 } folder
+        ? folder
+        : Directory.CreateTempSubdirectory(prefix).FullName;
+
+    /// <summary>Draws the running scene in a 1280×720 window and saves it; the picture must not be empty.</summary>
+    public static string Draw(string folder, string name)
+    {
+        var path = Path.Combine(folder, name + ".png");
+        using (var window = new RaylibRunner(new WindowOptions { Frames = 3, ScreenshotPath = path, VSync = false }))
+        {
+            window.AddLayer(new RaylibUiLayer());
+            window.Run();
+        }
+        Assert.True(new FileInfo(path).Length > 15_000, name + " looks empty");
+        return path;
+    }
+}
+
 /// <summary>
 /// The account screens drawn in a real window in the states a player meets: each is brought there headless (typing,
 /// clicks, the real server's answers) and then drawn. The pictures go to DUNKVALE_SCREENSHOTS when it names a folder.
 /// </summary>
 public class AccountWindowTests : OnlineTestBase
 {
-    private readonly string shots = Environment.GetEnvironmentVariable("DUNKVALE_SCREENSHOTS") is { Length: > 0 } folder
-        ? folder
-        : Directory.CreateTempSubdirectory("dunkvale-account-shots-").FullName;
+    private readonly string shots = WindowPicture.Folder("dunkvale-account-shots-");
 
     private void Open(string scene)
     {
@@ -34,17 +54,7 @@ public class AccountWindowTests : OnlineTestBase
 
     private void Type(string field, string text) => Sim.Click(SceneObject.Find(field)!).TypeText(text).Step(2);
 
-    /// <summary>Draws the running scene in a 1280×720 window and saves it; the picture must not be empty.</summary>
-    private void Draw(string name)
-    {
-        var path = Path.Combine(shots, name + ".png");
-        using (var window = new RaylibRunner(new WindowOptions { Frames = 3, ScreenshotPath = path, VSync = false }))
-        {
-            window.AddLayer(new RaylibUiLayer());
-            window.Run();
-        }
-        Assert.True(new FileInfo(path).Length > 15_000, name + " looks empty");
-    }
+    private void Draw(string name) => WindowPicture.Draw(shots, name);
 
     [WindowFact]
     public void The_four_account_screens_draw_in_a_window_with_their_messages_the_list_and_the_dialog()

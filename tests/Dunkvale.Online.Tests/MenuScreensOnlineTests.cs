@@ -74,12 +74,13 @@ public class MenuScreensOnlineTests : OnlineTestBase
         var stats = StatsManager.instance!;
         EventSystem.Current!.SetSelected(SceneObject.Find(StatsManager.ModeSelectButtonOnlineName)!);
         Assert.True(RunUntil(() => stats.ShowingOnline && stats.numOnlineResults == 12), "the online table never came");
-        Assert.Equal(("swish", "42"), (stats.Rows[0].UserName, stats.Rows[0].Score));
+        // Each online score says where the server's check of it stands; this server plays no replays.
+        Assert.Equal(("swish", "42 (not checked)"), (stats.Rows[0].UserName, stats.Rows[0].Score));
         Assert.Equal("page 1 / 2", SceneObject.Find(StatsManager.PageNumberOnlineButtonName)!.GetComponentInChildren<Text>()!.Content);
         Press(Key.DownArrow);                                  // the online pages
         Press(Key.RightArrow);
-        Assert.True(RunUntil(() => stats.Rows[0].Score == "22"), "the second online page never came");
-        Assert.Equal(("20", ""), (stats.Rows[1].Score, stats.Rows[2].Score));
+        Assert.True(RunUntil(() => stats.Rows[0].Score == "22 (not checked)"), "the second online page never came");
+        Assert.Equal(("20 (not checked)", ""), (stats.Rows[1].Score, stats.Rows[2].Score));
 
         // Once sent, the next visit has nothing left to submit.
         Press(Key.Escape);

@@ -42,6 +42,8 @@ public class SignedInGameTests : OnlineTestBase
         var rows = Await(APIHelper.GetHighscoreByModeid(1, 0, 0, 0, 0, 0, 10));
         var row = Assert.Single(rows);
         Assert.Equal("rim_rocker", row.UserName);
+        // This server plays no replays: the row says so.
+        Assert.Equal("unchecked", row.Check);
         Assert.Equal(GameLevelManager.instance!.GameStats!.TotalPoints.ToString(System.Globalization.CultureInfo.InvariantCulture), row.Score);
         Assert.Equal(1, Await(APIHelper.GetHighscoreCountByModeid(1, 0, 0, 0, 0)));
         Assert.False(Logged("password"), "a log line mentions a password");

@@ -77,7 +77,25 @@ public class StatsScreenOnlineTests : OnlineTestBase
                                    && TextOf(StatsManager.OnlineStatusName) == ""),
             TextOf(StatsManager.OnlineStatusName));
         Assert.True(M.ShowingOnline);
-        Assert.Equal(("swish", "24"), (M.Rows[0].UserName, M.Rows[0].Score));
+        Assert.Equal(("swish", "24 (not checked)"), (M.Rows[0].UserName, M.Rows[0].Score));
+    }
+
+    [WindowFact]
+    public void The_online_table_draws_each_scores_check_in_its_row()
+    {
+        StartServer();
+        SignedIn();
+        KeepGames(3);
+        OpenStats();
+        EventSystem.Current!.SetSelected(SceneObject.Find(StatsManager.SubmitScoresButtonName));
+        Sim.PressKey(Key.Enter).Step(2);
+        var pass = OnlineServices.instance!.CurrentPass!;
+        Assert.True(RunUntil(() => pass.Done));
+        OpenStats();
+        EventSystem.Current!.SetSelected(SceneObject.Find(StatsManager.ModeSelectButtonOnlineName));
+        Assert.True(RunUntil(() => M.ShowingOnline && M.numOnlineResults == 3 && TextOf(StatsManager.OnlineStatusName) == ""));
+        Assert.Equal("24 (not checked)", M.Rows[0].Score);
+        WindowPicture.Draw(WindowPicture.Folder("dunkvale-stats-shots-"), "stats-online-checks");
     }
 
     [Fact]

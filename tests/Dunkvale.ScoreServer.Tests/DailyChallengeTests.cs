@@ -28,6 +28,23 @@ public sealed class DailyChallengeTests : IDisposable
     [Fact]
     public Task A_daily_score_counts_only_once_verified_from_the_day_s_seed() => DailyTableAsync(standIn.Settings());
 
+    [Fact]
+    public async Task The_verification_policy_takes_a_game_played_with_a_days_selections_for_a_daily_entry()
+    {
+        var now = DateTimeOffset.UtcNow;
+        var today = DailyRule.For(DailyRule.DayOf(now));
+        Storage.ScoreRecord Score(int mode, bool hardcore) => new()
+        {
+            ScoreId = "daily-candidate", UserId = 1, UserName = "daily dunker", ModeId = mode, RankKey = 1,
+            CharacterId = today.CharacterId, LevelId = today.CourtId,
+            Options = Ranking.GameOptionFlags.Pack(hardcore, today.Traffic, enemies: false, sniper: false),
+            ReceivedAt = now.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
+        };
+        Assert.True(await Daily.DailyEntries.IsCandidate(Score(today.ModeId, today.Hardcore), default));
+        Assert.False(await Daily.DailyEntries.IsCandidate(Score(today.ModeId, !today.Hardcore), default));
+        Assert.False(await Daily.DailyEntries.IsCandidate(Score(today.ModeId + 1000, today.Hardcore), default));
+    }
+
     [PostgresFact]
     public async Task The_daily_table_on_postgresql_is_kept_the_same_way()
     {

@@ -42,16 +42,25 @@ public sealed partial class StatsTableHighScoreRow
     }
 
     /// <summary>The five strings a table refresh writes (hardcore is left as it is): the stored user name as it is, so
-    /// a game played signed out has an empty player cell.</summary>
+    /// a game played signed out has an empty player cell; an online row's score says where its check stands.</summary>
     public void CopyFrom(StatsTableHighScoreRow source)
     {
         UserName = source.UserName;
-        Score = source.Score;
+        Score = CheckWords(source.Check) is { } words ? source.Score + " (" + words + ")" : source.Score;
         Character = source.Character;
         Level = source.Level;
         Date = source.Date;
         Scoreid = source.Scoreid;
     }
+
+    private static string? CheckWords(string check) => check switch
+    {
+        "verified" => "verified",
+        "pending" => "pending",
+        "failed" => "failed",
+        "unchecked" => "not checked",
+        _ => null,
+    };
 
     public void Clear() => UserName = Score = Character = Level = Date = Scoreid = "";
 }

@@ -20,6 +20,10 @@ public sealed partial class StatsTableHighScoreRow : Component
     /// <summary>The score id of an online row whose game anyone may watch (verified, not kept private); else empty.</summary>
     public string Scoreid = "";
 
+    /// <summary>Online rows: where the score server's check of the game stands ("verified", "pending", "failed",
+    /// "unchecked"); empty for local rows and servers that do not say.</summary>
+    public string Check = "";
+
     public void setRowValues(string score, string character, string level, string date, string hardcore, string userName)
     {
         Score = score;

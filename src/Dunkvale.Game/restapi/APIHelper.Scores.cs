@@ -130,7 +130,7 @@ public static partial class APIHelper
     }
 
     /// <summary>
-    /// One page of an online table. The enemy modes (20 to 22) always ask for enemies; any flag set asks the
+    /// One page of an online table, each row with where its check stands. The enemy modes (20 to 22) always ask for enemies; any flag set asks the
     /// filtered table, else the table of every game. A page below 0 asks for page 0; results are 1 to 100. An error
     /// status gives an empty list (logged); no answer or a body that is not a JSON array of rows faults the task.
     /// </summary>
@@ -236,6 +236,7 @@ public static partial class APIHelper
                     case "enemiesenabled": row.EnemiesEnabled = text; break;
                     case "platform": row.Platform = text; break;
                     case "scoreid": row.Scoreid = text; break;
+                    case "verification": row.Check = text; break;
                 }
             }
             rows.Add(row);

@@ -14,8 +14,9 @@ namespace Dunkvale.ScoreServer.Daily;
 /// </summary>
 internal static class DailyEntries
 {
-    /// <summary>The day <paramref name="score"/> was a daily game of, or null.</summary>
-    public static DailyRule.Day? DayOf(ScoreRecord score, int replaySeed)
+    /// <summary>The day <paramref name="score"/> was a daily game of, or null; without <paramref name="replaySeed"/>
+    /// (before its replay is played) the day whose selections it has.</summary>
+    public static DailyRule.Day? DayOf(ScoreRecord score, int? replaySeed)
     {
         if (score.ReceivedAt.Length < 10
             || !DateOnly.TryParseExact(score.ReceivedAt[..10], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var received))
@@ -27,13 +28,18 @@ internal static class DailyEntries
             var day = DailyRule.For(date);
             if (day.ModeId == score.ModeId && day.CourtId == score.LevelId && day.CharacterId == score.CharacterId
                 && score.Options == GameOptionFlags.Pack(day.Hardcore, day.Traffic, enemies: false, sniper: false)
-                && day.Seed == replaySeed)
+                && (replaySeed is null || day.Seed == replaySeed))
             {
                 return day;
             }
         }
         return null;
     }
+
+    /// <summary>For the verification policy: whether a stored score was played with a day's selections, so that its
+    /// replay is played before the random sample (whether it was that day's seed shows when it is played).</summary>
+    public static ValueTask<bool> IsCandidate(ScoreRecord score, CancellationToken cancel) =>
+        ValueTask.FromResult(DayOf(score, replaySeed: null) is not null);
 
     /// <summary>Keeps the verified <paramref name="score"/> in its day's table when it is a daily game (by the
     /// verifying run's report); true when it was.</summary>

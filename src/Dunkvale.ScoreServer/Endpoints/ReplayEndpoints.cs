@@ -31,7 +31,7 @@ internal static class ReplayEndpoints
     }
 
     private static async Task<IResult> Upload(HttpContext context, IScoreStore store, ReplayVerifier verifier,
-        IOptions<ScoreServerOptions> options, TimeProvider clock, ILoggerFactory logs)
+        VerificationPolicy policy, IOptions<ScoreServerOptions> options, TimeProvider clock, ILoggerFactory logs)
     {
         var log = logs.CreateLogger("Dunkvale.ScoreServer.Replays");
         var caller = Caller.Of(context);
@@ -61,7 +61,9 @@ internal static class ReplayEndpoints
         if (context.Request.ContentLength > maxBytes)
             return Unread(context, TooLarge(maxBytes));
 
-        var queue = verifier.Queue;
+        // The policy decides whether this replay is played now; one it passes over is kept without a place in the queue.
+        var priority = verifier.Queue is null ? null : await policy.DecideAsync(score, context.RequestAborted);
+        var queue = priority is null ? null : verifier.Queue;
         if (queue is not null && await PendingOfCallerAsync(store, score, context) >= verifier.PendingPerAccount)
         {
             RateLimits.SetRetryAfter(context.Response, verifier.RetryAfter);
@@ -84,13 +86,16 @@ internal static class ReplayEndpoints
             if (replay.Length == 0)
                 return Answers.BadRequest("the replay is empty");
 
-            var state = queue is null ? ReplayStates.None : ReplayStates.Pending;
+            var state = queue is not null ? ReplayStates.Pending : verifier.Queue is null ? ReplayStates.None : ReplayStates.Kept;
             var stored = await store.AddReplayAsync(new NewReplay(scoreId, score.UserId, replay, ServerClock.Stamp(clock),
-                Caller.Address(context), state), context.RequestAborted);
+                Caller.Address(context), state, (int)(priority ?? ReplayPriority.Unranked), clock.GetUtcNow().ToUnixTimeMilliseconds()),
+                context.RequestAborted);
             if (!stored)
                 return Answers.Conflict("the score has a replay already");
 
             log.LogInformation("Replay of score {ScoreId} stored ({Bytes} bytes, {State})", LogText.Of(scoreId), replay.Length, state);
+            if (state == ReplayStates.Kept)
+                await policy.TrimKeptAsync(score.UserId, GuestAddress(score, context), context.RequestAborted);
             if (queue is null)
                 return Answers.Json(new { Scoreid = scoreId, State = state }, StatusCodes.Status201Created);
             queue.Enqueue(scoreId);
@@ -106,8 +111,11 @@ internal static class ReplayEndpoints
 
     /// <summary>The caller's replays waiting for a check: the account's, or for the guest the address's.</summary>
     private static Task<long> PendingOfCallerAsync(IScoreStore store, ScoreRecord score, HttpContext context) =>
-        store.CountPendingReplaysAsync(score.UserId,
-            score.UserId == GuestAccountOptions.UserId ? Caller.Address(context) : "", context.RequestAborted);
+        store.CountPendingReplaysAsync(score.UserId, GuestAddress(score, context), context.RequestAborted);
+
+    /// <summary>The caller's address for a guest score (everyone's account, so shares are counted per address), else empty.</summary>
+    private static string GuestAddress(ScoreRecord score, HttpContext context) =>
+        score.UserId == GuestAccountOptions.UserId ? Caller.Address(context) : "";
 
     private static async Task<IResult> Status(HttpContext context, IScoreStore store)
     {

@@ -36,5 +36,6 @@ internal static class TablePage
         GameOptionFlags.Text(e.Options, GameOptionFlags.Enemies),
         e.Platform,
         query.Verified == VerifiedRows.Unmarked ? null : e.Verified ? "1" : "0",
-        watchId);
+        watchId,
+        query.Verified == VerifiedRows.Unmarked ? null : e.Check);
 }

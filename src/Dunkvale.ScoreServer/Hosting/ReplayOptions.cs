@@ -59,4 +59,29 @@ internal sealed class VerificationOptions
 
     /// <summary>What a 503 for a full queue tells the client to wait.</summary>
     public TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>Which uploaded replays are played, and which are kept until they matter.</summary>
+    public VerificationPolicyOptions Policy { get; set; } = new();
+}
+
+/// <summary>
+/// The verification policy: every replay whose score would enter the first page of a table is played first, then the
+/// daily challenge's entries, then a random sample of the rest; the replays not played are kept within caps.
+/// </summary>
+internal sealed class VerificationPolicyOptions
+{
+    /// <summary>The share (0 to 1) of the replays that enter no table and no daily challenge that is played anyway.</summary>
+    public double SampleRate { get; set; } = 1;
+
+    /// <summary>The rows of a table's first page: a score ranked within them in any table is a table entry.</summary>
+    public int TablePage { get; set; } = 10;
+
+    /// <summary>How often the kept replays are looked through for scores that have risen into a table since.</summary>
+    public TimeSpan RiseCheckInterval { get; set; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>The bytes all kept replays may take together; beyond them the oldest are dropped.</summary>
+    public long KeptBytes { get; set; } = 1L << 30;
+
+    /// <summary>The replays one account may have kept; beyond them its oldest are dropped.</summary>
+    public int KeptPerAccount { get; set; } = 50;
 }

@@ -76,6 +76,8 @@ internal static class ScoreServerHost
         // After the start-up tasks, which migrate the schema the verifier reads its backlog from.
         services.AddSingleton<ReplayVerifier>();
         services.AddHostedService(provider => provider.GetRequiredService<ReplayVerifier>());
+        services.AddSingleton(provider => ActivatorUtilities.CreateInstance<VerificationPolicy>(provider).WithDailyEntries());
+        services.AddHostedService(provider => provider.GetRequiredService<VerificationPolicy>());
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
         RateLimits.Add(services);
         AnalyticsEndpoints.AddServices(services);

@@ -39,6 +39,8 @@ internal static class WorkerHost
         services.AddHostedService<WorkerStart>();
         services.AddSingleton<ReplayVerifier>();
         services.AddHostedService(provider => provider.GetRequiredService<ReplayVerifier>());
+        services.AddSingleton(provider => ActivatorUtilities.CreateInstance<VerificationPolicy>(provider).WithDailyEntries());
+        services.AddHostedService(provider => provider.GetRequiredService<VerificationPolicy>());
         return builder.Build();
     }
 

@@ -86,6 +86,19 @@ internal interface IScoreStore
     /// <summary>A day's table, best first, at most <paramref name="max"/> rows.</summary>
     Task<IReadOnlyList<DailyRow>> GetDailyTableAsync(string day, int max, CancellationToken cancel);
 
+    /// <summary>Whether the visible score ranks on the first <paramref name="tablePage"/> rows of its mode's table or
+    /// of its options' table.</summary>
+    Task<bool> IsTableEntryAsync(string scoreId, int tablePage, CancellationToken cancel);
+
+    /// <summary>Queues a kept replay (or raises a pending one) at <paramref name="priority"/>; true when it was kept.</summary>
+    Task<bool> QueueReplayAsync(string scoreId, int priority, CancellationToken cancel);
+
+    /// <summary>Queues every kept replay whose score is now a table entry; returns their score ids.</summary>
+    Task<IReadOnlyList<string>> QueueRisenReplaysAsync(int tablePage, int priority, CancellationToken cancel);
+
+    /// <summary>Drops the oldest kept replays beyond the caller's quota and beyond the total size cap.</summary>
+    Task<int> TrimKeptReplaysAsync(int userId, string remoteAddress, int perAccount, long totalBytes, CancellationToken cancel);
+
     Task<string?> GetSettingAsync(string key, CancellationToken cancel);
 
     Task SetSettingAsync(string key, string value, CancellationToken cancel);

@@ -195,6 +195,17 @@ internal static class SchemaMigrations
             """,
             "CREATE INDEX daily_entries_rank ON daily_entries (day, rank_key DESC, score_id)",
         ],
+
+        // 8: the verification policy. Each pending replay has a priority (table entries before daily challenge entries
+        // before the random sample), and the waiting replays are taken in that order; replays the policy did not queue
+        // are kept as 'kept' until they matter (their score rises into a table) or the caps drop them, oldest first by
+        // stored_at (milliseconds: the receive time has seconds only).
+        [
+            "ALTER TABLE score_replays ADD COLUMN priority INTEGER NOT NULL DEFAULT 0",
+            "ALTER TABLE score_replays ADD COLUMN stored_at BIGINT NOT NULL DEFAULT 0",
+            "CREATE INDEX score_replays_waiting_priority ON score_replays (priority DESC, received_at, score_id) WHERE state = 'pending'",
+            "CREATE INDEX score_replays_kept ON score_replays (user_id, stored_at) WHERE state = 'kept'",
+        ],
     ];
 
     /// <summary>The step after which accounts' name skeletons are filled in.</summary>

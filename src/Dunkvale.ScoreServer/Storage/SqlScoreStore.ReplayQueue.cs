@@ -4,7 +4,7 @@ namespace Dunkvale.ScoreServer.Storage;
 internal sealed partial class SqlScoreStore
 {
     /// <summary>
-    /// Leases the oldest pending replay whose lease (if any) has run out to <paramref name="owner"/> until
+    /// Leases the pending replay of the highest priority (then the oldest) whose lease (if any) has run out to <paramref name="owner"/> until
     /// <paramref name="untilUnixMs"/>; null when there is none. Rows another server is leasing at this moment are
     /// skipped, not waited for.
     /// </summary>
@@ -13,7 +13,7 @@ internal sealed partial class SqlScoreStore
         const string sql =
             "UPDATE score_replays SET leased_until = @until, leased_by = @owner WHERE score_id = (" +
             "SELECT score_id FROM score_replays WHERE state = @pending AND leased_until < @now " +
-            "ORDER BY received_at, score_id LIMIT 1 FOR UPDATE SKIP LOCKED) RETURNING score_id";
+            "ORDER BY priority DESC, received_at, score_id LIMIT 1 FOR UPDATE SKIP LOCKED) RETURNING score_id";
         return await WriteScalarAsync(sql, cancel,
             ("until", untilUnixMs), ("owner", owner), ("pending", ReplayStates.Pending), ("now", nowUnixMs)) as string;
     }

@@ -8,7 +8,9 @@ internal sealed partial class SqlScoreStore
 {
     private const string WatchColumns =
         "SELECT s.rank_key, s.character_name, s.level_name, s.game_date, s.options, s.user_name, s.platform, s.verified, " +
-        "s.score_id, u.replays_private, s.received_at FROM scores s JOIN users u ON u.id = s.user_id ";
+        "s.score_id, u.replays_private, s.received_at, " +
+        "COALESCE((SELECT r.state FROM score_replays r WHERE r.score_id = s.score_id), '') " +
+        "FROM scores s JOIN users u ON u.id = s.user_id ";
 
     private const string WatchOrder = " ORDER BY s.rank_key DESC, s.time_played ASC, s.id ASC LIMIT @limit OFFSET @offset";
 
@@ -34,7 +36,8 @@ internal sealed partial class SqlScoreStore
             var verified = reader.GetInt32(7) == 1;
             var watchable = verified && reader.GetInt32(9) == 0;
             rows.Add(new WatchRow(new TableEntry(reader.GetDouble(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), verified, reader.GetString(10)), watchable ? reader.GetString(8) : null));
+                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), verified, reader.GetString(10),
+                RowChecks.Of(verified, reader.GetString(11))), watchable ? reader.GetString(8) : null));
         }
         return rows;
     }

@@ -160,9 +160,11 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
     private const string TableColumns =
         "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform FROM scores ";
 
-    // Rows about verification (the web page's, and the API's with "verified") also carry the server's receive time.
+    // Rows about verification (the web page's, and the API's with "verified") also carry the server's receive time and
+    // where the replay's check stands.
     private const string MarkedTableColumns =
-        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform, verified, received_at FROM scores ";
+        "SELECT rank_key, character_name, level_name, game_date, options, user_name, platform, verified, received_at, " +
+        "COALESCE((SELECT state FROM score_replays WHERE score_replays.score_id = scores.score_id), '') FROM scores ";
 
     private const string TableOrder = " ORDER BY rank_key DESC, time_played ASC, id ASC LIMIT @limit OFFSET @offset";
 
@@ -210,7 +212,7 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
             var marked = shape != VerifiedRows.Unmarked;
             rows.Add(new TableEntry(reader.GetDouble(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
                 reader.GetInt32(4), reader.GetString(5), reader.GetString(6), marked && reader.GetInt32(7) == 1,
-                marked ? reader.GetString(8) : ""));
+                marked ? reader.GetString(8) : "", marked ? RowChecks.Of(reader.GetInt32(7) == 1, reader.GetString(9)) : ""));
         }
         return rows;
     }
@@ -253,11 +255,15 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
     public async Task<bool> AddReplayAsync(NewReplay replay, CancellationToken cancel)
     {
         const string sql =
-            "INSERT INTO score_replays (score_id, user_id, replay, replay_bytes, received_at, remote_address, state) " +
-            "VALUES (@id, @user, @replay, @bytes, @at, @from, @state) ON CONFLICT (score_id) DO NOTHING";
-        return await WriteAsync(sql, cancel, ("id", replay.ScoreId), ("user", replay.UserId), ("replay", replay.Replay),
+            "INSERT INTO score_replays (score_id, user_id, replay, replay_bytes, received_at, remote_address, state, priority, stored_at) " +
+            "VALUES (@id, @user, @replay, @bytes, @at, @from, @state, @priority, @stored) ON CONFLICT (score_id) DO NOTHING";
+        var stored = await WriteAsync(sql, cancel, ("id", replay.ScoreId), ("user", replay.UserId), ("replay", replay.Replay),
             ("bytes", replay.Replay.Length), ("at", replay.ReceivedAt), ("from", replay.RemoteAddress),
-            ("state", replay.State)) == 1;
+            ("state", replay.State), ("priority", replay.Priority), ("stored", replay.StoredAtUnixMs)) == 1;
+        // The rows about verification now say "pending" for it.
+        if (stored)
+            Interlocked.Increment(ref scoresVersion);
+        return stored;
     }
 
     public Task<byte[]?> GetReplayAsync(string scoreId, CancellationToken cancel) =>
@@ -289,7 +295,6 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
 
     public async Task FinishReplayAsync(string scoreId, string state, string reason, string checkedAt, CancellationToken cancel)
     {
-        var marked = false;
         using (await EnterWriteAsync(cancel))
         {
             await using var connection = await dialect.OpenAsync(cancel);
@@ -324,14 +329,13 @@ internal sealed partial class SqlScoreStore(SqlDialect dialect) : IScoreStore, I
                         "UPDATE score_counts SET verified_games = verified_games + 1 WHERE mode_id = @mode AND options = @options",
                         ("mode", modeId), ("options", options));
                     await count.ExecuteNonQueryAsync(cancel);
-                    marked = true;
                 }
             }
 
             await transaction.CommitAsync(cancel);
         }
-        if (marked)
-            Interlocked.Increment(ref scoresVersion);
+        // Every outcome changes what the rows about verification say; a verified one also the verified tables.
+        Interlocked.Increment(ref scoresVersion);
     }
 
     public Task<string?> GetSettingAsync(string key, CancellationToken cancel) =>

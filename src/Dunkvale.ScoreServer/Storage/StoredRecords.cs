@@ -99,7 +99,30 @@ internal sealed record TableEntry(
     string UserName,
     string Platform,
     bool Verified,
-    string ReceivedAt = "");
+    string ReceivedAt = "",
+    string Check = "");
+
+/// <summary>Where a table row's check stands, as the rows about verification say it.</summary>
+internal static class RowChecks
+{
+    public const string Verified = "verified";
+
+    /// <summary>Its replay waits for a worker or is being played.</summary>
+    public const string Pending = "pending";
+
+    /// <summary>Its replay was played and did not confirm the record.</summary>
+    public const string Failed = "failed";
+
+    /// <summary>No replay, or one kept unplayed (the policy passed it over, or verification was off).</summary>
+    public const string Unchecked = "unchecked";
+
+    public static string Of(bool verified, string replayState) => verified ? Verified : replayState switch
+    {
+        ReplayStates.Pending => Pending,
+        ReplayStates.Failed => Failed,
+        _ => Unchecked,
+    };
+}
 
 /// <summary>How a table treats verification: rows as the game knows them, every row marked, or verified rows only.</summary>
 internal enum VerifiedRows
@@ -142,6 +165,10 @@ internal static class ReplayStates
     /// <summary>Waiting for a worker, or being replayed.</summary>
     public const string Pending = "pending";
 
+    /// <summary>Stored but not queued: the policy passed it over (no table entry, not in the sample). It is played
+    /// when its score rises into a table, or dropped by the caps on kept replays.</summary>
+    public const string Kept = "kept";
+
     /// <summary>The replay played to its end within the rules and produced the stored record.</summary>
     public const string Verified = "verified";
 
@@ -150,7 +177,10 @@ internal static class ReplayStates
 }
 
 /// <summary>A replay as uploaded for a score.</summary>
-internal sealed record NewReplay(string ScoreId, int UserId, byte[] Replay, string ReceivedAt, string RemoteAddress, string State);
+/// <summary>A replay to store; <see cref="Priority"/> orders the pending ones (higher first, see <c>ReplayPriority</c>), and
+/// <see cref="StoredAtUnixMs"/> (finer than the receive time's seconds) orders the kept ones for dropping the oldest.</summary>
+internal sealed record NewReplay(string ScoreId, int UserId, byte[] Replay, string ReceivedAt, string RemoteAddress, string State,
+    int Priority = 0, long StoredAtUnixMs = 0);
 
 /// <summary>Where a score's replay stands and why.</summary>
 internal sealed record ReplayStatus(string ScoreId, string State, string Reason, string CheckedAt);

@@ -128,8 +128,19 @@ internal static class HighScoresPage
         html.Append("</fieldset><button type=\"submit\">Show</button></form>")
             .Append("<p class=\"note\">With every filter off the table lists all games of the mode; with any filter on, ")
             .Append("only the games played with exactly those options. ")
-            .Append(VerifiedMark).Append(" marks a game whose replay the server played through to the same result.</p>");
+            .Append(VerifiedMark).Append(" marks a game whose replay the server played through to the same result; ")
+            .Append("Check says where each game's check stands: verified, pending (its replay waits to be played), ")
+            .Append("failed (it did not play to the same result) or not checked.</p>");
     }
+
+    /// <summary>Where the row's check stands, in words (read as they are by a screen reader).</summary>
+    private static string CheckText(string check) => check switch
+    {
+        RowChecks.Verified => "verified",
+        RowChecks.Pending => "pending",
+        RowChecks.Failed => "failed",
+        _ => "not checked",
+    };
 
     private static void WriteTable(StringBuilder html, ModeRanking mode, IReadOnlyList<WatchRow> rows, int page,
         long total, int pages, int options, bool verifiedOnly)
@@ -140,10 +151,10 @@ internal static class HighScoresPage
             .Append(mode.LowestFirst ? ", fastest first" : ", best first").Append("</p>")
             .Append("<div class=\"scroll\"><table><thead><tr><th>#</th><th>Player</th><th>")
             .Append(Html.Encode(mode.ValueLabel))
-            .Append("</th><th>Character</th><th class=\"wide\">Court</th><th class=\"wide\">Received</th><th>Options</th></tr></thead><tbody>");
+            .Append("</th><th>Character</th><th class=\"wide\">Court</th><th class=\"wide\">Received</th><th>Check</th><th>Options</th></tr></thead><tbody>");
 
         if (rows.Count == 0)
-            html.Append("<tr><td colspan=\"7\" class=\"empty\">No games yet.</td></tr>");
+            html.Append("<tr><td colspan=\"8\" class=\"empty\">No games yet.</td></tr>");
         for (var i = 0; i < rows.Count; i++)
         {
             var (row, watchId) = rows[i];
@@ -158,7 +169,8 @@ internal static class HighScoresPage
                 .Append("</td><td class=\"wide\">").Append(Html.Encode(row.Level))
                 .Append("</td><td class=\"wide\">");
             WhenText(html, row);
-            html.Append("</td><td>").Append(OptionsText(row.Options)).Append("</td></tr>");
+            html.Append("</td><td class=\"check check-").Append(row.Check).Append("\">").Append(CheckText(row.Check))
+                .Append("</td><td>").Append(OptionsText(row.Options)).Append("</td></tr>");
         }
         html.Append("</tbody></table></div>");
 

@@ -1,4 +1,5 @@
 using Dunkvale.Engine;
+using Dunkvale.Game.Tests.Database;
 
 namespace Dunkvale.Game.Tests.Frontend;
 
@@ -77,13 +78,15 @@ public class EveryGameEndsTests : StartScreenTestBase
         }
         else
         {
-            ended = Sim.RunUntil(() => (GameRules.instance is { EndOfGameFinished: true } && Pause.instance is { paused: true })
+            // The end screen is complete once the game's save has answered, and the save runs on the writer.
+            ended = Sim.RunUntil(() => FinishedSaves.Settled() && (GameRules.instance is { EndOfGameFinished: true } && Pause.instance is { paused: true })
                                        || RacingGameManager.instance is { IsAlive: true, GameOver: true }, 60 * 420);
             if (!ended) _why = $"over {GameRules.instance?.GameOver} done {GameRules.instance?.EndOfGameDone} finished {GameRules.instance?.EndOfGameFinished} paused {Pause.instance?.paused} shots {SceneObject.FindObjectOfType<Autoplayer>()?.ShotsReleased} markers {GameRules.instance?.BasketBallShotMarkersList.Count}";
             Scenes.Load(LoadManager.SceneName);
         }
-        // The way back waits for the game's save, which the database's writer does in real time, off the frames.
-        Assert.True(FinishedGameSaves.WaitIdle(TimeSpan.FromSeconds(20)), "the game's save never finished");
+        // Free play left through the pause menu is saved on the database's writer, and the menu waits for that save
+        // before it opens the loading scene; these frames run far faster than the writer's real time.
+        Assert.True(Sim.RunUntil(() => FinishedSaves.Settled() && Scenes.ActiveName != scene, 120), $"{scene} was never left");
         WaitForStartScreen();
         return ended;
     }

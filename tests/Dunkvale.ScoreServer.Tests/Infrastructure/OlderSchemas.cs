@@ -4,8 +4,10 @@ namespace Dunkvale.ScoreServer.Tests.Infrastructure;
 public static class OlderSchemas
 {
     /// <summary>Undoes the steps after the fourth schema: look-alike names and moderation, the shared queue's leases,
-    /// private replays and the daily tables.</summary>
+    /// private replays and the daily tables, the verification policy's priorities.</summary>
     public const string UndoModeration =
+        "DROP INDEX score_replays_waiting_priority; DROP INDEX score_replays_kept; " +
+        "ALTER TABLE score_replays DROP COLUMN priority; ALTER TABLE score_replays DROP COLUMN stored_at; " +
         "DROP INDEX users_name_skeleton; ALTER TABLE users DROP COLUMN user_name_skeleton; " +
         "ALTER TABLE users DROP COLUMN banned_at; ALTER TABLE users DROP COLUMN ban_reason; " +
         "ALTER TABLE scores DROP COLUMN hidden; DROP TABLE moderation_log; " +
