@@ -43,7 +43,9 @@ public static class GameContent
         CourtScenes.Register();
         RacingTemplates.Register();
         RacingCourse.Register();
+        GameSaving.Register();
         ScoreServerCourtExtension.Register();
+        AnalyticsCourtExtension.Register();
         Replays.RegisterCourtExtension();
         ScoreGhost.RegisterCourtExtension();
         GameSounds.Register();

@@ -259,36 +259,39 @@ public static class QuickStart
             return false;
         }
         var mode = modes[modeIndex];
-        LaunchGameOptions.Apply(GameOptions.Current);
-        bool enemiesInPlay = mode.EnemiesOnlyEnabled || GameOptions.enemiesEnabled;
+        // The record is built apart, the way the start screen builds it, and then handed over whole.
+        var s = GameSelections.CopyOfCurrent();
+        LaunchGameOptions.Apply(s);
+        bool enemiesInPlay = mode.EnemiesOnlyEnabled || s.EnemiesEnabled;
         int playerIndex = ChooseCharacter(characters, character, enemiesInPlay);
         int cheerleaderIndex = ChooseCheerleader(cheerleaders, cheerleader);
         int levelIndex = levels.FindIndex(l => l.SceneName == scene);
 
         var player = characters[playerIndex];
         var girl = cheerleaders[cheerleaderIndex];
-        GameOptions.gameModeHasBeenSelected = true;
-        GameSelections.WriteCharacter(player);
+        s.GameModeHasBeenSelected = true;
+        GameSelections.WriteCharacter(s, player);
         if (levelIndex >= 0)
         {
-            GameSelections.WriteLevel(levels[levelIndex]);
+            GameSelections.WriteLevel(s, levels[levelIndex]);
         }
         else
         {
             Log.Write($"quick start: no court descriptor names the scene '{scene}'; the game is stored under that name with court id 0");
-            GameOptions.levelSelected = scene;
-            GameOptions.levelId = 0;
-            GameOptions.levelDisplayName = scene;
+            s.LevelSelected = scene;
+            s.LevelId = 0;
+            s.LevelDisplayName = scene;
         }
-        GameSelections.WriteMode(mode);
-        GameSelections.WriteCheerleader(girl);
-        GameSelections.WritePlatform();
-        GameOptions.storesNothing = false;
-        GameOptions.playerSelectedIndex = playerIndex;
-        GameOptions.cheerleaderSelectedIndex = cheerleaderIndex;
-        GameOptions.levelSelectedIndex = Math.Max(0, levelIndex);
-        GameOptions.modeSelectedIndex = modeIndex;
-        GameSelections.KeepInvariants(levelIndex < 0 || levels[levelIndex].LevelHasTraffic);
+        GameSelections.WriteMode(s, mode);
+        GameSelections.WriteCheerleader(s, girl);
+        GameSelections.WritePlatform(s);
+        s.StoresNothing = false;
+        s.PlayerSelectedIndex = playerIndex;
+        s.CheerleaderSelectedIndex = cheerleaderIndex;
+        s.LevelSelectedIndex = Math.Max(0, levelIndex);
+        s.ModeSelectedIndex = modeIndex;
+        GameSelections.KeepInvariants(s, levelIndex < 0 || levels[levelIndex].LevelHasTraffic);
+        GameSelections.HandOver(s);
 
         var holder = PlayerData.instance;
         holder?.loadStatsFromDatabase();

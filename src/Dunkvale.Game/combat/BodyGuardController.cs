@@ -66,7 +66,7 @@ public sealed partial class BodyGuardController : Component
         if (attackCooldown == 0f) attackCooldown = DefaultCooldown;
         if (lineOfSightVariance == 0f) lineOfSightVariance = DefaultLineOfSightVariance;
         if (minDistanceCloseAttack == 0f) minDistanceCloseAttack = DefaultCloseRange;
-        if (GameOptions.hardcoreModeEnabled)
+        if (InPlay.Setup.Options.Hardcore)
         {
             movementSpeed *= EnemyController.HardcoreSpeedFactor;
             attackCooldown *= EnemyController.HardcoreCooldownFactor;

@@ -19,7 +19,7 @@ public sealed class BodyGuardHealth : Component
 
     protected override void OnStart()
     {
-        maxBodyGuardHealth = GameOptions.hardcoreModeEnabled ? HardcoreMaximum : Maximum;
+        maxBodyGuardHealth = InPlay.Setup.Options.Hardcore ? HardcoreMaximum : Maximum;
         health = maxBodyGuardHealth;
         controller = Transform.Root.Owner.GetComponent<BodyGuardController>();
         Transform.Root.Owner.GetComponent<BodyGuardHealthBar>()?.setHealthSliderValue();

@@ -127,7 +127,7 @@ public sealed partial class EnemyController : Component
             walkMovementSpeed = BossSpeed;
         }
         movementSpeed = walkMovementSpeed;
-        if (GameOptions.hardcoreModeEnabled)
+        if (InPlay.Setup.Options.Hardcore)
         {
             movementSpeed *= HardcoreSpeedFactor;
             attackCooldown *= HardcoreCooldownFactor;
@@ -137,7 +137,7 @@ public sealed partial class EnemyController : Component
         {
             canvas.WorldCamera = Camera.Main;
             // The figure is a solid toy that faces the way it walks; only the bar is turned back under the custom camera.
-            if (GameOptions.customCamera) canvas.Transform.LocalRotation = Quaternion.Identity;
+            if (InPlay.Setup.Court.CustomCamera) canvas.Transform.LocalRotation = Quaternion.Identity;
         }
         UnFreezeEnemyPosition();
         InvokeRepeating(nameof(UpdateDistanceFromPlayer), UpdateDistanceFromPlayer, 0f, 0.1f);
@@ -304,7 +304,7 @@ public sealed partial class EnemyController : Component
         facingRight = !facingRight;
         var s = Transform.LocalScale;
         Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
-        bool combat = GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.sniperEnabled || GameOptions.battleRoyalEnabled;
+        bool combat = InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Options.Sniper || InPlay.Setup.Mode.BattleRoyal;
         if (combat && damageDisplayObject is not null)
         {
             // The text is read from the screen: it is turned back so that it never shows mirrored.

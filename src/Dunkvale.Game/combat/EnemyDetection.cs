@@ -28,8 +28,8 @@ public sealed class EnemyDetection : Component
     protected override void OnStart()
     {
         enemyController = GetComponent<EnemyController>();
-        if (GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled) enemySightDistance = EnemiesSightDistance;
-        if (GameOptions.battleRoyalEnabled) enemySightDistance = BattleRoyalSightDistance;
+        if (InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly) enemySightDistance = EnemiesSightDistance;
+        if (InPlay.Setup.Mode.BattleRoyal) enemySightDistance = BattleRoyalSightDistance;
         InvokeRepeating(nameof(CheckPlayerDistance), CheckPlayerDistance, 0f, 0.5f);
         InvokeRepeating(nameof(CheckReturnToPatrolStatus), CheckReturnToPatrolStatus, 0f, 3f);
     }

@@ -22,7 +22,7 @@ public sealed class EnemyHealth : Component
     {
         enemyController = Transform.Root.Owner.GetComponent<EnemyController>();
         if (enemyController is null) return;
-        maxEnemyHealth = MaximumFor(enemyController.IsBoss && !enemyController.IsMinion, GameOptions.hardcoreModeEnabled);
+        maxEnemyHealth = MaximumFor(enemyController.IsBoss && !enemyController.IsMinion, InPlay.Setup.Options.Hardcore);
         health = maxEnemyHealth;
         // The bar may have started first: it takes the range now.
         (Transform.Parent?.Owner ?? Owner).GetComponent<EnemyHealthBar>()?.setHealthSliderValue();

@@ -38,7 +38,7 @@ public sealed class EnemySpawner : Component
         var placed = SceneObject.FindAllWithTag(EnemyController.EnemyTag);
         if (placed.Length > 0)
         {
-            GameOptions.enemiesEnabled = true;
+            if (CourtContext.Current is { } court) court.EnemiesEnabled = true;
             foreach (var enemy in placed)
             {
                 if (enemy.GetComponent<EnemyController>() is { CountsAsBoss: true }) numberOfBoss++;
@@ -53,16 +53,16 @@ public sealed class EnemySpawner : Component
 
     protected override void OnStart()
     {
-        if (!(GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled) || !GameOptions.gameModeHasBeenSelected) return;
-        maxNumberOfMinions = EnemyTotal(GameOptions.hardcoreModeEnabled, GameOptions.EnemiesOnlyEnabled) - maxNumberOfBoss;
-        bool battleRoyalOnly = GameOptions.battleRoyalEnabled && !GameOptions.cageMatchEnabled;
+        if (!(InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly) || !InPlay.Setup.Mode.HasBeenSelected) return;
+        maxNumberOfMinions = EnemyTotal(InPlay.Setup.Options.Hardcore, InPlay.Setup.Mode.EnemiesOnly) - maxNumberOfBoss;
+        bool battleRoyalOnly = InPlay.Setup.Mode.BattleRoyal && !InPlay.Setup.Mode.CageMatch;
         if (!battleRoyalOnly)
         {
             spawnDefaultMinions();
             spawnDefaultBoss();
             InvokeRepeating(nameof(getNumberOfCurrentEnemiesInScene), getNumberOfCurrentEnemiesInScene, TopUpDelay, TopUpInterval);
         }
-        if (!GameOptions.cageMatchEnabled) steelcage?.SetActive(false);
+        if (!InPlay.Setup.Mode.CageMatch) steelcage?.SetActive(false);
         if (battleRoyalOnly)
         {
             battleRoyallSpawnPosition = SceneObject.Find(BattleRoyalSpawnName);
@@ -143,7 +143,7 @@ public sealed class EnemySpawner : Component
     {
         if (battleRoyallSpawnPosition is null) return;
         Template? template;
-        if (GameOptions.hardcoreModeEnabled || getNumberOfBoss() == 0) template = Pick(bossTemplates);
+        if (InPlay.Setup.Options.Hardcore || getNumberOfBoss() == 0) template = Pick(bossTemplates);
         else template = Pick(minionTemplates);
         if (template is not null) Create(template, battleRoyallSpawnPosition);
     }

@@ -12,7 +12,7 @@ public sealed class FightKeys : Component
 {
     private bool blocking;
 
-    private static bool CombatOn => GameOptions.enemiesEnabled;
+    private static bool CombatOn => InPlay.EnemiesEnabled;
 
     protected override void OnUpdate()
     {

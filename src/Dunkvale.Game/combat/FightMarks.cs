@@ -56,7 +56,7 @@ public static class FightMarks
 /// <summary>Shows its object only in a game with fighting (enemies, a fighting mode, a battle royal).</summary>
 public sealed class ShownInFights : Component
 {
-    public static bool Fighting => GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled;
+    public static bool Fighting => InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Mode.BattleRoyal;
 
     protected override void OnStart()
     {

@@ -11,7 +11,7 @@ namespace Dunkvale.Game;
 public sealed class PlayerAttackQueue : Component
 {
 #pragma warning disable CA2211 // the court reaches its queue through this, as through every singleton
-    public static PlayerAttackQueue? instance;
+    public static PlayerAttackQueue? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string BodyGuardTag = "bodyGuard";
@@ -66,7 +66,7 @@ public sealed class PlayerAttackQueue : Component
 
     protected override void OnStart()
     {
-        maxEnemiesQueued = GameOptions.battleRoyalEnabled ? BattleRoyalMaximum : DefaultMaximum;
+        maxEnemiesQueued = InPlay.Setup.Mode.BattleRoyal ? BattleRoyalMaximum : DefaultMaximum;
         if (currentEnemiesQueued < maxEnemiesQueued) attackSlotOpen = true;
         attackQueueLocked = currentEnemiesQueued == maxEnemiesQueued;
         getBodyGuards();
@@ -148,7 +148,7 @@ public sealed class PlayerAttackQueue : Component
     /// <summary>The walk over the positions in index order (the work of a request once it holds the lock).</summary>
     private void Admit(EnemyDetection enemy)
     {
-        bool battleRoyal = GameOptions.battleRoyalEnabled;
+        bool battleRoyal = InPlay.Setup.Mode.BattleRoyal;
         for (int i = 0; i < positionParts.Length; i++)
         {
             if (enemy.Attacking || currentEnemiesQueued >= maxEnemiesQueued) break;

@@ -16,7 +16,7 @@ public sealed class RandomEvents : Component
     /// <summary>How many times the character was placed on this court.</summary>
     public int Placed { get; private set; }
 
-    private static bool Fighting => GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled;
+    private static bool Fighting => InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Mode.BattleRoyal;
 
     protected override void OnStart() => Schedule();
 

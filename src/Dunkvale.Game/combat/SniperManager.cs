@@ -49,7 +49,7 @@ public sealed class SniperManager : Component
 
     protected override void OnStart()
     {
-        if (!GameOptions.sniperEnabled)
+        if (!InPlay.Setup.Options.Sniper)
         {
             Owner.SetActive(false);
             return;
@@ -64,6 +64,9 @@ public sealed class SniperManager : Component
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
+    // A wait, not the court's player-found event: the routine takes the player a frame after level set-up placed it,
+    // and the first look at it comes half a second later; taking it at once would move the first shot (and every
+    // draw after it) earlier, so recorded games would no longer play back the same.
     private IEnumerator<Wait> TakePlayerWhenPlaced()
     {
         yield return Wait.Until(() => Manager?.Player is not null);
@@ -83,9 +86,9 @@ public sealed class SniperManager : Component
         if (locked || playerHitbox is null || !SceneObject.IsAlive(playerHitbox)) return;
         locked = true;
         float delay = Draw(0f, MaxShootDelay);
-        GameOptions.sniperEnabledBullet = true;
+        if (CourtContext.Current is { } court) court.SniperBulletEnabled = true;
         StartRoutine(StartSniperBullet(delay));
-        if (GameOptions.sniperEnabledLaser) StartRoutine(StartSniperLaser(delay));
+        if (InPlay.Setup.Options.SniperLaser) StartRoutine(StartSniperLaser(delay));
     }
 
     public IEnumerator<Wait> StartSniperBullet(float shootdelay)

@@ -14,7 +14,7 @@ public sealed class BasketBallShotMade : Component, IStreakSource
     public static BasketBallShotMade? instance
     {
         get => CourtContext.Current?.Net;
-        set { if (CourtContext.Current is { } court) court.Net = value; }
+        private set { if (CourtContext.Current is { } court) court.Net = value; }
     }
 
     public const string MoneyTemplatePath = "Prefabs/objects/money";
@@ -30,20 +30,19 @@ public sealed class BasketBallShotMade : Component, IStreakSource
     private PlayerController? playerState;
     private bool isColliding;
     private Template? moneyClone;
-    private int _consecutiveShotsMade;
+    private readonly ShotStreak _streak = new();
     private int _currentShotMade, _currentShotAttempts;
-    private int _expectedShotMade = 1, _expectedShotAttempts = 1;
 
     /// <summary>The current streak of made shots.</summary>
-    public int ConsecutiveShotsMade => _consecutiveShotsMade;
+    public int ConsecutiveShotsMade => _streak.Current;
 
     /// <summary>Made shots and attempts at the last made shot.</summary>
     public int CurrentShotMade => _currentShotMade;
     public int CurrentShotAttempts => _currentShotAttempts;
 
     /// <summary>The counts the next made shot must bring to extend the streak.</summary>
-    public int ExpectedShotMade => _expectedShotMade;
-    public int ExpectedShotAttempts => _expectedShotAttempts;
+    public int ExpectedShotMade => _streak.ExpectedMade;
+    public int ExpectedShotAttempts => _streak.ExpectedAttempts;
 
     /// <summary>A made shot was counted this frame.</summary>
     public bool IsColliding => isColliding;
@@ -54,7 +53,7 @@ public sealed class BasketBallShotMade : Component, IStreakSource
     /// <summary>Made shots counted by this net.</summary>
     public int Counted { get; private set; }
 
-    int IStreakSource.CurrentStreak => _consecutiveShotsMade;
+    int IStreakSource.CurrentStreak => _streak.Current;
 
     protected override void OnCreate()
     {
@@ -62,8 +61,6 @@ public sealed class BasketBallShotMade : Component, IStreakSource
         CourtContext.Current?.Register<IStreakSource>(this);
         _currentShotMade = 0;
         _currentShotAttempts = 0;
-        _expectedShotMade = 1;
-        _expectedShotAttempts = 1;
     }
 
     protected override void OnDestroy()
@@ -108,14 +105,13 @@ public sealed class BasketBallShotMade : Component, IStreakSource
         anim?.Play(MadeShotState);
         if (stats is not null && state is not null) CountShot(state, stats, feet);
 
-        if (GameOptions.gameModeRequiresMoneyBall && state is { PlayerOnMarkerOnShoot: true }) instantiateMoney(MoneyDropValue);
+        if (InPlay.Setup.Mode.MoneyBall && state is { PlayerOnMarkerOnShoot: true }) instantiateMoney(MoneyDropValue);
         if (state is not null)
         {
             state.TwoAttempt = state.ThreeAttempt = state.FourAttempt = state.SevenAttempt = false;
             state.MoneyBallEnabledOnShoot = false;
             state.PlayerOnMarkerOnShoot = false;
         }
-        FanManager.instance?.Cheer();
         Counted++;
         CourtContext.Current?.ShotMade.Raise(new ShotMadeEvent(state, stats, feet));
     }
@@ -125,79 +121,37 @@ public sealed class BasketBallShotMade : Component, IStreakSource
     {
         stats.ShotMade++;
 
-        // No shot missed since the last made one, and not from inside the 3-point line: the streak grows.
-        bool extends = stats.ShotMade == _expectedShotMade && stats.ShotAttempt == _expectedShotAttempts && !state.TwoAttempt;
-        _consecutiveShotsMade = extends ? _consecutiveShotsMade + 1 : 1;
+        int zone = Zone(state);
+        int streak = _streak.Count(stats, zone);
         _currentShotMade = stats.ShotMade;
         _currentShotAttempts = stats.ShotAttempt;
-        _expectedShotMade = stats.ShotMade + 1;
-        _expectedShotAttempts = stats.ShotAttempt + 1;
-        if (_consecutiveShotsMade > stats.MostConsecutiveShots) stats.MostConsecutiveShots = _consecutiveShotsMade;
 
         var rules = GameRules.instance is { IsAlive: true } r ? r : null;
         var marker = state.PlayerOnMarkerOnShoot ? rules?.MarkerAt(state.OnShootShotMarkerId) : null;
-        bool contest = GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
-        int mode = rules?.GameModeId ?? GameOptions.gameModeSelectedId;
-
-        if (contest || mode == 19)
-        {
-            bool zoneCounted = false;
-            if (marker is { MarkerEnabled: true })
-            {
-                int b = CountZone(state, stats);
-                zoneCounted = true;
-                bool rackMoneyBall = marker.ShotAttempt == 5 && (GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest);
-                if (rackMoneyBall)
-                {
-                    stats.TotalPoints += 2 * b;
-                    stats.MoneyBallMade++;
-                }
-                else
-                {
-                    stats.TotalPoints += b;
-                }
-            }
-            if (mode == 19)
-            {
-                // The zone of a shot is counted once, also when it came from a marker.
-                if (!zoneCounted) CountZone(state, stats);
-                stats.TotalPoints += (int)MathF.Floor(feet / 10f);
-            }
-        }
-        else
-        {
-            int b = CountZone(state, stats);
-            bool inThePocket = mode == 15 && _consecutiveShotsMade >= (rules?.InThePocketActivateValue ?? 3);
-            stats.TotalPoints += inThePocket ? InThePocketPoints(b) : b;
-        }
+        var mode = ModeRules.ForId(rules?.GameModeId ?? InPlay.Setup.Mode.Id);
+        bool fromMarker = marker is { MarkerEnabled: true };
+        bool rackMoneyBall = fromMarker && marker!.ShotAttempt == 5 && (InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest);
+        var score = ShotScoring.Score(mode.Scoring, new MadeShot(zone, feet, streak, fromMarker, rackMoneyBall),
+            rules?.InThePocketActivateValue ?? ShotScoring.InThePocketStreak);
+        if (score.CountsZone) ShotScoring.CountZone(stats, zone);
+        stats.TotalPoints += score.Points;
+        if (score.MoneyBallMade) stats.MoneyBallMade++;
 
         if (state.MoneyBallEnabledOnShoot) stats.MoneyBallMade++;
 
-        if (marker is not null && CourtContext.SelectionsInPlay is { GameModeRequiresShotMarkers3s: true } or { GameModeRequiresShotMarkers4s: true })
+        if (marker is not null && InPlay.MarkersActive)
         {
             if (state.MoneyBallEnabledOnShoot) marker.ShotMade = marker.MaxShotMade;
             else marker.ShotMade++;
         }
     }
 
-    /// <summary>Adds the made shot to its zone's count; returns the zone's points (0 for a shot from no zone).</summary>
-    private static int CountZone(BasketBallState state, GameStats stats)
-    {
-        if (state.TwoAttempt) { stats.TwoPointerMade++; return 2; }
-        if (state.ThreeAttempt) { stats.ThreePointerMade++; return 3; }
-        if (state.FourAttempt) { stats.FourPointerMade++; return 4; }
-        if (state.SevenAttempt) { stats.SevenPointerMade++; return 7; }
-        return 0;
-    }
+    /// <summary>The zone's points of the shot (0 for a shot from no zone).</summary>
+    private static int Zone(BasketBallState state) =>
+        state.TwoAttempt ? 2 : state.ThreeAttempt ? 3 : state.FourAttempt ? 4 : state.SevenAttempt ? 7 : 0;
 
     /// <summary>"In The Pocket": a 3-pointer scores 4, a 4-pointer 6, a 7-pointer 10; 2-pointers stay 2.</summary>
-    public static int InThePocketPoints(int zonePoints) => zonePoints switch
-    {
-        3 => 4,
-        4 => 6,
-        7 => 10,
-        _ => zonePoints,
-    };
+    public static int InThePocketPoints(int zonePoints) => ShotScoring.InThePocketPoints(zonePoints);
 
     /// <summary>Drops one money pickup worth <paramref name="value"/> in front of the net.</summary>
     public void instantiateMoney(float value)

@@ -57,8 +57,8 @@ public sealed class BasketBallShotMarker : Component
         shotTypeSeven = seven;
     }
 
-    private static bool ContestMode => GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
-    private static bool MarkerMode => CourtContext.SelectionsInPlay is { GameModeRequiresShotMarkers3s: true } or { GameModeRequiresShotMarkers4s: true };
+    private static bool ContestMode => InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest || InPlay.Setup.Mode.AllPointContest;
+    private static bool MarkerMode => InPlay.MarkersActive;
 
     protected override void OnStart()
     {
@@ -137,14 +137,12 @@ public sealed class BasketBallShotMarker : Component
     {
         markerEnabled = false;
         _completed = true;
-        var rules = GameRules.instance is { IsAlive: true } r ? r : null;
-        if (rules is not null) rules.MarkersRemaining--;
         if (spriteRenderer is not null) spriteRenderer.Color = Color.White.WithAlpha(0f);
         foreach (var rack in GetComponentsInChildren<ShapeRenderer>())
             if (!ReferenceEquals(rack, spriteRenderer)) rack.Enabled = false;
-        RefreshText();
+        // The rules count it (and end the game on the last one) before the text shows what remains.
         CourtContext.Current?.MarkerCompleted.Raise(this);
-        if (rules is not null && rules.IsGameOver()) rules.GameOver = true;
+        RefreshText();
     }
 
     // The last text written, so that a marker the player stands on rebuilds it only when a number changes.

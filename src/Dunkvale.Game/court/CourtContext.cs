@@ -3,7 +3,7 @@ using Dunkvale.Engine;
 namespace Dunkvale.Game;
 
 /// <summary>
-/// One court's context, the first component of the level manager's object: the court's copy of the selections, the
+/// One court's context, the first component of the level manager's object: the court's setup, the
 /// parts the court builder and level set-up wire (player, ball, rules, pause, clock, health, sound bank …), the
 /// court's past-tense events and the small queries its parts register. A part reads what it needs here at creation;
 /// a subsystem that the court does not know attaches through <see cref="AddExtension"/> and subscribes to the events,
@@ -14,21 +14,29 @@ namespace Dunkvale.Game;
 public sealed partial class CourtContext : Component
 {
     private static CourtContext? _current;
-    private static readonly List<(string Name, Action<CourtContext> Attach)> Extensions = new();
+    private static readonly List<(string Name, Action<CourtContext> Attach, bool Keeps)> Extensions = new();
     private readonly Dictionary<Type, object> _queries = new();
     private bool _begun;
 
     /// <summary>The context of the court being played, or null outside a court.</summary>
     public static CourtContext? Current => _current is { IsAlive: true } c ? c : null;
 
-    /// <summary>This court's copy of the selections, taken when the court was built. Writes through
-    /// <see cref="GameOptions"/> reach it too; a change that belongs to this court only (the CPU marker's flag) is
-    /// written here and leaves the process-wide record as the menus left it.</summary>
-    public Selections Selections { get; private set; } = new();
+    /// <summary>This court's setup, read once when the court was created (<see cref="GameSetup.TakeForNewGame"/>).</summary>
+    public GameSetup Setup { get; private set; } = new();
 
-    /// <summary>The selections of the court in play, else the process-wide record: for the values a court may
-    /// change for itself alone.</summary>
-    public static Selections SelectionsInPlay => Current?.Selections ?? GameOptions.Current;
+    /// <summary>The rules of this court's mode (its kind's rules object, from modes.json).</summary>
+    public ModeRules Mode { get; private set; } = ModeRules.ForId(GameSetup.NoModeId);
+
+    // ----- what the court switches on for itself while it plays (never written back to the menus' hand-over) -----
+
+    /// <summary>Enemies take part: the setup's option, or switched on by the court's spawner or set-up.</summary>
+    public bool EnemiesEnabled { get; set; }
+
+    /// <summary>The sniper has fired its first single bullet (the game's record names the sniper's kind by it).</summary>
+    public bool SniperBulletEnabled { get; set; }
+
+    /// <summary>The 3-point markers are active: the mode's, or switched on by the CPU's markers.</summary>
+    public bool ThreePointMarkers { get; set; }
 
     // ----- the parts the builder and level set-up wire -----
     public GameLevelManager? Level { get; set; }
@@ -52,16 +60,24 @@ public sealed partial class CourtContext : Component
     public TouchInputController? Touch { get; set; }
     public SceneObject? AutoPlayer { get; set; }
 
-    /// <summary>Makes this the court in play and copies the process-wide selections; the court builder calls it when
-    /// it adds the context, so that everything built after it (and the build itself) already reads this court.</summary>
+    /// <summary>Where the court's characters may walk, as the court's builder measured its floor.</summary>
+    public WalkableFloor Floor { get; set; } = WalkableFloor.Default;
+
+    /// <summary>Makes this the court in play and reads its setup; the court builder calls it when it adds the
+    /// context, so that everything built after it (and the build itself) already reads this court.</summary>
     public void Begin()
     {
         if (_begun) return;
         _begun = true;
         _current = this;
-        Selections = GameOptions.Current with { };
-        foreach (var (name, attach) in Extensions.ToArray())
+        Setup = GameSetup.TakeForNewGame();
+        Mode = ModeRules.ForId(Setup.Mode.Id);
+        EnemiesEnabled = Setup.Options.Enemies;
+        SniperBulletEnabled = Setup.Options.SniperBullet;
+        ThreePointMarkers = Setup.Mode.ShotMarkers3s;
+        foreach (var (name, attach, keeps) in Extensions.ToArray())
         {
+            if (keeps && Setup.StoresNothing) continue; // a demo, a replay, a verification: nothing kept or sent
             try
             {
                 attach(this);
@@ -93,11 +109,20 @@ public sealed partial class CourtContext : Component
     /// are created: a subsystem subscribes to the events and registers its queries there. Registering the same name
     /// again replaces the earlier one (the game's content registration may run more than once in a process).
     /// </summary>
-    public static void AddExtension(string name, Action<CourtContext> attach)
+    public static void AddExtension(string name, Action<CourtContext> attach) => Add(name, attach, keeps: false);
+
+    /// <summary>
+    /// Registers an extension that keeps or sends what a game did (the save, the analytics, the score server, the
+    /// finished game's replay): it attaches only to a court whose setup stores something, so a demo's, a replay's or
+    /// a verification's court simply has none of them.
+    /// </summary>
+    public static void AddKeepingExtension(string name, Action<CourtContext> attach) => Add(name, attach, keeps: true);
+
+    private static void Add(string name, Action<CourtContext> attach, bool keeps)
     {
         ArgumentNullException.ThrowIfNull(attach);
         Extensions.RemoveAll(e => e.Name == name);
-        Extensions.Add((name, attach));
+        Extensions.Add((name, attach, keeps));
     }
 
     /// <summary>Removes the extension registered under <paramref name="name"/>.</summary>

@@ -12,12 +12,6 @@ public interface IStreakSource
     int CurrentStreak { get; }
 }
 
-/// <summary>Whether the player is dead (the player's health answers).</summary>
-public interface IPlayerDeadQuery
-{
-    bool PlayerDead { get; }
-}
-
 /// <summary>The experience earned so far in this game (the game rules answer).</summary>
 public interface IExperienceSource
 {

@@ -14,7 +14,7 @@ public sealed class FanManager : Component
     public static FanManager? instance
     {
         get => CourtContext.Current?.Fans;
-        set { if (CourtContext.Current is { } court) court.Fans = value; }
+        private set { if (CourtContext.Current is { } court) court.Fans = value; }
     }
 
     public const float CheerSeconds = 2f;
@@ -37,12 +37,20 @@ public sealed class FanManager : Component
         instance = this;
         _court = CourtContext.Current;
         _court?.PerfectShotLaunched.Subscribe(CheerThePerfectShot);
+        _court?.ShotMade.Subscribe(CheerTheMadeShot);
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
         _court?.PerfectShotLaunched.Unsubscribe(CheerThePerfectShot);
+        _court?.ShotMade.Unsubscribe(CheerTheMadeShot);
+    }
+
+    /// <summary>Every made shot gets a cheer.</summary>
+    private void CheerTheMadeShot(ShotMadeEvent shot)
+    {
+        if (ReferenceEquals(instance, this)) Cheer();
     }
 
     /// <summary>A perfect shot gets the crowd going.</summary>
@@ -60,7 +68,7 @@ public sealed class FanManager : Component
             var rim = basketBallGoalPosition.Transform.Position;
             Transform.Position = new Vector3(rim.X, ground, rim.Z);
         }
-        var chosen = GameOptions.characterObjectName;
+        var chosen = InPlay.Setup.Character.ObjectName;
         fansList.Clear();
         foreach (var child in Transform.Children)
         {

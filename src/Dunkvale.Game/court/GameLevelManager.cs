@@ -15,7 +15,7 @@ public sealed partial class GameLevelManager : Component
     public static GameLevelManager? instance
     {
         get => CourtContext.Current?.Level;
-        set { if (CourtContext.Current is { } court) court.Level = value; }
+        private set { if (CourtContext.Current is { } court) court.Level = value; }
     }
 
     public const string PlayerTemplatePrefix = "Prefabs/characters/players/player_";
@@ -127,7 +127,7 @@ public sealed partial class GameLevelManager : Component
 
     private void PlaceCharacter()
     {
-        var name = GameOptions.characterObjectName;
+        var name = InPlay.Setup.Character.ObjectName;
         if (!string.IsNullOrEmpty(name)) _playerClone = Templates.Load(PlayerTemplatePrefix + name);
         if (SceneObject.FindWithTag(PlayerTag) is not null) return;
         if (_playerClone is null)
@@ -149,16 +149,16 @@ public sealed partial class GameLevelManager : Component
 
     private void PlaceCheerleader()
     {
-        if (SceneObject.FindWithTag(CheerleaderTag) is not null || string.IsNullOrEmpty(GameOptions.cheerleaderObjectName)) return;
-        _cheerleaderClone = Templates.Load(CheerleaderTemplatePrefix + GameOptions.cheerleaderObjectName);
+        if (SceneObject.FindWithTag(CheerleaderTag) is not null || string.IsNullOrEmpty(InPlay.Setup.Cheerleader.ObjectName)) return;
+        _cheerleaderClone = Templates.Load(CheerleaderTemplatePrefix + InPlay.Setup.Cheerleader.ObjectName);
         if (_cheerleaderClone is not null) Instantiate(_cheerleaderClone, SpawnPoint(_cheerleaderSpawnLocation));
     }
 
     private void HideDuplicatesOfTheChosenCharacter()
     {
-        if (GameOptions.trafficEnabled) _vehicleObjects = SceneObject.FindAllWithTag(VehicleTag);
+        if (InPlay.Setup.Options.Traffic) _vehicleObjects = SceneObject.FindAllWithTag(VehicleTag);
         _npcObjects = SceneObject.FindAllWithTag(NpcTag);
-        var name = GameOptions.characterObjectName;
+        var name = InPlay.Setup.Character.ObjectName;
         if (string.IsNullOrEmpty(name)) return;
         foreach (var group in new[] { _vehicleObjects, _npcObjects })
             foreach (var obj in group)
@@ -169,8 +169,7 @@ public sealed partial class GameLevelManager : Component
 
     protected override void OnStart()
     {
-        GameOptions.previousSceneName = LoadManager.SceneName;
-        if (!string.IsNullOrEmpty(GameOptions.levelSelectedName) && !GameOptions.storesNothing) AnaylticsManager.LevelLoaded(GameOptions.levelSelectedName);
+        GameSetup.ReturnThroughLoading(Context.Setup);
         _locked = false;
 
         if (SceneObject.FindWithTag(PlayerTag) is { } player)
@@ -184,7 +183,6 @@ public sealed partial class GameLevelManager : Component
             Context.Player = player;
             Context.Controller = _playerController;
             Context.Health = _playerHealth;
-            if (_playerHealth is not null) Context.Register<IPlayerDeadQuery>(_playerHealth);
             Context.PlayerFound.Raise(player);
         }
         else
@@ -207,9 +205,9 @@ public sealed partial class GameLevelManager : Component
 
         if (SceneObject.Find(ShotClockName)?.GetComponent<Canvas>() is { } shotClock) shotClock.WorldCamera = Camera.Main;
 
-        if (!GameOptions.gameModeHasBeenSelected && GameOptions.battleRoyalEnabled)
+        if (!InPlay.Setup.Mode.HasBeenSelected && InPlay.Setup.Mode.BattleRoyal)
         {
-            GameOptions.enemiesEnabled = true;
+            Context.EnemiesEnabled = true;
             SceneObject.Find(GoalName)?.SetActive(false);
         }
     }

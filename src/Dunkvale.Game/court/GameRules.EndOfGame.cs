@@ -54,7 +54,6 @@ public sealed partial class GameRules
         public readonly HighScoreModel Record = record;
         public readonly GameStats Stats = stats;
         public int Step;
-        public FinishedGameSave? Save;
         public GameEnd? End;
     }
 
@@ -70,15 +69,17 @@ public sealed partial class GameRules
         {
             if (e.Step == 0)
             {
-                e.Save = SaveFinishedGame(e.Record, e.Stats);
+                e.End = new GameEnd(e.Record, e.Stats);
+                // Saved once: a free-play game left before (and saved then) is not saved again. The save (a keeping
+                // extension) hands the record to the database's writer, off the frame, and puts its answer on the event.
+                if (!_gameSaved) CourtContext.Current?.GameRecordMade.Raise(e.End);
+                _gameSaved |= e.End.Saved;
                 e.Step = 1;
             }
             else if (e.Step == 1)
             {
-                if (e.Save is { Done: false } && !all) return; // the answer is not back yet: the frames go on
-                bool stored = e.Save is { Outcome: SaveOutcome.Stored, Game.Record: not null };
-                bool pending = e.Save is { Outcome: SaveOutcome.Pending };
-                e.End = new GameEnd(e.Record, e.Stats, stored, pending);
+                if (e.End!.Save is { Done: false } && !all) return; // the answer is not back yet: the frames go on
+                if (e.End.Save is { } save) TellKeptForLater(save);
                 CourtContext.Current?.GameEnded.Raise(e.End);
                 e.Step = 2;
             }
@@ -86,18 +87,22 @@ public sealed partial class GameRules
             {
                 // The record was stored marked as not yet sent, in the save itself; the score server's client marks it
                 // sent once the server has it.
-                if (!GameOptions.storesNothing)
-                {
-                    if (GameOptions.enemiesEnabled) AnaylticsManager.PointsScoredEnemiesEnabled(e.Stats);
-                    else AnaylticsManager.PointsScoredEnemiesDisabled(e.Stats);
-                }
-
+                CourtContext.Current?.GameFinished.Raise(e.End!);
                 if (GameLevelManager.instance is { } manager) manager.GameOver = true;
                 Log.Write($"game over: mode {gameModeId}, {e.Stats.TotalPoints} points, {e.Stats.ShotMade} / {e.Stats.ShotAttempt} shots, {e.Stats.TimePlayed:0.###} s");
                 _ending = null;
             }
             if (!all) return;
         }
+    }
+
+    /// <summary>A game kept in a pending file says so once, under the summary, while the end screen is still open
+    /// (else the start screen tells).</summary>
+    private void TellKeptForLater(FinishedGameSave save)
+    {
+        if (save.Outcome != SaveOutcome.Pending || !IsAlive || displayScore is not { IsAlive: true } text || _summary.Length == 0) return;
+        text.Content = _summary + "\n\n" + KeptForLaterNotice;
+        save.MarkTold();
     }
 
     private void ClearScoreTexts()
@@ -107,56 +112,19 @@ public sealed partial class GameRules
     }
 
     /// <summary>
-    /// Hands a finished game, when the court has its database object, to the one save of the database layer (off the
-    /// frame): the high-score record (not in mode 99) marked as not yet sent, the all-time totals and the experience,
-    /// all in one transaction. Null when nothing is saved. A game that stores nothing (a replay's playback, a demo) is
-    /// never saved, so nothing of it is sent either.
-    /// </summary>
-    private FinishedGameSave? SaveFinishedGame(HighScoreModel record, GameStats stats)
-    {
-        if (_gameSaved || GameOptions.storesNothing) return null;
-        if (SceneObject.FindWithTag(DBConnector.DatabaseTag) is null) return null;
-        if (DBConnector.instance is not { } db)
-        {
-            Log.Error("the database object has no connector; the game is not saved");
-            return null;
-        }
-        _gameSaved = true;
-        var kept = gameModeId != 99 ? record : null;
-        return db.StoreFinishedGame(new FinishedGame(kept, stats, stats.getExperienceGainedFromSession(), GameOptions.characterId), SaveAnswered);
-    }
-
-    /// <summary>The save's answer, on the game loop: a stored record waits for the public address; a game kept in a
-    /// pending file says so once, under the summary, while the end screen is still open (else the start screen tells).</summary>
-    private void SaveAnswered(FinishedGameSave save)
-    {
-        if (save is { Outcome: SaveOutcome.Stored, Game.Record: { } stored }) PublicAddress.FillInWhenKnown(stored.Scoreid, stored.Ipaddress);
-        if (save.Outcome == SaveOutcome.Pending && IsAlive && displayScore is { IsAlive: true } text && _summary.Length > 0)
-        {
-            text.Content = _summary + "\n\n" + KeptForLaterNotice;
-            save.MarkTold();
-        }
-    }
-
-    /// <summary>
-    /// Saves the running free-play game as it is left through the pause menu: the time played, a high-score record,
-    /// the all-time totals and the experience, in the same one save as a finished game (off the frame; the bests are
-    /// read again once it is stored). Nothing when there is no connector, for a game that stores nothing, or when this
-    /// game was saved already (it ended, or was left once before).
+    /// Hands the running free-play game, as it is left through the pause menu, to the save: the time played, a
+    /// high-score record, the all-time totals and the experience, in the same one save as a finished game. Nothing
+    /// when this game was saved already (it ended, or was left once before); a game that stores nothing has no save.
     /// </summary>
     internal void SaveFreePlay()
     {
-        if (_gameSaved || GameOptions.storesNothing || DBConnector.instance is not { } db) return;
-        _gameSaved = true;
+        // No save on this court (a game that stores nothing): the game is left as it stands.
+        if (_gameSaved || CourtContext.Current is not { FreePlayLeft.SubscriberCount: > 0 } court) return;
         setTimePlayed();
         var stats = BasketBall.instance?.GameStats ?? gameStats;
         if (stats is null) return;
-        var record = new HighScoreModel().convertBasketBallStatsToModel(stats);
-        db.StoreFinishedGame(new FinishedGame(record, stats, stats.getExperienceGainedFromSession(), GameOptions.characterId), save =>
-        {
-            if (save.Outcome != SaveOutcome.Stored) return;
-            PublicAddress.FillInWhenKnown(record.Scoreid, record.Ipaddress);
-            PlayerData.instance?.loadStatsFromDatabase();
-        });
+        var left = new GameEnd(new HighScoreModel().convertBasketBallStatsToModel(stats), stats);
+        court.FreePlayLeft.Raise(left);
+        _gameSaved |= left.Saved;
     }
 }

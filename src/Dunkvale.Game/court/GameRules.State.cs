@@ -13,7 +13,7 @@ public sealed partial class GameRules : Component, IExperienceSource, IShotMarke
     public static GameRules? instance
     {
         get => CourtContext.Current?.Rules;
-        set { if (CourtContext.Current is { } court) court.Rules = value; }
+        private set { if (CourtContext.Current is { } court) court.Rules = value; }
     }
 
     private bool gameOver;

@@ -29,11 +29,10 @@ public sealed partial class GameRules
 
     private int gameModeId;
     private bool gameRulesEnabled;
-    private bool modeRequiresCounter, modeRequiresCountDown;
-    private bool gameModeRequiresShotMarkers3s, gameModeRequiresShotMarkers4s;
-    private bool gameModeThreePointContest, gameModeFourPointContest, gameModeAllPointContest;
-    private float customTimer;
-    private bool gameModeRequiresMoneyBall;
+    // The mode as the court's setup has it, taken as the rules start (its flags are read there, not copied), and the
+    // two values a court may change for itself: the CPU's markers switch the 3-point markers on, a test the streak rule.
+    private ModeSetup _mode = new();
+    private bool gameModeRequiresShotMarkers3s;
     private bool gameModeRequiresConsecutiveShots;
     private Timer? timer;
     private GameStats? gameStats;
@@ -49,21 +48,21 @@ public sealed partial class GameRules
 
     public int GameModeId { get => gameModeId; set => gameModeId = value; }
     public bool GameRulesEnabled => gameRulesEnabled;
-    public bool ModeRequiresCounter => modeRequiresCounter;
-    public bool ModeRequiresCountDown => modeRequiresCountDown;
+    public bool ModeRequiresCounter => _mode.RequiresCounter;
+    public bool ModeRequiresCountDown => _mode.RequiresCountDown;
     public bool GameModeRequiresShotMarkers3s => gameModeRequiresShotMarkers3s;
-    public bool GameModeRequiresShotMarkers4s => gameModeRequiresShotMarkers4s;
-    public bool GameModeThreePointContest => gameModeThreePointContest;
-    public bool GameModeFourPointContest => gameModeFourPointContest;
-    public bool GameModeAllPointContest => gameModeAllPointContest;
+    public bool GameModeRequiresShotMarkers4s => _mode.ShotMarkers4s;
+    public bool GameModeThreePointContest => _mode.ThreePointContest;
+    public bool GameModeFourPointContest => _mode.FourPointContest;
+    public bool GameModeAllPointContest => _mode.AllPointContest;
 
     /// <summary>Any of the three contests.</summary>
-    public bool ContestMode => gameModeThreePointContest || gameModeFourPointContest || gameModeAllPointContest;
+    public bool ContestMode => _mode.IsContest;
 
     /// <summary>Declared with the rules; the clock's length comes from the selections directly.</summary>
-    public float CustomTimer => customTimer;
+    public float CustomTimer => _mode.CustomTimer;
 
-    public bool GameModeRequiresMoneyBall => gameModeRequiresMoneyBall;
+    public bool GameModeRequiresMoneyBall => _mode.MoneyBall;
     public bool GameModeRequiresConsecutiveShots { get => gameModeRequiresConsecutiveShots; set => gameModeRequiresConsecutiveShots = value; }
     public Timer? Timer => timer;
     public GameStats? GameStats { get => gameStats; internal set => gameStats = value; }
@@ -91,16 +90,34 @@ public sealed partial class GameRules
         instance = this;
         if (CourtContext.Current is { } court)
         {
+            _court = court;
             court.Register<IExperienceSource>(this);
             court.Register<IShotMarkerQueries>(this);
+            court.MarkerCompleted.Subscribe(CountCompletedMarker);
+            court.PlayerDied.Subscribe(NotePlayerDied);
         }
         timePlayedStart = GameTime.Now;
         inThePocketActivateValue = 3;
         _rakesClone = Templates.Load(ObstacleTemplatePath);
     }
 
+    private CourtContext? _court;
+    private bool _playerDied;
+
+    /// <summary>A marker reached its made shots: one fewer remains, and the last one ends the game.</summary>
+    private void CountCompletedMarker(BasketBallShotMarker marker)
+    {
+        markersRemaining--;
+        if (IsGameOver()) GameOver = true;
+    }
+
+    /// <summary>The player died: the game ends on the next frame of the rules.</summary>
+    private void NotePlayerDied(PlayerHealth health) => _playerDied = true;
+
     protected override void OnDestroy()
     {
+        _court?.MarkerCompleted.Unsubscribe(CountCompletedMarker);
+        _court?.PlayerDied.Unsubscribe(NotePlayerDied);
         ContinueEndOfGame(all: true);
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -109,7 +126,7 @@ public sealed partial class GameRules
     {
         gameOver = false;
         GameEndFacts.Prepare();
-        gameModeId = GameOptions.gameModeSelectedId;
+        gameModeId = InPlay.Setup.Mode.Id;
         gameStats = GameLevelManager.instance?.GameStats ?? gameStats;
 
         displayScore = FindText(DisplayScoreName);
@@ -120,32 +137,25 @@ public sealed partial class GameRules
         otherMessage = FindText(OtherMessageName);
         timer = SceneObject.Find(TimerObjectName)?.GetComponent<Timer>() ?? Timer.instance;
 
-        modeRequiresCounter = GameOptions.gameModeRequiresCounter;
-        modeRequiresCountDown = GameOptions.gameModeRequiresCountDown;
-        gameModeRequiresShotMarkers3s = CourtContext.SelectionsInPlay.GameModeRequiresShotMarkers3s; // the CPU's markers switch it for one court
-        gameModeRequiresShotMarkers4s = GameOptions.gameModeRequiresShotMarkers4s;
-        gameModeRequiresMoneyBall = GameOptions.gameModeRequiresMoneyBall;
-        gameModeThreePointContest = GameOptions.gameModeThreePointContest;
-        gameModeFourPointContest = GameOptions.gameModeFourPointContest;
-        gameModeAllPointContest = GameOptions.gameModeAllPointContest;
-        gameModeRequiresConsecutiveShots = GameOptions.gameModeRequiresConsecutiveShot;
-        customTimer = GameOptions.customTimer;
+        _mode = InPlay.Setup.Mode;
+        gameModeRequiresShotMarkers3s = InPlay.ThreePointMarkers; // the CPU's markers switch it for one court
+        gameModeRequiresConsecutiveShots = _mode.ConsecutiveShots;
         // The rules start after the clock, so this length holds: a custom time wherever the mode has one, else 180 s
         // (also for a contest without one, which the clock alone would start at 0 and end at once).
-        setTimer(GameOptions.customTimer > 0f ? GameOptions.customTimer : DefaultClockSeconds);
+        setTimer(InPlay.Setup.Mode.CustomTimer > 0f ? InPlay.Setup.Mode.CustomTimer : DefaultClockSeconds);
 
         foreach (var text in new[] { displayScore, displayCurrentScore, displayHighScore, moneyDisplay, moneyBallEnabledText, otherMessage })
             if (text is not null) text.Content = "";
         CreateLiveTexts();
         gameRulesEnabled = true;
 
-        if (gameModeRequiresShotMarkers3s || gameModeRequiresShotMarkers4s)
+        if (gameModeRequiresShotMarkers3s || _mode.ShotMarkers4s)
         {
             positionMarkersRequired = true;
             PrepareMarkers();
         }
 
-        if (GameOptions.obstaclesEnabled) PlaceObstacle();
+        if (InPlay.Setup.Options.Obstacles) PlaceObstacle();
     }
 
     private static Text? FindText(string name) => SceneObject.Find(name)?.GetComponent<Text>();
@@ -167,7 +177,7 @@ public sealed partial class GameRules
             var marker = obj.GetComponent<BasketBallShotMarker>();
             if (marker is null) continue;
             if (!gameModeRequiresShotMarkers3s && marker.ShotTypeThree) obj.SetActive(false);
-            if (!gameModeRequiresShotMarkers4s && marker.ShotTypeFour) obj.SetActive(false);
+            if (!_mode.ShotMarkers4s && marker.ShotTypeFour) obj.SetActive(false);
             if (obj.ActiveInHierarchy && marker.Enabled)
             {
                 marker.PositionMarkerId = _basketBallShotMarkersList.Count;
@@ -208,7 +218,7 @@ public sealed partial class GameRules
         if (_ending is not null) ContinueEndOfGame();
         else if ((gameOver || IsPlayerDead()) && !IsPaused && gameRulesEnabled && !EndOfGameDone) RunEndOfGame();
 
-        if (gameModeRequiresMoneyBall)
+        if (_mode.MoneyBall)
         {
             if (Input.GetKeyDown(MoneyBallKey) && !IsPaused && !EndOfGameDone) ToggleMoneyBall();
             if (PlayerMoney < MoneyBallPrice) moneyBallEnabled = false;
@@ -249,7 +259,7 @@ public sealed partial class GameRules
     public bool IsGameOver()
     {
         if (markersRemaining > 0) return false;
-        if (ContestMode && gameStats is not null)
+        if (ModeRules.ForId(gameModeId).AwardsTimeBonus && gameStats is not null)
         {
             int bonus = ContestBonus(TimeLeft);
             gameStats.BonusPoints = bonus;
@@ -273,22 +283,22 @@ public sealed partial class GameRules
     {
         timePlayedEnd = GameTime.Now;
         if (gameStats is not null)
-            gameStats.TimePlayed = TimePlayedFor(GameOptions.gameModeRequiresPlayerSurvive, IsPlayerDead(), timePlayedStart, timePlayedEnd);
+            gameStats.TimePlayed = TimePlayedFor(InPlay.Setup.Mode.PlayerSurvive, IsPlayerDead(), timePlayedStart, timePlayedEnd);
     }
 
     /// <summary>999 for a survival mode ended by death, else the seconds from start to end.</summary>
     public static float TimePlayedFor(bool survivalMode, bool dead, float start, float end) => survivalMode && dead ? 999f : end - start;
 
-    /// <summary>Whether the player is dead (the player's health supplies it).</summary>
-    public bool IsPlayerDead() => CourtContext.Current?.Find<IPlayerDeadQuery>() is { PlayerDead: true };
+    /// <summary>Whether the player is dead (the court told the rules so).</summary>
+    public bool IsPlayerDead() => _playerDied;
 
     /// <summary>The summary of the running game (the argument is not used: the rules' own mode decides).</summary>
     public string GetDisplayText(int modeId)
     {
         _ = modeId;
-        return GameSummary.DisplayText(gameModeId, gameStats ?? new GameStats(), ContestMode, GameOptions.sniperEnabled);
+        return GameSummary.DisplayText(gameModeId, gameStats ?? new GameStats(), ContestMode, InPlay.Setup.Options.Sniper);
     }
 
     /// <summary>The totals block, ending with the experience.</summary>
-    public string GetStatsTotals() => GameSummary.StatsTotals(gameStats ?? new GameStats(), ContestMode, GameOptions.sniperEnabled);
+    public string GetStatsTotals() => GameSummary.StatsTotals(gameStats ?? new GameStats(), ContestMode, InPlay.Setup.Options.Sniper);
 }

@@ -10,8 +10,8 @@ public sealed partial class GameStats
     /// </summary>
     public int getExperienceGainedFromSession()
     {
-        ExperienceGained = ExperienceFor(this, GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled,
-            GameOptions.arcadeModeEnabled, GameOptions.difficultySelected);
+        ExperienceGained = ExperienceFor(this, InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly,
+            InPlay.Setup.Mode.Arcade, InPlay.Setup.Difficulty);
         return ExperienceGained;
     }
 

@@ -4,38 +4,18 @@ using System.Text;
 namespace Dunkvale.Game;
 
 /// <summary>
-/// The end-of-game texts: one sentence stating the result the mode is about, usually followed by the block of
-/// shooting totals, which ends with the experience earned. Pure functions of the mode, the statistics and the
-/// selections, so that the end screen and the report show the same words.
+/// The end-of-game texts: one sentence stating the result the mode is about (its rules object's), usually followed by
+/// the block of shooting totals, which ends with the experience earned. Pure functions of the mode, the statistics
+/// and the selections, so that the end screen and the report show the same words.
 /// </summary>
 public static class GameSummary
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>The summary sentence of <paramref name="modeId"/> and, where the mode has one, the totals block.</summary>
-    public static string DisplayText(int modeId, GameStats s, bool contest, bool sniper)
-    {
-        string Totals() => StatsTotals(s, contest, sniper);
-        return modeId switch
-        {
-            1 or 15 or 16 or 17 or 18 or 19 or CpuMode.Id => "You scored " + I(s.TotalPoints) + " total points\n\n" + Totals(),
-            2 => "You made " + I(s.ThreePointerMade) + " total 3 pointers\n\n" + Totals(),
-            3 => "You made " + I(s.FourPointerMade) + " total 4 pointers\n\n" + Totals(),
-            4 => "You made " + I(s.SevenPointerMade) + " total 7 pointers\n\n" + Totals(),
-            5 => "Your longest shot made was " + F2(s.LongestShotMade) + " ft.\n\n" + Totals(),
-            6 => "Your total distance for shots made was " + F2(s.TotalDistance) + " ft.\n\n" + Totals(),
-            >= 7 and <= 12 => "Your time was " + Time(s.TimePlayed) + "\n\n" + Totals(),
-            14 => "Your most consecutive shots was " + I(s.MostConsecutiveShots) + "\n\n" + Totals(),
-            // The cage match has no sentence of its own: it counts the nerds as Nerd Bash does, rather than leave
-            // its end screen empty.
-            20 or 22 => "You Bashed up " + I(s.EnemiesKilled) + " nerds\n\nexperience gained : " + I(s.getExperienceGainedFromSession()),
-            21 => "You Bashed up " + I(s.EnemiesKilled) + " nerds\n\nYou survived for  : " + Time(s.TimePlayed)
-                  + "\n\n\n\nexperience gained : " + I(s.getExperienceGainedFromSession()),
-            98 => "Arcade mode\n\n" + Totals(),
-            0 or 99 => "Free Play mode\n\n" + Totals(),
-            _ => "",
-        };
-    }
+    /// <summary>The summary sentence of <paramref name="modeId"/> and, where the mode has one, the totals block: the
+    /// mode's rules object words it (<see cref="ModeRules.Summary"/>).</summary>
+    public static string DisplayText(int modeId, GameStats s, bool contest, bool sniper) =>
+        ModeRules.ForId(modeId).Summary(s, () => StatsTotals(s, contest, sniper));
 
     /// <summary>
     /// The totals block: shots, points, each zone, distances, the best streak and the experience. A contest without

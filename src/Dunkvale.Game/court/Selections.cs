@@ -3,7 +3,7 @@ namespace Dunkvale.Game;
 /// <summary>
 /// The selections carried from the menus into a court, and the signed-in user, as one record: a fresh record holds
 /// every initial value, so resetting is making a new one and a new field brings its own default. The process-wide
-/// record is <see cref="GameOptions.Current"/>; each court keeps a copy on its context.
+/// record is <see cref="GameOptions.Current"/>; each court reads it once into its <see cref="GameSetup"/>.
 /// <see cref="GameSelections"/> fills it from the chosen entries.
 /// </summary>
 public sealed record Selections
@@ -51,6 +51,8 @@ public sealed record Selections
     public bool EnemiesOnlyEnabled { get; set; }
     public bool LevelRequiresTimeOfDay { get; set; } = true;
     public bool LevelRequiresWeather { get; set; }
+    // The user's three fields stay in the record's shape (a replay's header carries them, always empty); the signed-in
+    // player and the token live in the player session, which the options' user names stand for.
     public string UserName { get; set; } = "";
     public int Userid { get; set; }
     public string BearerToken { get; set; } = "";
@@ -65,7 +67,7 @@ public sealed record Selections
     /// <summary>
     /// A game that keeps and sends nothing: no high score, totals, experience or progression, no analytics, no
     /// submission to the score server and no replay file. Set for a replay's playback and for demos (the attract
-    /// mode); every place that stores or sends a game's results checks it.
+    /// mode); the court's setup carries it (<see cref="GameSetup.StoresNothing"/>).
     /// </summary>
     public bool StoresNothing { get; set; }
 

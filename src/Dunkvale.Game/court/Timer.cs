@@ -14,7 +14,7 @@ public sealed partial class Timer : Component
     public static Timer? instance
     {
         get => CourtContext.Current?.Timer;
-        set { if (CourtContext.Current is { } court) court.Timer = value; }
+        private set { if (CourtContext.Current is { } court) court.Timer = value; }
     }
 
     public const string ShotClockName = "shot_clock";
@@ -67,10 +67,9 @@ public sealed partial class Timer : Component
     {
         shotClockText = TakeText(ShotClockName);
         scoreClockText = TakeText(ScoreClockName);
-        bool contest = GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
-        timeStart = contest ? GameOptions.customTimer : DefaultTimeStart;
-        modeRequiresCounter = GameOptions.gameModeRequiresCounter;
-        modeRequiresCountDown = GameOptions.gameModeRequiresCountDown;
+        timeStart = InPlay.Mode.ClockStart(InPlay.Setup.Mode, DefaultTimeStart);
+        modeRequiresCounter = InPlay.Setup.Mode.RequiresCounter;
+        modeRequiresCountDown = InPlay.Setup.Mode.RequiresCountDown;
         timerEnabled = displayTimer = modeRequiresCounter || modeRequiresCountDown;
     }
 
@@ -125,9 +124,9 @@ public sealed partial class Timer : Component
     }
 
     /// <summary>
-    /// Whether the clock, having run out, ends the game now: not while a shot is in flight (a loose ball off the
-    /// ground; the ball in the player's hands or parked out of play is not in flight) or the player is in the air with the ball. In the
-    /// consecutive-shots mode a streak of three or more keeps the game going.
+    /// Whether the clock, having run out, ends the game now, as the mode's rules say (<see cref="ModeRules.TimeIsUp"/>):
+    /// a shot in flight (a loose ball off the ground; the ball in the player's hands or parked out of play is not in
+    /// flight), the player in the air with the ball, the streak.
     /// </summary>
     private bool TimeIsUp()
     {
@@ -137,9 +136,8 @@ public sealed partial class Timer : Component
         bool held = player is { hasBasketball: true };
         bool ballInFlight = state is { InAir: true, Parked: false } && !held;
         bool playerInAirWithBall = player is { InAir: true, hasBasketball: true };
-        if (!GameOptions.gameModeRequiresConsecutiveShot) return !ballInFlight && !playerInAirWithBall;
         int streak = CourtContext.Current?.Find<IStreakSource>()?.CurrentStreak ?? 0;
-        return streak <= 2;
+        return InPlay.Mode.TimeIsUp(new ClockFacts(ballInFlight, playerInAirWithBall, streak));
     }
 
     /// <summary>"00.000" under a minute, else "00 : 00.000".</summary>

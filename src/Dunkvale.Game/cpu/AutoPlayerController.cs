@@ -99,7 +99,7 @@ public sealed partial class AutoPlayerController : Component
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, 0f, p.Z);
         // The damage text stays, drawn for the main camera, while anything can hurt: otherwise it goes.
-        bool fights = GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.sniperEnabled;
+        bool fights = InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Options.Sniper;
         if (fights && damageDisplay?.GetComponent<Canvas>() is { } canvas) canvas.WorldCamera = Camera.Main;
         damageDisplay?.SetActive(fights);
     }

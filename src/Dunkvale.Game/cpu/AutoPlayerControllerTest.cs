@@ -30,8 +30,8 @@ public sealed partial class AutoPlayerControllerTest : Component
     public static readonly int lightningStateHash = AutoPlayerController.lightningStateHash;
     public static readonly int disintegratedStateHash = AutoPlayerController.disintegratedStateHash;
 
-    /// <summary>The animator state of the last CPU shooter that looked (shared by every CPU shooter).</summary>
-    public static AnimatorStateInfo currentState;
+    /// <summary>The animator state this CPU shooter last looked at.</summary>
+    public AnimatorStateInfo CurrentState { get; private set; }
 
     private Animator? anim;
     private RigidBody? rigidBody;
@@ -107,7 +107,7 @@ public sealed partial class AutoPlayerControllerTest : Component
 
     protected override void OnUpdate()
     {
-        if (anim is not null) currentState = anim.GetCurrentAnimatorStateInfo(0);
+        if (anim is not null) CurrentState = anim.GetCurrentAnimatorStateInfo(0);
         relativePositionToGoal = (basketballRim?.Transform.Position.X ?? 0f) + Transform.Position.X;
 
         if (GameIsOver || GameTime.Scale <= 0f)

@@ -90,25 +90,10 @@ public sealed partial class BasketBallAuto
         Transform.Rotation = facing;
         float k = ShotModifiers.LaunchSlope(lastShotDistance, profile.ShootAngle);
 
-        bool critical = ShotModifiers.IsCritical(profile.Luck, Draw(1, 100));
-        bool good = !critical && reading >= ShotModifiers.GoodReading;
-        float x = 0f, y = 0f;
-        if (critical)
-        {
-            if (gameStats is not null) gameStats.CriticalRolled++;
-        }
-        else if (good)
-        {
-            y = ReleaseModifier(profile.Release);
-        }
-        else
-        {
-            x = ShotModifiers.AccuracyModifier(reading, ZoneAtShot, profile, Sign());
-            y = ReleaseModifier(profile.Release);
-        }
-        float z = ShotModifiers.BeyondRange(profile.Range, lastShotDistance)
-            ? ShotModifiers.RangeModifier(profile.Range, lastShotDistance, Draw(1, 100))
-            : 0f;
+        var deviation = ShotModifiers.Deviation(profile, reading, ZoneAtShot, lastShotDistance, Draw);
+        bool critical = deviation.Critical, good = deviation.Good;
+        float x = deviation.X, y = deviation.Y, z = deviation.Z;
+        if (critical && gameStats is not null) gameStats.CriticalRolled++;
 
         var local = BasketBall.LocalLaunchVelocity(d, t.Y - p.Y, k, Physics.Gravity.Y, x, y, z);
         var velocity = Vector3.Transform(local, facing);
@@ -133,11 +118,4 @@ public sealed partial class BasketBallAuto
         }
     }
 
-    private float ReleaseModifier(int release)
-    {
-        int r = Draw(1, 100);
-        return r <= release ? 0f : ShotModifiers.ReleaseModifier(release, r, Sign());
-    }
-
-    private int Sign() => Draw(0, 2) == 0 ? -1 : 1;
 }

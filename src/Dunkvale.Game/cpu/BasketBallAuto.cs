@@ -90,7 +90,7 @@ public sealed partial class BasketBallAuto : Component
         if (basketBallPosition is not null) Transform.Position = basketBallPosition.Transform.Position;
 
         // Only the enemies-only modes park it; the shadow stays.
-        if (GameOptions.EnemiesOnlyEnabled)
+        if (InPlay.Setup.Mode.EnemiesOnly)
         {
             Transform.Position += new Vector3(0f, 20f, 0f);
             if (rigidbody is not null) rigidbody.Constraints = RigidBodyConstraints.FreezeAll;

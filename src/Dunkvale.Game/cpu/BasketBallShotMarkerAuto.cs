@@ -46,10 +46,10 @@ public sealed class BasketBallShotMarkerAuto : Component
         basketBallTarget = SceneObject.Find(BasketBallState.BasketBallTargetName);
         displayCurrentMarkerStats = SceneObject.Find(BasketBallShotMarker.displayStatsTextObject)?.GetComponent<Text>();
         DetermineZone();
-        // Marks the court that holds it as one with 3-point markers, so that the marker is in play; the process-wide
-        // selections stay as the menus left them.
-        if (CourtContext.Current is { } court) court.Selections.GameModeRequiresShotMarkers3s = true;
-        markerEnabled = CourtContext.SelectionsInPlay.GameModeRequiresShotMarkers3s || CourtContext.SelectionsInPlay.GameModeRequiresShotMarkers4s;
+        // Marks the court that holds it as one with 3-point markers, so that the marker is in play; the court's setup
+        // and the menus' hand-over stay as they were.
+        if (CourtContext.Current is { } court) court.ThreePointMarkers = true;
+        markerEnabled = InPlay.MarkersActive;
         if (!markerEnabled) Enabled = false;
         detectCollisions = Enabled;
         RefreshText();
@@ -96,7 +96,7 @@ public sealed class BasketBallShotMarkerAuto : Component
     /// </summary>
     public void RefreshText()
     {
-        if (displayCurrentMarkerStats is null || !(GameOptions.gameModeRequiresShotMarkers3s || GameOptions.gameModeRequiresShotMarkers4s)) return;
+        if (displayCurrentMarkerStats is null || !InPlay.MarkersActive) return;
         displayCurrentMarkerStats.Content = _playerOnMarker
             ? "made : " + _shotMade + " / " + _shotAttempt
             : "";

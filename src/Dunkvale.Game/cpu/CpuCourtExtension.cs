@@ -19,7 +19,7 @@ public static class CpuCourtExtension
 
     private static void Attach(CourtContext court)
     {
-        if (!CpuMode.InPlay(court.Selections)) return;
+        if (!CpuMode.InPlay(court.Setup)) return;
         CpuMode.ApplyLayers();
         var shooter = Templates.Load(CpuMode.ShooterTemplate);
         var ball = Templates.Load(GameLevelManager.AutoBasketballTemplate);

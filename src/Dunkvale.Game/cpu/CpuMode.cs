@@ -20,7 +20,7 @@ public static class CpuMode
     public const int HitboxLayer = 20;
 
     /// <summary>The court plays against the CPU.</summary>
-    public static bool InPlay(Selections s) => s.GameModeSelectedId == Id;
+    public static bool InPlay(GameSetup s) => ModeRules.ForId(s.Mode.Id) is CpuRules;
 
     /// <summary>The CPU body touches the ground and the default layer only; its hit box the balls and the markers.</summary>
     public static void ApplyLayers()

@@ -27,7 +27,7 @@ public sealed class CpuScoreboard : Component
 
     protected override void OnLateUpdate()
     {
-        if (!CpuMode.InPlay(CourtContext.SelectionsInPlay) || _cpu?.Stats is not { } cpu) return;
+        if (!CpuMode.InPlay(InPlay.Setup) || _cpu?.Stats is not { } cpu) return;
         var player = GameLevelManager.instance?.GameStats;
         var rules = GameRules.instance is { IsAlive: true } r ? r : null;
         if (player is null || rules is null) return;

@@ -10,14 +10,13 @@ namespace Dunkvale.Game;
 public sealed class CpuShotMade : Component
 {
     private long _lastCountedFrame = -1;
-    private int _streak;
-    private int _expectedMade = 1, _expectedAttempts = 1;
+    private readonly ShotStreak _streak = new();
 
     /// <summary>The CPU's made shots counted here.</summary>
     public int Counted { get; private set; }
 
     /// <summary>The CPU's run of made shots, as the panel shows it (0 before its first basket).</summary>
-    public int CurrentStreak => _streak;
+    public int CurrentStreak => _streak.Current;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -36,19 +35,9 @@ public sealed class CpuShotMade : Component
     internal void Count(GameStats stats, int zone, float feet)
     {
         stats.ShotMade++;
-        bool extends = stats.ShotMade == _expectedMade && stats.ShotAttempt == _expectedAttempts && zone != 2;
-        _streak = extends ? _streak + 1 : 1;
-        _expectedMade = stats.ShotMade + 1;
-        _expectedAttempts = stats.ShotAttempt + 1;
-        if (_streak > stats.MostConsecutiveShots) stats.MostConsecutiveShots = _streak;
-        switch (zone)
-        {
-            case 2: stats.TwoPointerMade++; break;
-            case 3: stats.ThreePointerMade++; break;
-            case 4: stats.FourPointerMade++; break;
-            case 7: stats.SevenPointerMade++; break;
-        }
-        stats.TotalPoints += zone;
+        var score = ShotScoring.Score(ScoringRule.ZonePoints, new MadeShot(zone, feet, _streak.Count(stats, zone)));
+        if (score.CountsZone) ShotScoring.CountZone(stats, zone);
+        stats.TotalPoints += score.Points;
         stats.TotalDistance += feet;
         if (feet > stats.LongestShotMade) stats.LongestShotMade = feet;
     }

@@ -13,7 +13,7 @@ public static class DailyChallenge
 {
     /// <summary>The clock the challenge reads (tests set another).</summary>
 #pragma warning disable CA2211 // replaced by tests
-    public static Func<DateTimeOffset> Clock = () => DateTimeOffset.UtcNow;
+    public static Func<DateTimeOffset> Clock { get; internal set; } = () => DateTimeOffset.UtcNow;
 #pragma warning restore CA2211
 
     internal static DailyRule.Day Today => DailyRule.For(DailyRule.DayOf(Clock()));
@@ -72,13 +72,7 @@ public static class DailyChallenge
         {
             return false;
         }
-        GameOptions.hardcoreModeEnabled = day.Hardcore;
-        GameOptions.trafficEnabled = day.Traffic;
-        GameOptions.enemiesEnabled = false;
-        GameOptions.sniperEnabled = false;
-        GameOptions.obstaclesEnabled = false;
-        GameOptions.difficultySelected = 1;
-        GameSelections.KeepInvariants(found.Level.LevelHasTraffic);
+        GameSelections.WriteDailyOptions(day.Hardcore, day.Traffic, found.Level.LevelHasTraffic);
         Replays.NextSceneSeed = day.Seed;
         Log.Write($"daily challenge: {day}");
         return Scenes.Load(found.Level.SceneName);

@@ -21,7 +21,7 @@ namespace Dunkvale.Game;
 public sealed class DBConnector : Component
 {
 #pragma warning disable CA2211 // the game reaches the connector through this, as through every singleton
-    public static DBConnector? instance;
+    public static DBConnector? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const int currentDatabaseAppVersion = 7;
@@ -249,49 +249,32 @@ public sealed class DBConnector : Component
     /// The save of a finished game (game end, and the pause menu for free play): record, unsent mark, all-time totals
     /// and experience in one transaction (<see cref="DBHelper.SaveFinishedGame"/>).
     /// </summary>
-    public SavedGame saveFinishedGame(FinishedGame game) =>
-        StoresNothing("the game") ? SavedGame.NotStored : Helper()?.SaveFinishedGame(game) ?? SavedGame.NotStored;
+    public SavedGame saveFinishedGame(FinishedGame game) => Helper()?.SaveFinishedGame(game) ?? SavedGame.NotStored;
 
     /// <summary>
     /// The save at a game's end, off the frame: the game is copied and handed to the writer
     /// (<see cref="FinishedGameSaves"/>), which stores it as <see cref="saveFinishedGame"/> does, tries again while
     /// another process holds the file and keeps it in a pending file when it cannot. The answer arrives on the game
     /// loop a frame or more later: the character's stored values are taken over, then <paramref name="whenDone"/> runs.
-    /// A game that stores nothing, or a file found read-only or unusable at start, gives an answer at once (not stored).
+    /// A file found read-only or unusable at start gives an answer at once (not stored). (A game that stores nothing
+    /// never gets here: its court has no save.)
     /// </summary>
     public FinishedGameSave StoreFinishedGame(FinishedGame game, Action<FinishedGameSave>? whenDone = null)
     {
         var copy = GameToStore.Of(game);
-        if (StoresNothing("the game") || Database.Broken || Database.ReadOnly)
+        if (Database.Broken || Database.ReadOnly)
             return FinishedGameSave.Finished(copy, SaveOutcome.NotStored);
         return FinishedGameSaves.Start(Database, copy, SaveTiming.FromSettings(), whenDone);
     }
 
     /// <summary>Stores a finished game's record alone.</summary>
-    public void savePlayerGameStats(HighScoreModel stats)
-    {
-        if (!StoresNothing("the game's record")) Helper()?.InsertGameScore(stats);
-    }
+    public void savePlayerGameStats(HighScoreModel stats) => Helper()?.InsertGameScore(stats);
 
     /// <summary>Moves the selected character's experience and level forward.</summary>
-    public void savePlayerProfileProgression(float expGained)
-    {
-        if (!StoresNothing("the experience")) Helper()?.UpdatePlayerProfileProgression(expGained);
-    }
+    public void savePlayerProfileProgression(float expGained) => Helper()?.UpdatePlayerProfileProgression(expGained);
 
     /// <summary>Adds a game to the all-time totals.</summary>
-    public void savePlayerAllTimeStats(GameStats stats)
-    {
-        if (!StoresNothing("the all-time totals")) Helper()?.UpdateAllTimeStats(stats);
-    }
-
-    /// <summary>A demo or a replay is in play: nothing of it is stored (one log line says what was left out).</summary>
-    private static bool StoresNothing(string what)
-    {
-        if (!GameOptions.storesNothing) return false;
-        Log.Write($"database: {what} is not stored (a game that stores nothing)");
-        return true;
-    }
+    public void savePlayerAllTimeStats(GameStats stats) => Helper()?.UpdateAllTimeStats(stats);
 
     private DBHelper? Helper()
     {

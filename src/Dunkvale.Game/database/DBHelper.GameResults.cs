@@ -84,7 +84,7 @@ public sealed partial class DBHelper
     });
 
     /// <summary>
-    /// Moves the selected character (<see cref="GameOptions.characterId"/>) forward after a game: the experience is
+    /// Moves the selected character (<see cref="InPlay.Setup.Character.Id"/>) forward after a game: the experience is
     /// added to the stored value in SQL, and the level and points follow from the row so written (3000 experience a
     /// level, points brought back to one per level), in one transaction. When the game added levels, the in-memory
     /// available points of <see cref="PlayerData"/> grow by as many (after the row has been written).
@@ -95,7 +95,7 @@ public sealed partial class DBHelper
         if (!Run(c =>
             {
                 using var tx = c.BeginTransaction();
-                progress = CharacterProgression.Add(c, tx, GameOptions.characterId, (int)expGained);
+                progress = CharacterProgression.Add(c, tx, InPlay.Setup.Character.Id, (int)expGained);
                 tx.Commit();
             })) return;
         if (progress is { } p) PlayerData.instance?.TakeProgress(p, alsoExperienceAndLevel: false);

@@ -66,10 +66,10 @@ public sealed partial class DBHelper
                     SniperModeName = reader.GetString(39),
                     Sniperhits = reader.GetInt32(40),
                     SniperShots = reader.GetInt32(41),
-                    Userid = GameOptions.userid,
+                    Userid = PlayerSession.Userid,
                 };
-                if (string.IsNullOrWhiteSpace(score.UserName) && !string.IsNullOrEmpty(GameOptions.userName))
-                    score.UserName = GameOptions.userName;
+                if (string.IsNullOrWhiteSpace(score.UserName) && !string.IsNullOrEmpty(PlayerSession.UserName))
+                    score.UserName = PlayerSession.UserName;
                 if (!string.IsNullOrEmpty(score.UserName)) scores.Add(score);
             }
             return scores;

@@ -19,7 +19,7 @@ namespace Dunkvale.Game;
 public sealed partial class DBHelper : Component
 {
 #pragma warning disable CA2211 // the game reaches the helper through this, as through every singleton
-    public static DBHelper? instance;
+    public static DBHelper? instance { get; private set; }
 #pragma warning restore CA2211
 
     private GameDatabase? database;

@@ -53,7 +53,7 @@ public sealed class HighScoreModel
     public int Sniperhits;
 
     /// <summary>
-    /// A new record of the game that <paramref name="stats"/> counted, with the selections of <see cref="GameOptions"/>,
+    /// A new record of the game that <paramref name="stats"/> counted, with the court's setup (<see cref="InPlay"/>),
     /// the device's description, a new unique score id and the public address known now (empty until the background
     /// lookup of <see cref="PublicAddress"/> has one: building a record never waits for the network). The record this
     /// is called on is not changed.
@@ -64,27 +64,27 @@ public sealed class HighScoreModel
         var (sniperMode, sniperModeName) = SniperKind();
         return new HighScoreModel
         {
-            Userid = GameOptions.userid,
-            UserName = GameOptions.userName ?? "",
-            Modeid = GameOptions.gameModeSelectedId,
-            Characterid = GameOptions.characterId,
-            Levelid = GameOptions.levelId,
-            Character = GameOptions.characterDisplayName ?? "",
-            Level = GameOptions.levelDisplayName ?? "",
+            Userid = PlayerSession.Userid,
+            UserName = PlayerSession.UserName,
+            Modeid = InPlay.Setup.Mode.Id,
+            Characterid = InPlay.Setup.Character.Id,
+            Levelid = InPlay.Setup.Court.Id,
+            Character = InPlay.Setup.Character.DisplayName ?? "",
+            Level = InPlay.Setup.Court.DisplayName ?? "",
             Os = device.OperatingSystem,
             Version = Engine.Platform.ApplicationVersion,
             Date = DateTime.Now.ToString(CultureInfo.InvariantCulture),
             Time = stats.TimePlayed,
-            Difficulty = GameOptions.difficultySelected,
+            Difficulty = InPlay.Setup.Difficulty,
             TotalPoints = stats.TotalPoints,
             LongestShot = stats.LongestShotMade,
             TotalDistance = stats.TotalDistance,
             MaxShotMade = stats.ShotMade,
             MaxShotAtt = stats.ShotAttempt,
             ConsecutiveShots = stats.MostConsecutiveShots,
-            TrafficEnabled = GameOptions.trafficEnabled ? 1 : 0,
-            HardcoreEnabled = GameOptions.hardcoreModeEnabled ? 1 : 0,
-            EnemiesEnabled = GameOptions.enemiesEnabled ? 1 : 0,
+            TrafficEnabled = InPlay.Setup.Options.Traffic ? 1 : 0,
+            HardcoreEnabled = InPlay.Setup.Options.Hardcore ? 1 : 0,
+            EnemiesEnabled = InPlay.EnemiesEnabled ? 1 : 0,
             EnemiesKilled = stats.EnemiesKilled,
             Platform = device.Type.ToString(),
             Device = device.Model,
@@ -101,7 +101,7 @@ public sealed class HighScoreModel
             BonusPoints = stats.BonusPoints,
             MoneyBallMade = stats.MoneyBallMade,
             MoneyBallAtt = stats.MoneyBallAttempts,
-            SniperEnabled = GameOptions.sniperEnabled ? 1 : 0,
+            SniperEnabled = InPlay.Setup.Options.Sniper ? 1 : 0,
             SniperMode = sniperMode,
             SniperModeName = sniperModeName,
             SniperShots = stats.SniperShots,
@@ -117,10 +117,10 @@ public sealed class HighScoreModel
     public static (int Mode, string Name) SniperKind()
     {
         int mode = 0;
-        string name = GameOptions.sniperEnabled ? "" : "none";
-        if (GameOptions.sniperEnabledBullet && GameOptions.sniperEnabled) (mode, name) = (1, "single bullet");
-        if (GameOptions.sniperEnabledBulletAuto && GameOptions.sniperEnabled) (mode, name) = (2, "machine gun ");
-        if (GameOptions.sniperEnabledLaser && GameOptions.sniperEnabled) (mode, name) = (3, "disintegration ray");
+        string name = InPlay.Setup.Options.Sniper ? "" : "none";
+        if (InPlay.SniperBulletEnabled && InPlay.Setup.Options.Sniper) (mode, name) = (1, "single bullet");
+        if (InPlay.Setup.Options.SniperBulletAuto && InPlay.Setup.Options.Sniper) (mode, name) = (2, "machine gun ");
+        if (InPlay.Setup.Options.SniperLaser && InPlay.Setup.Options.Sniper) (mode, name) = (3, "disintegration ray");
         return (mode, name);
     }
 

@@ -16,7 +16,7 @@ namespace Dunkvale.Game;
 public sealed class LoadManager : Component
 {
 #pragma warning disable CA2211 // the game reaches the loader through this, as through every singleton
-    public static LoadManager? instance;
+    public static LoadManager? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string SceneName = "level_00_loading";

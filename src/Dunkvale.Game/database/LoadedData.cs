@@ -11,7 +11,7 @@ namespace Dunkvale.Game;
 public sealed class LoadedData : Component
 {
 #pragma warning disable CA2211 // the game reaches the holder through this, as through every singleton
-    public static LoadedData? instance;
+    public static LoadedData? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const float timeoutMax = 10f;

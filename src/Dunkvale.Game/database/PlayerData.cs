@@ -10,9 +10,11 @@ namespace Dunkvale.Game;
 public sealed class PlayerData : Component
 {
 #pragma warning disable CA2211 // the game reaches the holder through this, as through every singleton
-    public static PlayerData? instance;
+    public static PlayerData? instance { get; private set; }
 #pragma warning restore CA2211
 
+    // The bests are written by their modes' entries (loadStatsFromDatabase), through these fields' names.
+#pragma warning disable CS0649
     private float totalPoints;
     private float totalPointsBonus;
     private float threePointerMade;
@@ -35,6 +37,7 @@ public sealed class PlayerData : Component
     private int enemiesKilled;
     private int enemiesKilledBattleRoyal;
     private int enemiesKilledCageMatch;
+#pragma warning restore CS0649
 
     /// <summary>Best total points, mode 1.</summary>
     public float TotalPoints => totalPoints;
@@ -118,36 +121,49 @@ public sealed class PlayerData : Component
     {
         var db = DBHelper.instance;
         if (db is null || DBConnector.instance is { DatabaseBroken: true }) return;
-        int hardcore = GameOptions.hardcoreModeEnabled ? 1 : 0;
+        _bestsOfOtherModes.Clear();
+        int hardcore = InPlay.Setup.Options.Hardcore ? 1 : 0;
         const string table = DatabaseSchema.HighScores;
         int Int(int mode, string field, string order = "DESC") =>
             db.getIntValueHighScoreFromTableByFieldAndModeId(table, field, mode, order, hardcore);
         float Float(int mode, string field, string order = "DESC") =>
             db.getFloatValueHighScoreFromTableByFieldAndModeId(table, field, mode, order, hardcore);
 
-        totalPoints = Int(1, "totalPoints");
-        totalPointsBonus = Int(15, "totalPoints");
-        threePointerMade = Int(2, "maxShotMade");
-        fourPointerMade = Int(3, "maxShotMade");
-        sevenPointerMade = Int(4, "maxShotMade");
-        longestShotMadeFreePlay = Float(99, "longestShot");
-        longestShotMadeArcade = Float(98, "longestShot");
-        totalDistance = Float(6, "totalDistance");
-        makeThreePointersLowTime = Float(7, "time", "ASC");
-        makeFourPointersLowTime = Float(8, "time", "ASC");
-        makeAllPointersLowTime = Float(9, "time", "ASC");
-        makeThreePointersMoneyBallLowTime = Float(10, "time", "ASC");
-        makeFourPointersMoneyBallLowTime = Float(11, "time", "ASC");
-        makeAllPointersMoneyBallLowTime = Float(12, "time", "ASC");
-        mostConsecutiveShots = Int(14, "consecutiveShots");
-        threePointContestScore = Int(16, "totalPoints");
-        fourPointContestScore = Int(17, "totalPoints");
-        allPointContestScore = Int(18, "totalPoints");
-        totalPointsByDistance = Int(19, "totalPoints");
-        enemiesKilled = Int(20, "enemiesKilled");
-        enemiesKilledBattleRoyal = Int(21, "enemiesKilled");
-        enemiesKilledCageMatch = Int(22, "enemiesKilled");
+        // Each mode's best goes to the member its modes.json entry names ("best"), read by its ranking field: the
+        // timed modes lowest first, every other highest first; distances and times as decimals, counts as whole numbers.
+        foreach (var mode in ModeDescription.All)
+        {
+            if (BestField(mode.Best) is not { } field) continue;
+            string order = mode.HighScoreField == "time" ? "ASC" : "DESC";
+            float best = DecimalFields.Contains(mode.HighScoreField) ? Float(mode.Id, mode.HighScoreField, order) : Int(mode.Id, mode.HighScoreField, order);
+            field.SetValue(this, field.FieldType == typeof(int) ? (object)(int)best : best);
+        }
     }
+
+    private readonly Dictionary<int, float> _bestsOfOtherModes = new();
+
+    /// <summary>
+    /// The best stored game of a mode that names no personal best of its own (a mode added in modes.json): its ranking
+    /// field, the lowest time or else the highest value, for the current hardcore setting; read once per load.
+    /// </summary>
+    public float BestOf(ModeDescription mode)
+    {
+        ArgumentNullException.ThrowIfNull(mode);
+        if (_bestsOfOtherModes.TryGetValue(mode.Id, out var known)) return known;
+        float best = 0f;
+        if (DBHelper.instance is { } db && DBConnector.instance is not { DatabaseBroken: true } && DatabaseSchema.HighScoresColumns.Contains(mode.HighScoreField))
+            best = db.getFloatValueHighScoreFromTableByFieldAndModeId(DatabaseSchema.HighScores, mode.HighScoreField, mode.Id,
+                mode.HighScoreField == "time" ? "ASC" : "DESC", InPlay.Setup.Options.Hardcore ? 1 : 0);
+        _bestsOfOtherModes[mode.Id] = best;
+        return best;
+    }
+
+    private static readonly HashSet<string> DecimalFields = new(StringComparer.Ordinal) { "longestShot", "totalDistance", "time" };
+
+    /// <summary>The field behind the personal best <paramref name="member"/> names (its own name, lower-case first), or null.</summary>
+    private static System.Reflection.FieldInfo? BestField(string member) =>
+        string.IsNullOrEmpty(member) ? null
+        : typeof(PlayerData).GetField(char.ToLowerInvariant(member[0]) + member[1..], System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
 
     /// <summary>The arcade mode's longest shot (mode 98); kept for the arcade court, not part of the holder's face.</summary>
     internal float LongestShotMadeArcade => longestShotMadeArcade;

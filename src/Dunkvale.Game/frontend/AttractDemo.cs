@@ -5,11 +5,10 @@ namespace Dunkvale.Game;
 
 /// <summary>
 /// One demo game of the attract mode, on a kept object with the "DEMO · press any key" banner. It plays on a
-/// selections record of its own, marked as storing nothing, while the player's record waits aside; the built-in
-/// player plays. Any input, the demo game's end (after a few seconds of its end screen), or a longest time returns
-/// to the start screen, which then gets back the player's record and shows what it showed before the demo. The
-/// player's record is put back only once the court is gone, so the court's last saves (a game left during its end)
-/// still see the demo's record.
+/// selections record of its own, marked as storing nothing, handed in to the court directly (the player's record,
+/// behind <see cref="GameOptions"/>, is never touched); the built-in player plays. Any input, the demo game's end
+/// (after a few seconds of its end screen), or a longest time returns to the start screen, which shows what it
+/// showed before the demo.
 /// </summary>
 public sealed class AttractDemo : Component
 {
@@ -27,7 +26,7 @@ public sealed class AttractDemo : Component
     /// <summary>A demo never lasts longer than this (a game that somehow does not end).</summary>
     public const float LongestSeconds = 300f;
 
-    private static (Selections Player, StartScreenChoices? Screen)? _waiting;
+    private static (StartScreenChoices? Screen, bool Pending)? _waiting;
 
     private DemoGame game = null!;
     private Autoplayer? player;
@@ -56,16 +55,16 @@ public sealed class AttractDemo : Component
     {
         ArgumentNullException.ThrowIfNull(game);
         if (Running) return Current;
-        var record = GameOptions.Current with { };
+        var record = GameSelections.CopyOfCurrent();
         game.WriteInto(record);
-        var before = GameOptions.Replace(record);
+        GameSetup.HandIn(record);
         if (!Scenes.Load(game.Scene))
         {
-            GameOptions.Replace(before);
+            GameSetup.WithdrawHandIn();
             Log.Error($"attract mode: the demo court '{game.Scene}' could not be opened");
             return null;
         }
-        _waiting = (before, screen);
+        _waiting = (screen, true);
 
         var canvas = Ui.CreateCanvas(ObjectName, sortOrder: 900);
         BuildBanner(canvas);
@@ -78,29 +77,16 @@ public sealed class AttractDemo : Component
     }
 
     /// <summary>
-    /// The way back, taken by the start screen as it opens with its data: the player's record is the process-wide one
-    /// again and the start screen's own choices come back. Null when no demo was played.
+    /// The way back, taken by the start screen as it opens with its data: the start screen's own choices come back.
+    /// Null when no demo was played.
     /// </summary>
     public static StartScreenChoices? TakeReturn()
     {
         if (_waiting is not { } waiting) return null;
-        RestorePlayerRecord();
         _waiting = null;
         if (Current is { IsAlive: true } demo) Destroy(demo.Owner);
         Current = null;
         return waiting.Screen;
-    }
-
-    /// <summary>The player's record becomes the process-wide one again, keeping an account signed in or out
-    /// meanwhile (the account screens and the score-server client write the user into whatever record is current).</summary>
-    private static void RestorePlayerRecord()
-    {
-        if (_waiting is not { } waiting || ReferenceEquals(GameOptions.Current, waiting.Player)) return;
-        var demoRecord = GameOptions.Replace(waiting.Player);
-        waiting.Player.UserName = demoRecord.UserName;
-        waiting.Player.Userid = demoRecord.Userid;
-        waiting.Player.BearerToken = demoRecord.BearerToken;
-        waiting.Player.NumOfLocalUsers = demoRecord.NumOfLocalUsers;
     }
 
     protected override void OnUpdate()
@@ -111,12 +97,14 @@ public sealed class AttractDemo : Component
         if (active == game.Scene) courtOpened = true;
         else if (courtOpened || age > 10f)
         {
-            // The court is gone (or never came): its last saves are behind it, so the player's record comes back now.
-            // The way back opens the loading scene and then the start screen, which takes the choices as it opens;
-            // any other scene that opened instead ends the demo here.
+            // The court is gone (or never came). The way back opens the loading scene and then the start screen, which
+            // takes the choices as it opens; any other scene that opened instead ends the demo here.
             if (!leaving) EndedBy = "the court was left";
-            if (_waiting is not null && !ReferenceEquals(GameOptions.Current, _waiting.Value.Player)) RunTimeAndSound();
-            RestorePlayerRecord();
+            if (_waiting is { Pending: true } waiting)
+            {
+                RunTimeAndSound();
+                _waiting = (waiting.Screen, false);
+            }
             if (active != LoadManager.SceneName && active != StartManager.SceneName) TakeReturn();
             return;
         }

@@ -10,7 +10,7 @@ namespace Dunkvale.Game;
 public sealed class CreditsManager : MenuScreen
 {
 #pragma warning disable CA2211 // the touch controller and the tests reach the screen through this
-    public static CreditsManager? instance;
+    public static CreditsManager? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string SceneName = StartManager.CreditsSceneName;

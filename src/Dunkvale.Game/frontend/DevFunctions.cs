@@ -12,7 +12,7 @@ namespace Dunkvale.Game;
 public sealed class DevFunctions : Component
 {
 #pragma warning disable CA2211
-    public static DevFunctions? instance;
+    public static DevFunctions? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string ExtensionName = "developer functions";

@@ -10,7 +10,7 @@ namespace Dunkvale.Game;
 public sealed class DialogueManager : Component
 {
 #pragma warning disable CA2211 // the callers reach the dialogs through this
-    public static DialogueManager? instance;
+    public static DialogueManager? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string ConfirmationTemplatePath = "Prefabs/dialogs/confirmation_dialog";

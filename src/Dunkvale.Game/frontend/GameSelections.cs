@@ -73,10 +73,32 @@ public static class GameSelections
 
     public static void WritePlatform() => WritePlatform(GameOptions.Current);
 
+    /// <summary>A copy of the process-wide record, for a game set up apart from it (a demo, a quick start) that starts
+    /// from the player's own values.</summary>
+    public static Selections CopyOfCurrent() => GameOptions.Current with { };
+
+    /// <summary>Makes <paramref name="s"/>, built apart, the process-wide record (the quick start, as the start screen
+    /// would have left it).</summary>
+    public static void HandOver(Selections s) => GameOptions.Replace(s);
+
     public static void WritePlatform(Selections s)
     {
         s.ApplicationVersion = Platform.ApplicationVersion;
         s.OperatingSystemVersion = Platform.OperatingSystem;
+    }
+
+    /// <summary>The daily challenge's options, the same for every player of the day: its hardcore and traffic, no
+    /// enemies, sniper or obstacles, normal difficulty (and the invariants).</summary>
+    public static void WriteDailyOptions(bool hardcore, bool traffic, bool levelHasTraffic)
+    {
+        var s = GameOptions.Current;
+        s.HardcoreModeEnabled = hardcore;
+        s.TrafficEnabled = traffic;
+        s.EnemiesEnabled = false;
+        s.SniperEnabled = false;
+        s.ObstaclesEnabled = false;
+        s.DifficultySelected = 1;
+        KeepInvariants(s, levelHasTraffic);
     }
 
     /// <summary>Fighting modes always bring enemies; a court without streets never has traffic.</summary>

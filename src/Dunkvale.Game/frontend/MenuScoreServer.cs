@@ -34,7 +34,7 @@ public interface IMenuScoreServer
     });
 }
 
-/// <summary>The score-server client the menus use: the game's own client unless a test puts another in.</summary>
+/// <summary>The score-server client the menus use: the game's own client unless a test puts another in (from inside the game's build only).</summary>
 public static class MenuScoreServer
 {
     private static IMenuScoreServer? _client;
@@ -42,7 +42,7 @@ public static class MenuScoreServer
     public static IMenuScoreServer Client
     {
         get => _client ?? ScoreServerMenuClient.Instance;
-        set => _client = value;
+        internal set => _client = value;
     }
 
     /// <summary>Back to the game's own client.</summary>

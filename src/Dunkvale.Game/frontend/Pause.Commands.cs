@@ -6,11 +6,11 @@ public sealed partial class Pause
 {
     /// <summary>
     /// A game counts as free play when the database is there and the mode's name contains "free" (any letter case)
-    /// or its id is 99.
+    /// or it is the free-play mode itself (the free kind that keeps no high-score record).
     /// </summary>
     public static bool IsFreePlay =>
         DBConnector.instance is not null
-        && (GameOptions.gameModeSelectedName.Contains("free", StringComparison.OrdinalIgnoreCase) || GameOptions.gameModeSelectedId == 99);
+        && (InPlay.Setup.Mode.Name.Contains("free", StringComparison.OrdinalIgnoreCase) || InPlay.Mode is { KeepsLongestShotLive: true, KeepsRecord: false });
 
     /// <summary>
     /// Runs the menu item named <paramref name="name"/>: the four commands, and the extra items (shot statistics,

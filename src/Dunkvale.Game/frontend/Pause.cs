@@ -15,7 +15,7 @@ public sealed partial class Pause : Component, IPauseMenu, IPausedQuery
     public static Pause? instance
     {
         get => CourtContext.Current?.Pause;
-        set { if (CourtContext.Current is { } court) court.Pause = value; }
+        private set { if (CourtContext.Current is { } court) court.Pause = value; }
     }
 
     public const string FadeTextureName = "fade_texture";

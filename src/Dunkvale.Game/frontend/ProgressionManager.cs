@@ -11,7 +11,7 @@ namespace Dunkvale.Game;
 public sealed partial class ProgressionManager : MenuScreen
 {
 #pragma warning disable CA2211 // the touch controller and the tests reach the screen through this
-    public static ProgressionManager? instance;
+    public static ProgressionManager? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string SceneName = StartManager.ProgressionSceneName;

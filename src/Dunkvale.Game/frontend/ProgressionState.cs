@@ -10,7 +10,7 @@ namespace Dunkvale.Game;
 public sealed class ProgressionState : Component
 {
 #pragma warning disable CA2211 // the screen and the tests reach the working copy through this
-    public static ProgressionState? instance;
+    public static ProgressionState? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const int AccuracyCap = 100;

@@ -233,7 +233,7 @@ public sealed partial class StartManager
     private IEnumerator<Wait> ShowVersionLine()
     {
         var token = Ask(MenuServerInfo.BearerToken, null);
-        var user = GameOptions.userName ?? "";
+        var user = PlayerSession.UserName;
         bool connected = !string.IsNullOrEmpty(token) && user.Length > 0;
         SetText(userNameText, "username : " + user + (connected ? " connected" : " disconnected"));
         SetText(versionText, "current version: " + Platform.ApplicationVersion);

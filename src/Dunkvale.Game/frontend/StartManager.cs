@@ -12,7 +12,7 @@ namespace Dunkvale.Game;
 public sealed partial class StartManager : Component
 {
 #pragma warning disable CA2211 // the touch controller and the tests reach the screen through this
-    public static StartManager? instance;
+    public static StartManager? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string SceneName = LoadManager.StartSceneName;

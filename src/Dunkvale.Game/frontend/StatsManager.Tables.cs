@@ -142,7 +142,7 @@ public sealed partial class StatsManager
         SetText(modeOnlineText, m.modeSelectedName);
         ShowingOnline = true;
         var client = MenuScoreServer.Available;
-        if (client is null || m.modeSelectedId == FreePlayModeId)
+        if (client is null || !ModeRules.ForId(m.modeSelectedId).KeepsRecord) // free play keeps no record to send
         {
             onlineRequest = null;
             numOnlineResults = 0;
@@ -233,7 +233,7 @@ public sealed partial class StatsManager
     /// </summary>
     public void submitUnsubmittedScores()
     {
-        if (GameOptions.IsSignedIn && HasDatabase)
+        if (PlayerSession.IsSignedIn && HasDatabase)
         {
             getUnsubmittedHighscores();
             if (unsubmittedHighScores.Count > 0)

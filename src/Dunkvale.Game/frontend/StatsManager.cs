@@ -11,13 +11,15 @@ namespace Dunkvale.Game;
 public sealed partial class StatsManager : MenuScreen
 {
 #pragma warning disable CA2211 // the touch controller and the tests reach the screen through this
-    public static StatsManager? instance;
+    public static StatsManager? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const string SceneName = StartManager.StatsSceneName;
     public const string ScreenRootName = "stats_manager";
     public const string RowTemplatePath = "Prefabs/stats/highScoreRow";
     public const int RowsPerPage = DBHelper.HighScoreRowsPerPage;
+    // The arcade mode (left out of the list: its flag in modes.json) and free play (no online table: it keeps no
+    // record), by id for the tests and the docs.
     public const int ArcadeModeId = 98;
     public const int FreePlayModeId = 99;
 
@@ -128,7 +130,7 @@ public sealed partial class StatsManager : MenuScreen
         modes.Clear();
         var descriptors = LoadManager.ComponentsOf<StartScreenModeSelected>(LoadManager.ModesFolder, d => d.ModeId) ?? new();
         foreach (var d in descriptors)
-            if (d.ModeId != ArcadeModeId && !d.IsRace) modes.Add(new mode(d.ModeId, d.ModeDisplayName, d.HighScoreField));
+            if (!d.ArcadeModeActive && !d.IsRace) modes.Add(new mode(d.ModeId, d.ModeDisplayName, d.HighScoreField));
     }
 
     private static bool HasDatabase => SceneObject.FindWithTag(DBConnector.DatabaseTag) is not null && DBHelper.instance is not null;

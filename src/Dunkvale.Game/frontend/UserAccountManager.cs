@@ -20,7 +20,7 @@ public sealed class UserAccountManager : Component
     public const string ContinueButtonName = "continue_button";
 
 #pragma warning disable CA2211
-    public static UserAccountManager? instance;
+    public static UserAccountManager? instance { get; private set; }
 #pragma warning restore CA2211
 
     private readonly List<SceneObject> localAccounsList = new();
@@ -230,8 +230,7 @@ public sealed class UserAccountManager : Component
     /// <summary>Signs out and goes on without an account: the next games are kept for later submission.</summary>
     public void ContinueButton()
     {
-        GameOptions.userName = "";
-        GameOptions.userid = 0;
+        PlayerSession.SignOut();
         Scenes.Load(LoadManager.SceneName);
     }
 

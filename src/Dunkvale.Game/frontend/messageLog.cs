@@ -8,7 +8,7 @@ public sealed class messageLog : Component
 #pragma warning restore IDE1006
 {
 #pragma warning disable CA2211
-    public static messageLog? instance;
+    public static messageLog? instance { get; private set; }
 #pragma warning restore CA2211
 
     public const float ShowSeconds = 5f;

@@ -31,13 +31,23 @@ public sealed class PlayerCollisions : Component
     private PlayerHealth? Health => playerHealth ??= Manager?.Player?.GetComponentInChildren<PlayerHealth>(includeInactive: true);
     private static PlayerHealthBar? Bar => PlayerHealthBar.instance is { IsAlive: true } bar ? bar : null;
 
-    protected override void OnStart() => StartRoutine(TakePartsWhenReady());
+    private CourtContext? _court;
 
-    private IEnumerator<Wait> TakePartsWhenReady()
+    // Level set-up places the player as the court starts: its parts are taken once it says so (or now, when it has).
+    protected override void OnStart()
     {
-        yield return Wait.Until(() => Manager?.PlayerController is not null);
-        playerController = Manager!.PlayerController;
-        playerHealth = Manager.Player?.GetComponentInChildren<PlayerHealth>(includeInactive: true);
+        _court = CourtContext.Current;
+        if (_court?.Player is { } placed) TakeParts(placed);
+        else _court?.PlayerFound.Subscribe(TakeParts);
+    }
+
+    protected override void OnDestroy() => _court?.PlayerFound.Unsubscribe(TakeParts);
+
+    private void TakeParts(SceneObject player)
+    {
+        _court?.PlayerFound.Unsubscribe(TakeParts);
+        playerController = Manager?.PlayerController ?? player.GetComponent<PlayerController>();
+        playerHealth = player.GetComponentInChildren<PlayerHealth>(includeInactive: true);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -50,7 +60,7 @@ public sealed class PlayerCollisions : Component
             return;
         }
 
-        if (!(GameOptions.battleRoyalEnabled && GameOptions.cageMatchEnabled && GameOptions.EnemiesOnlyEnabled) &&
+        if (!(InPlay.Setup.Mode.BattleRoyal && InPlay.Setup.Mode.CageMatch && InPlay.Setup.Mode.EnemiesOnly) &&
             player.InAir && !player.IsPlaying(player.dunkState) && player.hasBasketball &&
             other.Owner.Name is PlayerDunk.LeftPointName or PlayerDunk.RightPointName)
         {
@@ -80,7 +90,7 @@ public sealed class PlayerCollisions : Component
     private void TakeHit(PlayerController player, Collider other)
     {
         if (player.KnockedDown || player.TakeDamage || player.InGrace) return;
-        bool hurts = GameOptions.enemiesEnabled || GameOptions.trafficEnabled || GameOptions.obstaclesEnabled || GameOptions.sniperEnabled ||
+        bool hurts = InPlay.EnemiesEnabled || InPlay.Setup.Options.Traffic || InPlay.Setup.Options.Obstacles || InPlay.Setup.Options.Sniper ||
             other.Root.Name.Contains(SnakeName, StringComparison.Ordinal);
         if (!hurts) return;
 
@@ -106,13 +116,8 @@ public sealed class PlayerCollisions : Component
         var health = Health;
         if (!player.IsPlaying(player.blockState))
         {
-            if (health is not null) health.Health -= damage;
+            if (health is not null) health.Health -= damage; // the health bar shows it (the court's damage event)
             (Manager?.Player ?? player.Owner).GetComponent<HitFlash>()?.Flash(HitFlash.PlayerHit);
-            if (Bar is { } bar)
-            {
-                bar.setHealthSliderValue();
-                bar.DisplayDamageTakenValue(damage);
-            }
             if (knockDown && playerCanBeKnockedDown)
             {
                 playerKnockedDown();

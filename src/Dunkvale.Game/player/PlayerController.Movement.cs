@@ -68,7 +68,7 @@ public sealed partial class PlayerController
 
     private static readonly int GroundMask = PhysicsLayers.Mask(CourtLayers.Ground);
 
-    private static bool CombatOn => GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.sniperEnabled;
+    private static bool CombatOn => InPlay.EnemiesEnabled || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Options.Sniper;
 
     /// <summary>The movement's part of the controller's creation.</summary>
     private void CreateMovement()
@@ -92,7 +92,7 @@ public sealed partial class PlayerController
 
         // The figure is a solid toy that faces the way it walks, not a flat sprite: only the damage display is turned
         // back to face the screen under the custom camera.
-        if (GameOptions.customCamera && damageDisplayObject is not null) damageDisplayObject.Transform.LocalRotation = Quaternion.Identity;
+        if (InPlay.Setup.Court.CustomCamera && damageDisplayObject is not null) damageDisplayObject.Transform.LocalRotation = Quaternion.Identity;
 
         if (CombatOn)
         {
@@ -103,7 +103,7 @@ public sealed partial class PlayerController
             damageDisplayObject?.SetActive(false);
         }
 
-        if (GameOptions.sniperEnabled) _knockDownTime = SniperKnockDownTime;
+        if (InPlay.Setup.Options.Sniper) _knockDownTime = SniperKnockDownTime;
     }
 
     protected override void OnStart()
@@ -248,7 +248,7 @@ public sealed partial class PlayerController
     private void Jump()
     {
         if (RigidBody is { } body) body.Velocity = Vector3.UnitY * (characterProfile?.JumpForce ?? 0f);
-        if (shotmeter is not null && !(GameOptions.battleRoyalEnabled && GameOptions.EnemiesOnlyEnabled))
+        if (shotmeter is not null && !(InPlay.Setup.Mode.BattleRoyal && InPlay.Setup.Mode.EnemiesOnly))
         {
             shotmeter.meterStarted = true;
             shotmeter.MeterStartTime = GameTime.Now;

@@ -64,7 +64,6 @@ public sealed partial class PlayerController : Component, ISteeredCharacter
         if (GameLevelManager.instance is { } manager) bballRimVector = manager.BasketballRimVector;
         _facingRight = true;
         CreateMovement();
-        CourtContext.Current?.PlayerStateCreated.Raise(this);
     }
 
     protected override void OnUpdate()
@@ -72,7 +71,6 @@ public sealed partial class PlayerController : Component, ISteeredCharacter
         UpdateDistanceFromRim();
         UpdateFacingFront();
         UpdateMovement();
-        CourtContext.Current?.PlayerStateUpdated.Raise(this);
     }
 
     /// <summary>Distances to the rim, from the level manager's rim position.</summary>
@@ -100,7 +98,6 @@ public sealed partial class PlayerController : Component, ISteeredCharacter
         var scale = Transform.LocalScale;
         Transform.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
         TurnDamageDisplay();
-        CourtContext.Current?.PlayerFlipped.Raise(this);
     }
 
     /// <summary>Turns to face the rim when it lies behind the figure.</summary>

@@ -9,7 +9,7 @@ namespace Dunkvale.Game;
 /// regains nothing. Nothing regenerates and death is not detected unless enemies, the sniper or obstacles are on.
 /// Death is one-way: <see cref="IsDead"/> stays set even if health rises again.
 /// </summary>
-public sealed class PlayerHealth : Component, IPlayerDeadQuery
+public sealed class PlayerHealth : Component
 {
     public const float BlockSecondsPerPoint = 0.5f;
     public const float HealthSecondsPerPoint = 2f;
@@ -57,8 +57,6 @@ public sealed class PlayerHealth : Component, IPlayerDeadQuery
         }
     }
 
-    bool IPlayerDeadQuery.PlayerDead => isDead;
-
     /// <summary>Seconds of game time per point regained.</summary>
     public float RegenerateBlockRate => regenerateBlockRate;
     public float RegenerateHealthRate => regenerateHealthRate;
@@ -72,7 +70,7 @@ public sealed class PlayerHealth : Component, IPlayerDeadQuery
     public PlayerController? PlayerController => playerController;
 
     /// <summary>Enemies, the sniper or obstacles: the options under which the pools live.</summary>
-    public static bool PoolsLive => GameOptions.enemiesEnabled || GameOptions.sniperEnabled || GameOptions.obstaclesEnabled;
+    public static bool PoolsLive => InPlay.EnemiesEnabled || InPlay.Setup.Options.Sniper || InPlay.Setup.Options.Obstacles;
 
     protected override void OnCreate()
     {

@@ -15,7 +15,7 @@ public sealed class PlayerHealthBar : Component
     public static PlayerHealthBar? instance
     {
         get => CourtContext.Current?.HealthBar;
-        set { if (CourtContext.Current is { } court) court.HealthBar = value; }
+        private set { if (CourtContext.Current is { } court) court.HealthBar = value; }
     }
 
     public const string HealthBarName = "health_bar";
@@ -38,8 +38,8 @@ public sealed class PlayerHealthBar : Component
     public Text? HealthSliderValueText => healthSliderValueText;
 
     /// <summary>The combat options under which the bar is shown.</summary>
-    public static bool Shown => GameOptions.enemiesEnabled || GameOptions.sniperEnabled || GameOptions.EnemiesOnlyEnabled ||
-        GameOptions.obstaclesEnabled || GameOptions.battleRoyalEnabled;
+    public static bool Shown => InPlay.EnemiesEnabled || InPlay.Setup.Options.Sniper || InPlay.Setup.Mode.EnemiesOnly ||
+        InPlay.Setup.Options.Obstacles || InPlay.Setup.Mode.BattleRoyal;
 
     protected override void OnStart()
     {
@@ -49,6 +49,8 @@ public sealed class PlayerHealthBar : Component
             return;
         }
         instance = this;
+        _court = CourtContext.Current;
+        _court?.PlayerDamaged.Subscribe(ShowDamage);
         var manager = GameLevelManager.instance;
         playerHealth = manager?.Player?.GetComponentInChildren<PlayerHealth>(includeInactive: true) ?? manager?.PlayerHealth;
         healthSlider = Owner.FindDeepChild(HealthBarName)?.GetComponent<Slider>();
@@ -69,9 +71,20 @@ public sealed class PlayerHealthBar : Component
         setSpecialSliderValue();
     }
 
+    private CourtContext? _court;
+
     protected override void OnDestroy()
     {
+        _court?.PlayerDamaged.Unsubscribe(ShowDamage);
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>A hit the player took: the bar drops and the damage flashes over the character.</summary>
+    private void ShowDamage(PlayerDamage damage)
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        setHealthSliderValue();
+        DisplayDamageTakenValue((int)MathF.Round(damage.Amount));
     }
 
     /// <summary>The health bar, and its readout: the bar's value (clamped to its range) as a whole number, " / ", the

@@ -21,7 +21,7 @@ public sealed partial class TouchInputController : Component
     public static TouchInputController? instance
     {
         get => CourtContext.Current?.Touch;
-        set { if (CourtContext.Current is { } court) court.Touch = value; }
+        private set { if (CourtContext.Current is { } court) court.Touch = value; }
     }
 
     private Vector2 startTouchPosition1, endTouchPosition1;
@@ -85,7 +85,7 @@ public sealed partial class TouchInputController : Component
 
         if (!paused && count > 0 && player is not null) Play(player, count);
 
-        if (tap1Detected && !GameOptions.EnemiesOnlyEnabled && player is not null) Run(Gesture.JumpOrShoot, player);
+        if (tap1Detected && !InPlay.Setup.Mode.EnemiesOnly && player is not null) Run(Gesture.JumpOrShoot, player);
         tap1Detected = false;
 
         if (paused && count > 0)
@@ -102,7 +102,7 @@ public sealed partial class TouchInputController : Component
     {
         int w = Screen.Width, h = Screen.Height;
         var health = player.PlayerHealth;
-        bool enemies = GameOptions.enemiesEnabled;
+        bool enemies = InPlay.EnemiesEnabled;
 
         touch1 = Input.GetTouch(0);
         bool second = count >= 2;

@@ -44,7 +44,7 @@ public sealed class RaceGhost : Component
         race = Owner.GetComponent<RacingGameManager>();
         // Only a run that records and keeps its games has ghosts: a playback, the attract mode or a game with
         // kept replays switched off neither shows nor keeps one.
-        if (race is null || Replays.IsPlaying || Replays.RecordingHeader is null || GameOptions.storesNothing || !Replays.KeepFinishedGames)
+        if (race is null || Replays.IsPlaying || Replays.RecordingHeader is null || race.Setup.StoresNothing || !Replays.KeepFinishedGames)
         {
             Enabled = false;
             return;

@@ -125,7 +125,7 @@ public sealed partial class RacingGameManager
     /// <summary>The run report's "game" member for a race.</summary>
     public IReadOnlyDictionary<string, object?> Describe() => new Dictionary<string, object?>
     {
-        ["modeId"] = GameOptions.gameModeSelectedId,
+        ["modeId"] = Setup.Mode.Id,
         ["gameOver"] = GameOver,
         ["summary"] = Summary,
         ["race"] = new Dictionary<string, object?>

@@ -35,6 +35,14 @@ public sealed partial class RacingGameManager : Component
     private bool locked;
     private Text? messageDisplay;
 
+    /// <summary>The race's setup, read once as the course was built (a bare scene reads the menus' hand-over).</summary>
+    public GameSetup Setup { get => _setup ?? InPlay.Setup; internal set => _setup = value; }
+
+    private GameSetup? _setup;
+
+    /// <summary>The setup of the race in play, else of the court in play.</summary>
+    public static GameSetup SetupInPlay => instance?.Setup ?? InPlay.Setup;
+
     /// <summary>The template the next cinder block is made from (authored).</summary>
     public Template? CinderBlockTemplate { get; set; }
 
@@ -79,8 +87,8 @@ public sealed partial class RacingGameManager : Component
 
     protected override void OnStart()
     {
-        GameOptions.previousSceneName = LoadManager.SceneName;
-        if (!string.IsNullOrEmpty(GameOptions.levelSelectedName) && !GameOptions.storesNothing) AnaylticsManager.LevelLoaded(GameOptions.levelSelectedName);
+        GameSetup.ReturnThroughLoading(Setup);
+        if (!string.IsNullOrEmpty(Setup.Court.Name) && !Setup.StoresNothing) AnaylticsManager.LevelLoaded(Setup.Court.Name);
         TakePlayer(SceneObject.FindWithTag(PlayerTag), Scenes.ActiveName);
         if (SceneObject.Find(ShotClockName)?.GetComponent<Canvas>() is { } canvas) canvas.WorldCamera = Camera.Main;
         if (Replays.BuiltInRider) AutoPlayer = Owner.AddComponent<RacingAutoPlayer>();

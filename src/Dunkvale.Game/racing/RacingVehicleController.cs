@@ -94,7 +94,7 @@ public sealed partial class RacingVehicleController : Component, ISteeredCharact
     /// <summary>Knock-downs the vehicle has taken in this race.</summary>
     public int KnockDowns { get; private set; }
 
-    private static bool CombatOn => GameOptions.enemiesEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.sniperEnabled;
+    private static bool CombatOn => RacingGameManager.SetupInPlay is var s && (s.Options.Enemies || s.Mode.EnemiesOnly || s.Options.Sniper);
 
     protected override void OnStart()
     {
@@ -119,7 +119,7 @@ public sealed partial class RacingVehicleController : Component, ISteeredCharact
         {
             damageDisplayObject?.SetActive(false);
         }
-        if (GameOptions.sniperEnabled) knockDownTime = SniperKnockDownTime;
+        if (RacingGameManager.SetupInPlay.Options.Sniper) knockDownTime = SniperKnockDownTime;
     }
 
     /// <summary>The run control: the built-in player's when it drives, else the Player map's "run".</summary>

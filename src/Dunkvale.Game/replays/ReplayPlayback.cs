@@ -89,7 +89,7 @@ public sealed class ReplayPlayback
             Log.Write($"replay: refused for score '{score.ScoreId}': {refusal}");
             return;
         }
-        GameOptions.Replace(Header.Selections with { StoresNothing = true });
+        GameSetup.HandIn(Header.Selections with { StoresNothing = true }, forTheSceneBeingBuilt: true);
         GameRandom.Reseed(Header.Seed);
         Runtime.Current.Clock.Restore(Header.Clock);
         Engine.Input.DesktopEmulation = Header.DesktopEmulation;

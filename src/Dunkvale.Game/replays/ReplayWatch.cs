@@ -25,7 +25,7 @@ public sealed class ReplayWatch
     /// <summary>How a kept replay is played: the game's own executable in a new window, unless a test puts another in.
     /// Returns null when it started, else why not.</summary>
 #pragma warning disable CA2211 // replaced by tests
-    public static Func<string, string?> Player = DefaultPlayer;
+    public static Func<string, string?> Player { get; internal set; } = DefaultPlayer;
 #pragma warning restore CA2211
 
     private readonly object gate = new();

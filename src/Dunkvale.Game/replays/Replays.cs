@@ -34,13 +34,18 @@ public static class Replays
     public static IReadOnlyDictionary<string, object?>? LastRecord { get; private set; }
 
     /// <summary>Keeping finished games' replays in the data folder (on by default; "Replays:Keep").</summary>
-    public static bool KeepFinishedGames { get; set; } = true;
+    public static bool KeepFinishedGames { get; internal set; } = true;
 
     public const string CourtExtensionName = "replays";
+    public const string KeepingExtensionName = "replays: finished games";
 
-    /// <summary>Every court tells the replays when its game has ended (registered with the game's content).</summary>
-    public static void RegisterCourtExtension() =>
-        CourtContext.AddExtension(CourtExtensionName, court => court.GameEnded.Subscribe(GameEnded));
+    /// <summary>Every court tells the replays when its game has ended, for the report; a court that stores something
+    /// also has its finished game's replay kept (registered with the game's content).</summary>
+    public static void RegisterCourtExtension()
+    {
+        CourtContext.AddExtension(CourtExtensionName, court => court.GameEnded.Subscribe(NoteRecord));
+        CourtContext.AddKeepingExtension(KeepingExtensionName, court => court.GameEnded.Subscribe(KeepFinishedGame));
+    }
 
     /// <summary>Starts recording every scene the run builds, from <paramref name="launchSeed"/>.</summary>
     public static void StartRecording(Runtime runtime, int launchSeed)
@@ -62,11 +67,9 @@ public static class Replays
         StateHash.Contributing += GameState;
     }
 
-    /// <summary>Forgets everything of the last run (tests start several in one process), the playback's "store
-    /// nothing" mark among it.</summary>
+    /// <summary>Forgets everything of the last run (tests start several in one process).</summary>
     public static void Reset()
     {
-        if (Playback is not null) GameOptions.storesNothing = false;
         Scenes.Building -= BeginRecording;
         StateHash.Contributing -= GameState;
         Playback?.Uninstall();
@@ -80,7 +83,7 @@ public static class Replays
 
     /// <summary>The seed the next scene built starts its random source from, instead of the run's own (the daily
     /// challenge: every player's game of the day starts from the day's seed). Used once.</summary>
-    public static int? NextSceneSeed { get; set; }
+    public static int? NextSceneSeed { get; internal set; }
 
     private static void BeginRecording(string scene)
     {
@@ -98,7 +101,7 @@ public static class Replays
         {
             Seed = seed,
             Scene = scene,
-            Selections = ReplayHeader.WithoutUser(GameOptions.Current),
+            Selections = ReplayHeader.WithoutUser(GameSetup.NextRecord),
             ScreenWidth = input.ScreenWidth,
             ScreenHeight = input.ScreenHeight,
             DesktopEmulation = input.Emulation.Enabled,
@@ -147,18 +150,21 @@ public static class Replays
         return problem;
     }
 
-    /// <summary>At a game's end (after its save): the record for the report, and the finished game's replay kept.</summary>
-    internal static void GameEnded(GameEnd end)
+    /// <summary>At a game's end (after its save): the record for the report.</summary>
+    internal static void NoteRecord(GameEnd end) => LastRecord = GameRecordReport.Of(end.Record);
+
+    /// <summary>At a stored game's end (after its save): the finished game's replay kept, when this run records.</summary>
+    internal static void KeepFinishedGame(GameEnd end)
     {
-        LastRecord = GameRecordReport.Of(end.Record);
-        if (Playback is null && _header is not null && end.RecordKept)
+        // The recording names the game's score and player once its record is stored or kept for later.
+        if (_header is not null && end.RecordKept)
             _header = _header with { ScoreId = end.Record.Scoreid, UserName = end.Record.UserName ?? "" };
-        if (Playback is not null || GameOptions.storesNothing || !KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
+        if (!KeepFinishedGames || _recorder is not { Recording: true } recorder || _header is null) return;
         // The snapshot is taken now, in the frame; compressing and writing happen on the thread pool.
         var contents = new ReplayContents(FormatVersion, Platform.ApplicationVersion, _header.ToJson(), recorder.Snapshot());
         string? copy = end.RecordKept && end.Record.Scoreid.Length > 0 ? ReplayFiles.PathFor(end.Record.Scoreid) : null;
         string last = ReplayFiles.LastPath;
-        var write = Task.Run(() => KeepFinishedGame(contents, last, copy));
+        var write = Task.Run(() => WriteFinishedGame(contents, last, copy));
         lock (Writes)
         {
             ForgetFinishedWrites();
@@ -200,7 +206,7 @@ public static class Replays
         catch (AggregateException e) { Log.Error($"a replay could not be kept: {e.InnerException?.Message}"); }
     }
 
-    private static void KeepFinishedGame(ReplayContents contents, string last, string? copy)
+    private static void WriteFinishedGame(ReplayContents contents, string last, string? copy)
     {
         try
         {

@@ -53,7 +53,7 @@ public static partial class APIHelper
 
     /// <summary>
     /// Asks for a token with the account's name and password and, on 200 OK, signs the player in
-    /// (<see cref="GameOptions.userName"/>, <see cref="GameOptions.userid"/>, the token) and — unless the caller has
+    /// (the <see cref="PlayerSession"/>: name, id and token) and — unless the caller has
     /// more to do first — loads "level_00_loading", which leads on to the start screen. A refusal or no answer leaves
     /// the token and the signed-in player as they were, and loads nothing.
     /// </summary>
@@ -73,13 +73,11 @@ public static partial class APIHelper
         }
         else if (answer.Body.Length > 0)
         {
-            bearerToken = answer.Body.Trim();
+            PlayerSession.KeepToken(answer.Body.Trim());
         }
         if (answer.Is(HttpStatusCode.OK) && !string.IsNullOrEmpty(bearerToken))
         {
-            GameOptions.userName = user.UserName;
-            GameOptions.userid = user.Userid;
-            GameOptions.bearerToken = bearerToken;
+            PlayerSession.SignIn(user.UserName, user.Userid, bearerToken);
             outcome.SignedIn = true;
             Log.Write($"signed in as '{user.UserName}'");
         }

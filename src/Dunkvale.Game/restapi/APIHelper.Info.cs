@@ -53,7 +53,7 @@ public static partial class APIHelper
         }
         if (answer.Is(HttpStatusCode.Created))
         {
-            if (answer.Body.Trim().Length > 0) bearerToken = answer.Body.Trim();
+            if (answer.Body.Trim().Length > 0) PlayerSession.KeepToken(answer.Body.Trim());
             show("HTTP POST successful : " + answer.StatusText);
             Log.Write(PostSuccessfulPrefix + answer.StatusText);
         }
@@ -68,9 +68,9 @@ public static partial class APIHelper
 
     internal static void FillReport(UserReportModel report)
     {
-        bool signedIn = !string.IsNullOrEmpty(GameOptions.userName);
-        report.UserId = signedIn ? GameOptions.userid : NotLoggedInUserId;
-        report.UserName = signedIn ? GameOptions.userName : NotLoggedInName;
+        bool signedIn = !string.IsNullOrEmpty(PlayerSession.UserName);
+        report.UserId = signedIn ? PlayerSession.Userid : NotLoggedInUserId;
+        report.UserName = signedIn ? PlayerSession.UserName : NotLoggedInName;
         var device = DeviceInfo.Current;
         report.Os = device.OperatingSystem;
         report.Device = device.Model;

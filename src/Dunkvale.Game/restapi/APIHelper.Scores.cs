@@ -123,9 +123,9 @@ public static partial class APIHelper
     /// without regard to case, as the server compares) — and then with that player's id.</summary>
     internal static bool BelongsToSignedInPlayer(HighScoreModel score)
     {
-        if (!GameOptions.IsSignedIn) return false;
-        if (!string.Equals(score.UserName, GameOptions.userName, StringComparison.OrdinalIgnoreCase)) return false;
-        score.Userid = GameOptions.userid;
+        if (!PlayerSession.IsSignedIn) return false;
+        if (!string.Equals(score.UserName, PlayerSession.UserName, StringComparison.OrdinalIgnoreCase)) return false;
+        score.Userid = PlayerSession.Userid;
         return true;
     }
 
@@ -161,7 +161,7 @@ public static partial class APIHelper
         });
     }
 
-    private static bool IsEnemyMode(int modeid) => modeid is 20 or 21 or 22;
+    private static bool IsEnemyMode(int modeid) => ModeRules.ForId(modeid).IsFight;
 
     private static int Flag(int value) => value != 0 ? 1 : 0;
 

@@ -21,11 +21,6 @@ public static partial class APIHelper
     public const string PostSuccessfulPrefix = "----------------- HTTP POST successful : ";
     public const string PostFailedPrefix = "----------------- HTTP POST failed : ";
 
-#pragma warning disable CA2211 // process-wide client state, as the rest of the game reads it
-    /// <summary>The token sent with authorized requests; null until the first token answer.</summary>
-    public static string? bearerToken;
-#pragma warning restore CA2211
-
     private static long lockedUntil;
 
     /// <summary>
@@ -42,7 +37,10 @@ public static partial class APIHelper
     private static readonly object OutstandingGate = new();
     private static readonly List<PendingAnswer> Outstanding = new();
 
-    public static string? BearerToken => bearerToken;
+    /// <summary>The token sent with authorized requests (the player session's); null until the first token answer.</summary>
+    public static string? BearerToken => PlayerSession.Token;
+
+    private static string? bearerToken => PlayerSession.Token;
 
     /// <summary>Set while a server operation's body runs; timed operations wait until it is clear.</summary>
     public static bool ApiLocked
@@ -63,7 +61,7 @@ public static partial class APIHelper
     /// <summary>Back to the state at launch: no token, not busy, nothing outstanding (tests).</summary>
     public static void Reset()
     {
-        bearerToken = null;
+        PlayerSession.ForgetToken();
         apiLocked = false;
         lock (OutstandingGate) Outstanding.Clear();
     }

@@ -89,8 +89,8 @@ public static class AccountFlows
     /// </summary>
     public static IEnumerator<Wait> LocalSignIn(UserModel user, bool guest, AccountOutcome outcome)
     {
-        GameOptions.userName = user.UserName;
-        if (!guest) GameOptions.userid = user.Userid;
+        PlayerSession.UseName(user.UserName);
+        if (!guest) PlayerSession.UseId(user.Userid);
         var online = UtilityFunctions.IsConnectedToInternetAsync();
         yield return APIHelper.Until(online);
         if (!online.Result)

@@ -19,7 +19,7 @@ public static class AnaylticsManager
 
     public static void PlayerShoot(float sliderValue) => Analytics.Send("player shoot", new Dictionary<string, object?>
     {
-        ["player"] = GameOptions.characterDisplayName,
+        ["player"] = InPlay.Setup.Character.DisplayName,
         ["slider value"] = sliderValue,
     });
 
@@ -35,10 +35,10 @@ public static class AnaylticsManager
         var device = DeviceInfo.Current;
         return new Dictionary<string, object?>
         {
-            ["game mode"] = GameOptions.gameModeSelectedName,
-            ["player"] = GameOptions.characterDisplayName,
-            ["cheerleader"] = GameOptions.cheerleaderDisplayName,
-            ["traffic"] = GameOptions.trafficEnabled,
+            ["game mode"] = InPlay.Setup.Mode.Name,
+            ["player"] = InPlay.Setup.Character.DisplayName,
+            ["cheerleader"] = InPlay.Setup.Cheerleader.DisplayName,
+            ["traffic"] = InPlay.Setup.Options.Traffic,
             ["deviceType"] = device.Type.ToString(),
             ["deviceModel"] = device.Model,
             ["OperatingSystem"] = device.OperatingSystem,
@@ -51,9 +51,9 @@ public static class AnaylticsManager
         var device = DeviceInfo.Current;
         return new Dictionary<string, object?>
         {
-            ["game mode"] = GameOptions.gameModeSelectedName,
-            ["player"] = GameOptions.characterDisplayName,
-            ["cheerleader"] = GameOptions.cheerleaderDisplayName,
+            ["game mode"] = InPlay.Setup.Mode.Name,
+            ["player"] = InPlay.Setup.Character.DisplayName,
+            ["cheerleader"] = InPlay.Setup.Cheerleader.DisplayName,
             ["points"] = stats.TotalPoints,
             ["accuracy"] = Accuracy(stats.ShotMade, stats.ShotAttempt),
             ["deviceType"] = device.Type.ToString(),

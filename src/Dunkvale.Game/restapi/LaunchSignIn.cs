@@ -41,7 +41,7 @@ public static class LaunchSignIn
             case Outcome.NoAnswer:
                 // As an offline local sign-in does: the games are stored under this name, kept "not sent", and go
                 // out with the next pass once this player is signed in.
-                GameOptions.userName = name;
+                PlayerSession.UseName(name);
                 Log.Error($"the score server did not answer; '{name}' plays signed out and the games are kept for later");
                 return false;
             default:
@@ -73,10 +73,7 @@ public static class LaunchSignIn
             Log.Write(APIHelper.ErrorPrefix + answer.ErrorText);
             return Outcome.Refused;
         }
-        APIHelper.bearerToken = answer.Body.Trim();
-        GameOptions.userName = user.UserName;
-        GameOptions.userid = user.Userid;
-        GameOptions.bearerToken = APIHelper.bearerToken;
+        PlayerSession.SignIn(user.UserName, user.Userid, answer.Body.Trim());
         Log.Write($"signed in as '{user.UserName}'");
         return Outcome.SignedIn;
     }

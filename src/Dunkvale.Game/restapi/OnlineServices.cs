@@ -12,7 +12,7 @@ public sealed class OnlineServices : Component
     public const string ObjectName = "online_services";
 
 #pragma warning disable CA2211
-    public static OnlineServices? instance;
+    public static OnlineServices? instance { get; private set; }
 #pragma warning restore CA2211
 
     private Task<bool>? connectivity;
@@ -118,7 +118,7 @@ public sealed class OnlineServices : Component
     /// </summary>
     public void SubmitFinishedGame(HighScoreModel record)
     {
-        if (!GameOptions.IsSignedIn || !ApiTransport.Configured) return;
+        if (!PlayerSession.IsSignedIn || !ApiTransport.Configured) return;
         Run(APIHelper.PostHighscore(record));
     }
 
@@ -132,7 +132,7 @@ public sealed class OnlineServices : Component
     public SubmissionPass? SubmitUnsent()
     {
         if (pass is { Running: true }) return pass;
-        if (!GameOptions.IsSignedIn || !ApiTransport.Configured || DBHelper.instance is not { } db) return null;
+        if (!PlayerSession.IsSignedIn || !ApiTransport.Configured || DBHelper.instance is not { } db) return null;
         var kept = db.getUnsubmittedHighScoreFromDatabase();
         if (kept is null) return null;
         pass = new SubmissionPass();

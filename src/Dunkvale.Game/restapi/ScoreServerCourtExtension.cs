@@ -9,10 +9,10 @@ public static class ScoreServerCourtExtension
 {
     public const string Name = "score server";
 
-    public static void Register() => CourtContext.AddExtension(Name, court => court.GameEnded.Subscribe(SubmitFinishedGame));
+    public static void Register() => CourtContext.AddKeepingExtension(Name, court => court.GameEnded.Subscribe(SubmitFinishedGame));
 
     private static void SubmitFinishedGame(GameEnd end)
     {
-        if (end.RecordStored && GameOptions.IsSignedIn) OnlineServices.Ensure().SubmitFinishedGame(end.Record);
+        if (end.RecordStored && PlayerSession.IsSignedIn) OnlineServices.Ensure().SubmitFinishedGame(end.Record);
     }
 }

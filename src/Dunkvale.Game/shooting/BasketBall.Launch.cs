@@ -57,7 +57,7 @@ public sealed partial class BasketBall
             state.PlayerOnMarkerOnShoot = true;
             state.OnShootShotMarkerId = state.CurrentShotMarkerId;
             int markerAttempts = CourtContext.Current?.Find<IShotMarkerQueries>()?.CountAttempt(state.CurrentShotMarkerId) ?? -1;
-            if (stats is not null && markerAttempts == 5 && (GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest))
+            if (stats is not null && markerAttempts == 5 && (InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest))
                 stats.MoneyBallAttempts++;
             if (rules.MoneyBallEnabled)
             {
@@ -113,25 +113,10 @@ public sealed partial class BasketBall
         float rise = t.Y - p.Y;
         float k = ShotModifiers.LaunchSlope(lastShotDistance, profile.ShootAngle);
 
-        bool critical = ShotModifiers.IsCritical(profile.Luck, Draw(1, 100));
-        bool good = !critical && reading >= ShotModifiers.GoodReading;
-        float x = 0f, y = 0f;
-        if (critical)
-        {
-            if (gameStats is not null) gameStats.CriticalRolled++;
-        }
-        else if (good)
-        {
-            y = ReleaseModifier(profile.Release);
-        }
-        else
-        {
-            x = ShotModifiers.AccuracyModifier(reading, state?.ZonePoints ?? 0, profile, Sign());
-            y = ReleaseModifier(profile.Release);
-        }
-        float z = ShotModifiers.BeyondRange(profile.Range, lastShotDistance)
-            ? ShotModifiers.RangeModifier(profile.Range, lastShotDistance, Draw(1, 100))
-            : 0f;
+        var deviation = ShotModifiers.Deviation(profile, reading, state?.ZonePoints ?? 0, lastShotDistance, Draw);
+        bool critical = deviation.Critical, good = deviation.Good;
+        float x = deviation.X, y = deviation.Y, z = deviation.Z;
+        if (critical && gameStats is not null) gameStats.CriticalRolled++;
         accuracyModifierX = x;
         accuracyModifierY = y;
         accuracyModifierZ = z;
@@ -159,7 +144,7 @@ public sealed partial class BasketBall
             playerState.hasBasketball = false;
             playerState.SetPlayerAnim("hasBasketball", false);
         }
-        if (!GameOptions.storesNothing) AnaylticsManager.PlayerShoot(reading);
+        CourtContext.Current?.BallLaunched.Raise(new BallLaunch(this, reading));
     }
 
     /// <summary>
@@ -176,11 +161,4 @@ public sealed partial class BasketBall
         return new Vector3(x, slope * v + y, v - z);
     }
 
-    private float ReleaseModifier(int release)
-    {
-        int r = Draw(1, 100);
-        return r <= release ? 0f : ShotModifiers.ReleaseModifier(release, r, Sign());
-    }
-
-    private int Sign() => Draw(0, 2) == 0 ? -1 : 1;
 }

@@ -16,7 +16,7 @@ public sealed partial class BasketBall : Component
     public static BasketBall? instance
     {
         get => CourtContext.Current?.Ball;
-        set { if (CourtContext.Current is { } court) court.Ball = value; }
+        private set { if (CourtContext.Current is { } court) court.Ball = value; }
     }
 
     public const string SpriteName = "basketball_sprite";
@@ -116,7 +116,7 @@ public sealed partial class BasketBall : Component
 
         InvokeRepeating("every half second", EveryHalfSecond, 0f, 0.5f);
 
-        if (GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled)
+        if (InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Mode.BattleRoyal)
         {
             Transform.Position += new Vector3(0, 20f, 0);
             if (rigidbody is not null) rigidbody.Constraints = RigidBodyConstraints.FreezeAll;
@@ -132,7 +132,7 @@ public sealed partial class BasketBall : Component
 
     protected override void OnUpdate()
     {
-        if (GameOptions.EnemiesOnlyEnabled) return;
+        if (InPlay.Setup.Mode.EnemiesOnly) return;
         var state = basketBallState;
         if (rigidbody is not null && state is { InAir: false } && rigidbody.Speed > maxBasketballSpeed)
             rigidbody.Velocity = Vector3.Normalize(rigidbody.Velocity) * maxBasketballSpeed;

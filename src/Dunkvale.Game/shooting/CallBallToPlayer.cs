@@ -16,7 +16,7 @@ public sealed class CallBallToPlayer : Component
     public static CallBallToPlayer? instance
     {
         get => CourtContext.Current?.BallRecall;
-        set { if (CourtContext.Current is { } court) court.BallRecall = value; }
+        private set { if (CourtContext.Current is { } court) court.BallRecall = value; }
     }
 
     public const float DefaultPullSpeed = 2.3f;
@@ -66,8 +66,8 @@ public sealed class CallBallToPlayer : Component
         basketballRigidBody = basketBall?.Rigidbody ?? basketBall?.GetComponent<RigidBody>();
         locked = false;
         pullSpeed = DefaultPullSpeed;
-        bool contest = GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
-        if (GameOptions.hardcoreModeEnabled && GameOptions.EnemiesOnlyEnabled && !contest) CallEnabled = false;
+        bool contest = InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest || InPlay.Setup.Mode.AllPointContest;
+        if (InPlay.Setup.Options.Hardcore && InPlay.Setup.Mode.EnemiesOnly && !contest) CallEnabled = false;
     }
 
     protected override void OnDestroy()

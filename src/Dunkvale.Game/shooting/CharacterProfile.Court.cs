@@ -12,15 +12,15 @@ public sealed partial class CharacterProfile
     protected override void OnStart()
     {
         if (GameLevelManager.instance is null || !Transform.Root.Owner.CompareTag(GameLevelManager.PlayerTag)) return;
-        if (GameOptions.gameModeHasBeenSelected) TakeStoredProfile();
-        if (GameOptions.arcadeModeEnabled || GameOptions.difficultySelected == 0) ApplyMaximumShootingAttributes();
+        if (InPlay.Setup.Mode.HasBeenSelected) TakeStoredProfile();
+        if (InPlay.Setup.Mode.Arcade || InPlay.Setup.Difficulty == 0) ApplyMaximumShootingAttributes();
         Replays.CharacterSettled(this);
     }
 
     private void TakeStoredProfile()
     {
         var data = LoadedData.instance;
-        var stored = data?.getSelectedCharacterProfile(GameOptions.characterId);
+        var stored = data?.getSelectedCharacterProfile(InPlay.Setup.Character.Id);
         if (stored is not null)
         {
             playerObjectName = stored.playerObjectName;
@@ -45,10 +45,10 @@ public sealed partial class CharacterProfile
         }
         else
         {
-            Log.Write($"no stored profile for character {GameOptions.characterId}; the court plays with the template's attributes");
+            Log.Write($"no stored profile for character {InPlay.Setup.Character.Id}; the court plays with the template's attributes");
         }
         // The contests are decided by timing alone.
-        if (GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest) luck = 0;
+        if (InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest || InPlay.Setup.Mode.AllPointContest) luck = 0;
         try
         {
             if (data is not null) SceneObject.Destroy(data.Owner);

@@ -72,7 +72,7 @@ public sealed class DebugShooter : Component
         if (manager?.PlayerController is not { } player) return;
         player.FaceRim();
         if (player.RigidBody is { } body) body.Velocity = new Vector3(0f, manager.CharacterProfile?.JumpForce ?? 0f, 0f);
-        if (player.Shotmeter is { } meter && !(GameOptions.battleRoyalEnabled && GameOptions.EnemiesOnlyEnabled))
+        if (player.Shotmeter is { } meter && !(InPlay.Setup.Mode.BattleRoyal && InPlay.Setup.Mode.EnemiesOnly))
         {
             meter.meterStarted = true;
             meter.MeterStartTime = GameTime.Now;

@@ -16,7 +16,7 @@ public sealed class PlayerDunk : Component
     public static PlayerDunk? instance
     {
         get => CourtContext.Current?.Dunk;
-        set { if (CourtContext.Current is { } court) court.Dunk = value; }
+        private set { if (CourtContext.Current is { } court) court.Dunk = value; }
     }
 
     public const string LeftPointName = "dunk_position_left";

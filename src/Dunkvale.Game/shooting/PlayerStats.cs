@@ -9,7 +9,7 @@ public sealed class PlayerStats : Component
     public static PlayerStats? instance
     {
         get => CourtContext.Current?.PlayerStats;
-        set { if (CourtContext.Current is { } court) court.PlayerStats = value; }
+        private set { if (CourtContext.Current is { } court) court.PlayerStats = value; }
     }
 
     public float Money { get; set; }

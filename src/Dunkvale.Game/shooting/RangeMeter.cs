@@ -32,7 +32,7 @@ public sealed class RangeMeter : Component
         statText = SceneObject.Find(statsTextName)?.GetComponent<Text>();
         RefreshStats();
         InvokeRepeating("range meter", Refresh, 0f, RefreshSeconds);
-        if (GameOptions.hardcoreModeEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled || !GameOptions.gameModeHasBeenSelected)
+        if (InPlay.Setup.Options.Hardcore || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Mode.BattleRoyal || !InPlay.Setup.Mode.HasBeenSelected)
             Owner.SetActive(false);
     }
 

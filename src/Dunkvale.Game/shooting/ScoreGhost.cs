@@ -39,36 +39,30 @@ public sealed class ScoreGhost : Component
     /// <summary>The write of a new best game, when this game made one.</summary>
     public Task? Keeping { get; private set; }
 
-    /// <summary>Attaches the ghost to every court (with the game's content).</summary>
-    public static void RegisterCourtExtension() => CourtContext.AddExtension(ExtensionName, c =>
+    /// <summary>Attaches the ghost to every court that keeps its game (with the game's content): it keeps a best game,
+    /// so a demo's, a replay's or a verification's court has none.</summary>
+    public static void RegisterCourtExtension() => CourtContext.AddKeepingExtension(ExtensionName, c =>
     {
         var ghost = c.Owner.AddComponent<ScoreGhost>();
         ghost.court = c;
         c.GameEnded.Subscribe(ghost.OnGameEnded);
     });
 
-    /// <summary>The running value a mode is ranked by, or null for a mode without a ghost.</summary>
-    public static Func<GameStats, float>? ValueOf(int modeId) => modeId switch
-    {
-        1 => s => s.TotalPoints,
-        2 or 3 or 4 => s => s.ShotMade,
-        5 => s => s.LongestShotMade,
-        6 => s => s.TotalDistance,
-        _ => null,
-    };
+    /// <summary>The running value a mode is ranked by (its rules object's), or null for a mode without a ghost.</summary>
+    public static Func<GameStats, float>? ValueOf(int modeId) => ModeRules.ForId(modeId).GhostValue;
 
     protected override void OnStart()
     {
-        var s = court?.Selections;
-        valueOf = s is null ? null : ValueOf(s.GameModeSelectedId);
-        if (s is null || valueOf is null || !s.GameModeHasBeenSelected || Replays.IsPlaying || Replays.RecordingHeader is null
-            || GameOptions.storesNothing || !Replays.KeepFinishedGames)
+        var s = court?.Setup;
+        valueOf = s is null ? null : ValueOf(s.Mode.Id);
+        if (s is null || valueOf is null || !s.Mode.HasBeenSelected || Replays.IsPlaying || Replays.RecordingHeader is null
+            || !Replays.KeepFinishedGames)
         {
             Enabled = false;
             return;
         }
-        int options = (s.HardcoreModeEnabled ? 1 : 0) | (s.TrafficEnabled ? 2 : 0) | (s.EnemiesEnabled ? 4 : 0) | (s.SniperEnabled ? 8 : 0);
-        path = ScoreTimeline.BestPath(s.GameModeSelectedId, options);
+        int options = (s.Options.Hardcore ? 1 : 0) | (s.Options.Traffic ? 2 : 0) | (court!.EnemiesEnabled ? 4 : 0) | (s.Options.Sniper ? 8 : 0);
+        path = ScoreTimeline.BestPath(s.Mode.Id, options);
         recording = new ScoreTimeline(ScoreTimeline.MaxChanges);
         if (GameSettings.GetBool(Setting, true))
         {

@@ -18,7 +18,7 @@ public sealed class ShotMeter : Component
     public static ShotMeter? instance
     {
         get => CourtContext.Current?.ShotMeter;
-        set { if (CourtContext.Current is { } court) court.ShotMeter = value; }
+        private set { if (CourtContext.Current is { } court) court.ShotMeter = value; }
     }
 
     public const string sliderValueOnPressName = "slider_value_text";
@@ -90,7 +90,7 @@ public sealed class ShotMeter : Component
         if (sliderValueOnPress is not null) sliderValueOnPress.Content = "";
         if (sliderMessageText is not null) sliderMessageText.Content = "";
 
-        if (GameOptions.hardcoreModeEnabled || GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled || !GameOptions.gameModeHasBeenSelected)
+        if (InPlay.Setup.Options.Hardcore || InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Mode.BattleRoyal || !InPlay.Setup.Mode.HasBeenSelected)
         {
             meterRed?.SetActive(false);
             meterYellow?.SetActive(false);

@@ -75,4 +75,42 @@ public static class ShotModifiers
         string rangePart = z != 0f ? "+ range modifer" : "";
         return first + "\n" + accuracyPart + "\n" + releasePart + "\n" + rangePart;
     }
+
+    /// <summary>
+    /// The deviation of one launch, the player's ball's and the CPU's alike: a critical shot has none but its range, a
+    /// good reading only the release, any other reading the accuracy and the release; beyond the character's range the
+    /// range modifier too. The draws come from <paramref name="draw"/> in this order: the critical roll, the
+    /// accuracy's sign, the release roll and its sign, the range roll.
+    /// </summary>
+    public static LaunchDeviation Deviation(CharacterProfile profile, float reading, int zonePoints, float lastShotDistance, Func<int, int, int> draw)
+    {
+        bool critical = IsCritical(profile.Luck, draw(1, 100));
+        bool good = !critical && reading >= GoodReading;
+        float x = 0f, y = 0f;
+        if (!critical)
+        {
+            if (!good) x = AccuracyModifier(reading, zonePoints, profile, Sign(draw));
+            y = Release(profile.Release, draw);
+        }
+        float z = BeyondRange(profile.Range, lastShotDistance) ? RangeModifier(profile.Range, lastShotDistance, draw(1, 100)) : 0f;
+        return new LaunchDeviation(critical, good, x, y, z);
+    }
+
+    private static float Release(int release, Func<int, int, int> draw)
+    {
+        int r = draw(1, 100);
+        return r <= release ? 0f : ReleaseModifier(release, r, Sign(draw));
+    }
+
+    private static int Sign(Func<int, int, int> draw) => draw(0, 2) == 0 ? -1 : 1;
+}
+
+/// <summary>One launch's deviation: whether it was critical or a good reading, and the three modifiers.</summary>
+public readonly record struct LaunchDeviation(bool Critical, bool Good, float X, float Y, float Z)
+{
+    /// <summary>No modifier moved the ball.</summary>
+    public bool Perfect => X == 0f && Y == 0f && Z == 0f;
+
+    /// <summary>The message shown under the meter.</summary>
+    public string Message => ShotModifiers.Message(Critical, Good, X, Y, Z);
 }

@@ -15,7 +15,7 @@ public sealed class SFXBB : Component
     public static SFXBB? instance
     {
         get => CourtContext.Current?.Sound;
-        set { if (CourtContext.Current is { } court) court.Sound = value; }
+        private set { if (CourtContext.Current is { } court) court.Sound = value; }
     }
 
     public const string MusicSettingKey = "Audio:Music";

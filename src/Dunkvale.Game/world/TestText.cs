@@ -6,7 +6,7 @@ namespace Dunkvale.Game;
 public sealed class TestText : Component
 {
 #pragma warning disable CA2211
-    public static TestText? instance;
+    public static TestText? instance { get; private set; }
 #pragma warning restore CA2211
 
     public Text? text;

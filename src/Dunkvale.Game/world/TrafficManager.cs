@@ -45,7 +45,7 @@ public sealed class TrafficManager : Component
     protected override void OnCreate()
     {
         CourtContext.Current?.Register(this);
-        trafficEnabled = GameOptions.trafficEnabled;
+        trafficEnabled = InPlay.Setup.Options.Traffic;
         if (!trafficEnabled) return;
         _vehicleSpawnLeftPosition = SceneObject.FindWithTag(SpawnLeftTag);
         _vehicleSpawnRightPosition = SceneObject.FindWithTag(SpawnRightTag);

@@ -54,7 +54,7 @@ public sealed class cameraUpdater : Component
 
     protected override void OnStart()
     {
-        requiresWeatherSystem = GameOptions.levelRequiresWeather;
+        requiresWeatherSystem = InPlay.Setup.Court.Weather;
         foreach (var child in Transform.Children)
         {
             var o = child.Owner;
@@ -113,7 +113,7 @@ public sealed class cameraUpdater : Component
             manager.GoalCamera?.SetActive(false);
             onGoalCameraEnabled = false;
         }
-        bool fightingOnly = GameOptions.EnemiesOnlyEnabled || GameOptions.battleRoyalEnabled;
+        bool fightingOnly = InPlay.Setup.Mode.EnemiesOnly || InPlay.Setup.Mode.BattleRoyal;
         float away = MathF.Abs(playerDistanceFromRimX);
         if (away > GoalCameraDistance && !onGoalCameraEnabled && manager.CameraOnGoalAllowed && !fightingOnly) toggleCameraOnGoal();
         else if (away < GoalCameraDistance && onGoalCameraEnabled && manager.CameraOnGoalAllowed && !fightingOnly) toggleCameraOnGoal();

@@ -48,7 +48,7 @@ public sealed class timeOfDay : Component
         sunsetSprite?.Owner.SetActive(false);
         nightSprite?.Owner.SetActive(false);
         sunriseSprite?.Owner.SetActive(false);
-        if (!GameOptions.levelRequiresTimeOfDay) Owner.SetActive(false);
+        if (!InPlay.Setup.Court.TimeOfDay) Owner.SetActive(false);
     }
 
     protected override void OnUpdate()

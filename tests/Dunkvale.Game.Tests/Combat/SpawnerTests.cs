@@ -82,7 +82,7 @@ public class SpawnerTests : CombatTestBase
             s.minionTemplates = new List<Template> { Templates.Load(Minion)! };
             s.bossTemplates = new List<Template> { Templates.Load(Boss)! };
         });
-        Assert.True(GameOptions.enemiesEnabled);
+        Assert.True(InPlay.EnemiesEnabled);
         Assert.Equal((0, 1), (spawner.NumberOfMinions, spawner.NumberOfBoss));
         Sim.Step(3);
         Assert.Equal(0, spawner.Spawned);   // 2 in all, the boss already counted against the one minion place

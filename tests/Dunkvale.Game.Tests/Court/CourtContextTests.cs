@@ -37,28 +37,30 @@ public class CourtContextTests : CourtTestBase
     }
 
     [Fact]
-    public void A_court_plays_on_its_own_copy_writes_through_the_options_reach_it_and_its_own_changes_stay_in_it()
+    public void A_court_reads_its_setup_once_later_writes_to_the_options_reach_only_the_next_court_and_its_own_switches_stay_in_it()
     {
         GameOptions.gameModeSelectedId = 1;
         GameOptions.characterObjectName = "drblood";
         OpenCourt();
         var first = Context;
-        Assert.Equal(GameOptions.Current, first.Selections);
-        Assert.NotSame(GameOptions.Current, first.Selections);
+        Assert.Equal(GameSetup.From(GameOptions.Current, first.Setup.Seed), first.Setup);
+        Assert.Equal((1, "drblood"), (InPlay.Setup.Mode.Id, InPlay.Setup.Character.ObjectName));
 
-        GameOptions.enemiesEnabled = true; // as the spawner does during a game
-        Assert.True(first.Selections.EnemiesEnabled);
+        GameOptions.enemiesEnabled = true; // a menu writing while a court plays
+        Assert.False(first.Setup.Options.Enemies);
+        Assert.False(InPlay.EnemiesEnabled);
 
-        first.Selections.GameModeRequiresShotMarkers3s = true; // as the CPU's markers do for their court
+        first.EnemiesEnabled = true; // as the spawner does for its court
+        first.ThreePointMarkers = true; // as the CPU's markers do for their court
+        Assert.True(InPlay.EnemiesEnabled && InPlay.ThreePointMarkers);
         Assert.False(GameOptions.gameModeRequiresShotMarkers3s);
-        Assert.True(CourtContext.SelectionsInPlay.GameModeRequiresShotMarkers3s);
 
-        OpenCourt(); // the next court starts from the process-wide record again
+        OpenCourt(); // the next court reads the process-wide record again
         Assert.NotSame(first, Context);
         Assert.False(first.IsAlive);
-        Assert.False(Context.Selections.GameModeRequiresShotMarkers3s);
-        Assert.True(Context.Selections.EnemiesEnabled);
-        Assert.Equal(1, Context.Selections.GameModeSelectedId);
+        Assert.False(Context.ThreePointMarkers);
+        Assert.True(Context.Setup.Options.Enemies && Context.EnemiesEnabled);
+        Assert.Equal(1, Context.Setup.Mode.Id);
     }
 
     [Fact]
@@ -123,18 +125,21 @@ public class CourtContextTests : CourtTestBase
     public void A_subsystem_attaches_to_every_court_before_its_parts_are_created_and_answers_their_questions()
     {
         var chooser = new AttackChooser();
-        var createdControllers = new List<PlayerController>();
+        var found = new List<SceneObject>();
+        var partsAtAttach = new List<object?>();
         var died = 0;
         CourtContext.AddExtension(Extension, court =>
         {
+            partsAtAttach.AddRange(new object?[] { court.Level, court.Rules, court.Player, court.Controller });
             court.Register<ICloseAttackChooser>(chooser);
-            court.PlayerStateCreated.Subscribe(createdControllers.Add);
+            court.PlayerFound.Subscribe(found.Add);
             court.PlayerDied.Subscribe(_ => died++);
         });
         GameOptions.enemiesEnabled = true;
         OpenCourt();
 
-        Assert.Equal(new[] { Player }, createdControllers);
+        Assert.Equal(new object?[] { null, null, null, null }, partsAtAttach); // attached before any part was created
+        Assert.Equal(new[] { Player.Owner }, found);
         Player.PlayerCanAttack = true;
         Player.PlayerAttack();
         Assert.Equal(1, chooser.Chosen);
@@ -148,6 +153,6 @@ public class CourtContextTests : CourtTestBase
         OpenCourt();
         // The next court no longer hears from the removed subsystem (the game's own attacks may still answer).
         Assert.NotSame(chooser, Context.Find<ICloseAttackChooser>());
-        Assert.Single(createdControllers);
+        Assert.Single(found);
     }
 }

@@ -77,7 +77,7 @@ public abstract class CourtTestBase : IDisposable
     public void Dispose()
     {
         DisposeScene();
-        GameRules.instance = null;
+        if (CourtContext.Current is { } court) court.Rules = null;
         Sim.Dispose();
         GameOptions.ResetToInitialValues();
         Log.SetSinks();

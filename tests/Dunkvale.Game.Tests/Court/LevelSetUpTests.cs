@@ -110,7 +110,7 @@ public class LevelSetUpContentTests : CourtTestBase
     {
         GameOptions.battleRoyalEnabled = true;
         OpenCourt();
-        Assert.True(GameOptions.enemiesEnabled);
+        Assert.True(InPlay.EnemiesEnabled);
         Assert.Null(SceneObject.Find("basketball_goal"));
         Assert.True(Ball.Transform.Position.Y > 15f);
         Assert.Equal(RigidBodyConstraints.FreezeAll, Ball.Rigidbody!.Constraints);

@@ -133,7 +133,7 @@ public class CpuShooterTests : CourtTestBase
         OpenCpuCourt();
         Assert.True(Sim.RunUntil(() => Loop.Marker is not null, 60));
         Assert.False(GameOptions.gameModeRequiresShotMarkers3s);
-        Assert.True(CourtContext.Current!.Selections.GameModeRequiresShotMarkers3s);
+        Assert.True(CourtContext.Current!.ThreePointMarkers);
 
         var spot = new Vector3(3f, 0f, 2f);
         var marker = Templates.Load(CpuMode.MarkerTemplate)!.Instantiate(spot).GetComponent<BasketBallShotMarkerAuto>()!;
@@ -151,7 +151,7 @@ public class CpuShooterTests : CourtTestBase
         GameOptions.gameModeHasBeenSelected = false;
         OpenCourt();
         Assert.Null(CourtContext.Current!.AutoPlayer);
-        Assert.False(CourtContext.SelectionsInPlay.GameModeRequiresShotMarkers3s);
+        Assert.False(InPlay.ThreePointMarkers);
         Assert.Null(BasketBallAuto.instance);
     }
 

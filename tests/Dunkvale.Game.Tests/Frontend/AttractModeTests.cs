@@ -79,8 +79,8 @@ public class AttractModeTests : StartScreenTestBase
         var demo = AttractDemo.Current!;
         Assert.True(DemoGame.ModeFits(demo.Game.Mode));
         Assert.NotNull(SceneObject.FindObjectOfType<Autoplayer>());
-        Assert.True(GameOptions.storesNothing);
-        Assert.Equal(demo.Game.Mode.ModeId, GameOptions.gameModeSelectedId);   // the court plays the demo's record
+        Assert.True(InPlay.Setup.StoresNothing);
+        Assert.Equal(demo.Game.Mode.ModeId, InPlay.Setup.Mode.Id);              // the court plays the demo's record
         Sim.StepSeconds(2f);                                                     // the built-in player at work
 
         Give(input);
@@ -139,7 +139,7 @@ public class AttractModeTests : StartScreenTestBase
         Assert.True(Sim.RunUntil(() => GameRules.instance is { GameOver: true, EndOfGameFinished: true }, 5000), "the demo game never ended");
         Assert.True(GameRules.instance!.Summary.Length > 0);
         Assert.True(SceneObject.FindObjectOfType<Autoplayer>()!.ShotsReleased > 0);
-        Assert.Equal(("drblood", 5, true), (GameOptions.characterObjectName, GameOptions.gameModeSelectedId, GameOptions.storesNothing));
+        Assert.Equal(("drblood", 5, true), (InPlay.Setup.Character.ObjectName, InPlay.Setup.Mode.Id, InPlay.Setup.StoresNothing));
 
         // The end screen shows for a while, then the start screen comes back by itself.
         Sim.StepSeconds(AttractDemo.EndScreenSeconds - 1f);

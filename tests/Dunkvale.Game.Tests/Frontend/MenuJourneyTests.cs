@@ -37,6 +37,8 @@ public class MenuJourneyTests : MenuScreenTestBase
         Press(Key.DownArrow);
         Assert.Equal(Pause.LoadStartName, MenuFocus);
         Press(Key.Enter);
+        // The way back waits for the game's save, which the database's writer does in real time, off the frames.
+        Assert.True(FinishedGameSaves.WaitIdle(TimeSpan.FromSeconds(20)), "the game's save never finished");
         WaitForStartScreen();
         Assert.Equal(1L, Count("HighScores"));
         Assert.Equal(new object?[] { 1L, 1L, 0L }, Rows("SELECT level, pointsAvailable, pointsUsed FROM CharacterProfile WHERE charid = 1")[0]);

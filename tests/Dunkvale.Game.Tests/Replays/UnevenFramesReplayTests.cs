@@ -31,6 +31,6 @@ public class UnevenFramesReplayTests : SavedGameTestBase
         Assert.Equal((0, (string?)null), playback.Outcome());
         Assert.True(playback.Input.CheckpointsMatched >= 35, $"{playback.Input.CheckpointsMatched} hashes compared");
         Assert.Equal(recorded, Stats.Counters().ToDictionary(kv => kv.Key, kv => kv.Value.ToString()));
-        Assert.True(GameOptions.storesNothing);
+        Assert.True(InPlay.Setup.StoresNothing);
     }
 }

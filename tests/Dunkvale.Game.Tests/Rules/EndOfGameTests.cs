@@ -39,7 +39,7 @@ public class EndOfGameTests : SavedGameTestBase
     public void A_game_that_stores_nothing_ends_with_its_summary_but_leaves_no_row_totals_or_experience()
     {
         QuickStartInto(1);
-        GameOptions.storesNothing = true;
+        ReopenStoringNothing();
         PlayedSome();
         RunTheClockOut();
         Sim.Step(3);

@@ -62,12 +62,18 @@ public class FreePlaySavingTests : SavedGameTestBase
     {
         QuickStartInto(99);
         Exec("INSERT INTO AllTimeStats (twoMade, longestShot) VALUES (0, 90.0)");
-        Stats.LongestShotMade = 50f;
-        Sim.Step();
+        Made(50f);
         Assert.Equal(50f, PlayerData.instance!.LongestShotMadeFreePlay);
         Assert.Equal(90.0, Scalar("SELECT longestShot FROM AllTimeStats"));
-        Stats.LongestShotMade = 95.5f;
-        Sim.Step();
+        Made(95.5f);
         Assert.Equal(95.5, Scalar("SELECT longestShot FROM AllTimeStats"));
+    }
+
+    /// <summary>A made shot of <paramref name="feet"/>, as the net counts it and tells the court.</summary>
+    private void Made(float feet)
+    {
+        Stats.LongestShotMade = feet;
+        CourtContext.Current!.ShotMade.Raise(new ShotMadeEvent(null, Stats, feet));
+        Sim.Step();
     }
 }

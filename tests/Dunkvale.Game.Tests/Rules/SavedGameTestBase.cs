@@ -38,6 +38,17 @@ public abstract class SavedGameTestBase : DatabaseTestBase
         Sim.Step(5);
     }
 
+    /// <summary>Opens the court again on the same selections, handed in marked to store nothing (as a demo's are).</summary>
+    protected void ReopenStoringNothing()
+    {
+        GameSetup.HandIn(GameOptions.Current with { StoresNothing = true });
+        Scenes.Load(Scenes.ActiveName);
+        Sim.Step(2);
+        Assert.True(Sim.RunUntil(() => GameRules.instance is { GameRulesEnabled: true } && InPlay.Setup.StoresNothing, 120),
+            "the court never opened again");
+        Sim.Step(5);
+    }
+
     /// <summary>Runs the count-down out now (the player stands with nothing in the air).</summary>
     protected void RunTheClockOut()
     {

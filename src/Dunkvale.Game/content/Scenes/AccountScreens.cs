@@ -44,8 +44,8 @@ public static class AccountScreens
     /// <summary>Who is signed in, as the start screen says it.</summary>
     public static string SignedInLine()
     {
-        bool connected = !string.IsNullOrEmpty(APIHelper.BearerToken) && GameOptions.userName.Length > 0;
-        return "username : " + GameOptions.userName + (connected ? " connected" : " disconnected");
+        bool connected = !string.IsNullOrEmpty(APIHelper.BearerToken) && PlayerSession.UserName.Length > 0;
+        return "username : " + PlayerSession.UserName + (connected ? " connected" : " disconnected");
     }
 
     private static Button Action(Transform root, string name, string label, float x, float y, float w, float h, Color color, Action onClick, float size = 20f)

@@ -37,7 +37,7 @@ internal sealed record ModeEntry(
     bool ThreePointContest = false, bool FourPointContest = false, bool AllPointContest = false,
     float CustomTimer = 0, bool MoneyBall = false, bool ConsecutiveShots = false, string HighScoreField = "totalPoints",
     bool Arcade = false, bool EnemiesOnly = false, bool BattleRoyal = false, bool CageMatch = false, bool PlayerMustSurvive = false,
-    bool Race = false);
+    bool Race = false, string Kind = "", int Zone = 0, string Best = "", bool KeepsRecord = true);
 
 internal sealed record CharactersFile(List<CharacterEntry>? Characters);
 internal sealed record CheerleadersFile(List<CheerleaderEntry>? Cheerleaders);

@@ -55,10 +55,14 @@ public static partial class MenuTemplates
         }
         foreach (var l in Entries(Read<CourtsFile>(folder, CourtsFile)?.Courts, CourtsFile, e => e.Id, e => e.ObjectName))
             paths.Add(Add(LoadManager.LevelsFolder + "/level_selected_" + l.ObjectName, () => Court("level_selected_" + l.ObjectName, l)));
+        ModeDescription.Clear();
         foreach (var m in Entries(Read<ModesFile>(folder, ModesFile)?.Modes, ModesFile, e => e.Id, e => e.ObjectName))
         {
             if (!DatabaseSchema.HighScoresColumns.Contains(m.HighScoreField))
                 Log.Error($"{ModesFile}: the mode {m.Id} is ranked by '{m.HighScoreField}', which is not a HighScores column");
+            if (!ModeKinds.All.Contains(m.Kind))
+                Log.Error($"{ModesFile}: the mode {m.Id} has the kind '{m.Kind}', which is none of {string.Join(", ", ModeKinds.All)}; it plays by no rules of its own");
+            ModeDescription.Add(new ModeDescription(m.Id, m.Kind, m.Zone, m.Best, m.HighScoreField, m.KeepsRecord, m.Arcade, m.MoneyBall, m.PlayerMustSurvive));
             paths.Add(Add(LoadManager.ModesFolder + "/mode_selected_" + m.ObjectName, () => Mode("mode_selected_" + m.ObjectName, m)));
         }
         return paths;

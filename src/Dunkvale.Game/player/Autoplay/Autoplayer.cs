@@ -74,7 +74,7 @@ public sealed partial class Autoplayer : Component
             _phase = Phase.Deciding;
             return;
         }
-        if (GameOptions.EnemiesOnlyEnabled)
+        if (InPlay.Setup.Mode.EnemiesOnly)
         {
             // No basketball in the fighting modes: fight.
             Fight(player);
@@ -186,7 +186,7 @@ public sealed partial class Autoplayer : Component
         if (CourtContext.Current?.Find<IShotMarkerQueries>()?.FirstMarkerInPlay is { } m) return new Vector3(m.X, 0f, m.Z);
 
         var rim = court.BasketballRimVector;
-        float distance = PreferredDistance(GameOptions.gameModeSelectedId, _random);
+        float distance = PreferredDistance(InPlay.Setup.Mode.Id, _random);
         // A spot in front of the goal, not too far toward either sideline.
         float angle = Range(_random, -35f, 35f) * MathF.PI / 180f;
         var spot = new Vector3(rim.X + MathF.Cos(angle) * distance, 0f, rim.Z + MathF.Sin(angle) * MathF.Min(distance, 2.6f));
@@ -198,14 +198,9 @@ public sealed partial class Autoplayer : Component
     internal static float PreferredDistance(int modeId, Random random)
     {
         float pick = Value(random);
-        return modeId switch
-        {
-            2 or 14 => Range(random, 4.2f, 5.8f),
-            3 => Range(random, 6.7f, 8.5f),
-            4 => Range(random, 17.0f, 18.3f),
-            5 or 6 or 19 => Range(random, 5.0f, 8.0f),
-            _ => pick < 0.55f ? Range(random, 4.2f, 5.8f) : pick < 0.9f ? Range(random, 2.9f, 3.6f) : Range(random, 6.7f, 7.5f),
-        };
+        return ModeRules.ForId(modeId).PreferredShotRange is var (min, max)
+            ? Range(random, min, max)
+            : pick < 0.55f ? Range(random, 4.2f, 5.8f) : pick < 0.9f ? Range(random, 2.9f, 3.6f) : Range(random, 6.7f, 7.5f);
     }
 
     private static float Value(Random random) => (float)random.NextDouble();

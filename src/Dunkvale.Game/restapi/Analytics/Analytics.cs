@@ -30,7 +30,7 @@ public static class Analytics
     public static IAnalyticsSink Sink
     {
         get => sink;
-        set => sink = value;
+        internal set => sink = value;
     }
 
     /// <summary>Chooses the sink from the configuration (at launch, once the data folder is known).</summary>
@@ -57,10 +57,10 @@ public static class Analytics
         }
     }
 
-    /// <summary>Queues an event; a game that stores nothing (a demo, a replay) sends none.</summary>
+    /// <summary>Queues an event. A court's events come from its analytics extension, which a game that stores nothing
+    /// (a demo, a replay) does not have.</summary>
     public static void Send(string name, IReadOnlyDictionary<string, object?> values)
     {
-        if (GameOptions.storesNothing) return;
         try
         {
             Sink.Send(new AnalyticsEvent(name, DateTime.UtcNow, values));

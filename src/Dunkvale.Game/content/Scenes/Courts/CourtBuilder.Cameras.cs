@@ -26,7 +26,7 @@ public static partial class CourtBuilder
     {
         var spawn = CourtLayout.Point(l.PlayerSpawn, new Vector3(4.5f, 0, 0));
         var sky = CourtLayout.Colour(l.SkyColor, new Color(0.55f, 0.77f, 0.93f));
-        bool custom = CourtContext.Current?.Selections.CustomCamera ?? false;
+        bool custom = CourtContext.Current?.Setup.Court.CustomCamera ?? false;
         float xMin = l.FloorStart + 2f, xMax = l.FloorEnd - 2f;
         // Looking down at the floor's middle from the height the side camera keeps (its own on a court with its own
         // camera, else a fixed height over the player).

@@ -34,9 +34,8 @@ public static partial class CourtBuilder
     /// <summary>The markers a marker mode plays: the racks in a contest, the timed spots otherwise; none in other modes.</summary>
     private static void BuildMarkers(CourtSceneEntry court, CourtLayout layout)
     {
-        var selections = Context.Selections;
-        if (!selections.GameModeRequiresShotMarkers3s && !selections.GameModeRequiresShotMarkers4s) return;
-        bool contest = GameOptions.gameModeThreePointContest || GameOptions.gameModeFourPointContest || GameOptions.gameModeAllPointContest;
+        if (!Context.Setup.Mode.HasMarkers) return;
+        bool contest = InPlay.Setup.Mode.ThreePointContest || InPlay.Setup.Mode.FourPointContest || InPlay.Setup.Mode.AllPointContest;
         var markers = layout.Markers ?? new ShotMarkerLayout();
         var list = contest ? markers.Racks : markers.Timed;
         int i = 0;
@@ -202,7 +201,7 @@ public static partial class CourtBuilder
         markerStats.Shadow = true;
         markerStats.RaycastTarget = false;
 
-        if (!GameOptions.gameModeRequiresMoneyBall) return;
+        if (!InPlay.Setup.Mode.MoneyBall) return;
         var button = Ui.CreateButton(root, MoneyBallButtonName, "MONEY BALL  (M)", new Vector2(0.5f, 1f), new Vector2(-330f, -46f),
             new Vector2(230f, 46f), fontSize: 18f, color: new Color(0.55f, 0.42f, 0.08f));
         button.Clicked += () => GameRules.instance?.ToggleMoneyBall();

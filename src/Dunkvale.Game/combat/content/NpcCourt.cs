@@ -33,7 +33,7 @@ internal static class NpcCourt
     public static void Build(string sceneName, CourtLayout l)
     {
         var cast = Casts.GetValueOrDefault(sceneName, Default);
-        WalkableFloor.Current = new WalkableFloor(l.FloorStart + 0.5f, l.FloorEnd - 0.5f, -l.FloorDepth / 2f + 0.5f, l.FloorDepth / 2f - 0.5f);
+        if (CourtContext.Current is { } court) court.Floor = new WalkableFloor(l.FloorStart + 0.5f, l.FloorEnd - 0.5f, -l.FloorDepth / 2f + 0.5f, l.FloorDepth / 2f - 0.5f);
         new SceneObject("random_events").AddComponent<RandomEvents>();
 
         // Along the far edge; in a game with fighting right at it, clear of the fight.

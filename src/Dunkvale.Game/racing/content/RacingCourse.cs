@@ -22,6 +22,8 @@ public static partial class RacingCourse
     internal static void Build()
     {
         CourtLayers.Apply();
+        // The race's setup first, read once, as a court reads its own: everything built after it plays by it.
+        var setup = GameSetup.TakeForNewGame();
         var manager = new SceneObject(ManagerName);
         manager.AddComponent<GameStats>(s => s.LevelName = "Race Course");
 
@@ -39,19 +41,23 @@ public static partial class RacingCourse
         var bank = sound.AddComponent<SFXBB>();
 
         BuildInterface(out var speedText);
-        var vehicle = SpawnVehicle(spawn.Transform.Position);
+        var vehicle = SpawnVehicle(spawn.Transform.Position, setup);
         if (vehicle.GetComponent<RacingVehicleController>() is { } controller) controller.vehicleCurrentSpeedText = speedText;
         if (vehicle.GetComponent<RacingAnimationEvents>() is { } events) events.SoundBank = bank;
         BuildCamera(vehicle);
         BuildPauseMenu();
 
-        manager.AddComponent<RacingGameManager>(m => m.CinderBlockTemplate = Templates.Load(RacingTemplates.CinderBlockPath));
+        manager.AddComponent<RacingGameManager>(m =>
+        {
+            m.Setup = setup;
+            m.CinderBlockTemplate = Templates.Load(RacingTemplates.CinderBlockPath);
+        });
     }
 
     /// <summary>The chosen character's vehicle, or the first character's when none is chosen or it has no vehicle.</summary>
-    private static SceneObject SpawnVehicle(Vector3 at)
+    private static SceneObject SpawnVehicle(Vector3 at, GameSetup setup)
     {
-        var template = Templates.Load(RacingTemplates.VehiclePrefix + GameOptions.characterObjectName)
+        var template = Templates.Load(RacingTemplates.VehiclePrefix + setup.Character.ObjectName)
                        ?? Templates.LoadAll("Prefabs/racing").FirstOrDefault(t => t.Path.Contains("/vehicle_", StringComparison.Ordinal));
         if (template is null)
         {

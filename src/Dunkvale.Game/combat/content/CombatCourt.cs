@@ -67,8 +67,8 @@ internal static class CombatCourt
     {
         foreach (var placement in entry.BodyGuards ?? new List<BodyGuardPlacement>())
         {
-            if (placement.Modes is { Count: > 0 } modes && !modes.Contains(GameOptions.gameModeSelectedId)) continue;
-            if (!placement.Hardcore && GameOptions.hardcoreModeEnabled) continue;
+            if (placement.Modes is { Count: > 0 } modes && !modes.Contains(InPlay.Setup.Mode.Id)) continue;
+            if (!placement.Hardcore && InPlay.Setup.Options.Hardcore) continue;
             var template = Templates.Load(EnemyTemplate.BodyGuardsFolder + "/" + placement.Kind);
             if (template is null)
             {

@@ -8,8 +8,11 @@ namespace Dunkvale.Game;
 /// </summary>
 public readonly record struct WalkableFloor(float MinX, float MaxX, float MinZ, float MaxZ)
 {
-    /// <summary>The floor of the court last built.</summary>
-    public static WalkableFloor Current { get; set; } = new(-2.5f, 19.5f, -3.5f, 3.5f);
+    /// <summary>The floor of a court whose builder sets none.</summary>
+    public static readonly WalkableFloor Default = new(-2.5f, 19.5f, -3.5f, 3.5f);
+
+    /// <summary>The floor of the court in play (its builder hands it to the court's context).</summary>
+    public static WalkableFloor Current => CourtContext.Current?.Floor ?? Default;
 
     public bool Contains(Vector3 p) => p.X >= MinX - 1e-3f && p.X <= MaxX + 1e-3f && p.Z >= MinZ - 1e-3f && p.Z <= MaxZ + 1e-3f;
 
