@@ -28,10 +28,10 @@ public sealed class ReplayPrivacy
     public bool Busy => pending is not null;
 
     /// <summary>A signed-in player other than the guest, with a score server set up.</summary>
-    public static bool CanChoose => GameOptions.IsSignedIn && !IsGuest && ApiTransport.BaseAddress is not null;
+    public static bool CanChoose => PlayerSession.IsSignedIn && !IsGuest && ApiTransport.BaseAddress is not null;
 
-    private static bool IsGuest => GameOptions.userid == UserAccountManager.GuestUserid
-        || string.Equals(GameOptions.userName, UserAccountManager.GuestName, StringComparison.OrdinalIgnoreCase);
+    private static bool IsGuest => PlayerSession.Userid == UserAccountManager.GuestUserid
+        || string.Equals(PlayerSession.UserName, UserAccountManager.GuestName, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The row's value in words.</summary>
     public string ValueText => !CanChoose ? "—" : Busy ? "asking…" : Private switch { true => "on", false => "off", null => "?" };
@@ -39,8 +39,8 @@ public sealed class ReplayPrivacy
     /// <summary>The line under the row: what the choice means, or why there is none.</summary>
     public string LineText =>
         Problem.Length > 0 ? Problem
-        : !GameOptions.IsSignedIn ? "sign in to choose whether others may watch your games"
         : IsGuest ? "the guest account's games stay public"
+        : !PlayerSession.IsSignedIn ? "sign in to choose whether others may watch your games"
         : ApiTransport.BaseAddress is null ? "no score server: nothing to choose"
         : Private == true ? "others cannot watch your verified games"
         : Private == false ? "anyone may watch your verified games" : "";
@@ -51,7 +51,7 @@ public sealed class ReplayPrivacy
         if (!CanChoose || Busy) return;
         // Another player may have signed in since: nothing is shown as known until the server says.
         Private = null;
-        Start(ApiTransport.SendAsync(HttpMethod.Get, Path, null, APIHelper.BearerHeader), write: false);
+        Start(ApiTransport.SendAsync(HttpMethod.Get, Path, null, Bearer), write: false);
     }
 
     /// <summary>Asks the server to flip the choice; false while it is not known or a request is on its way.</summary>
@@ -59,9 +59,12 @@ public sealed class ReplayPrivacy
     {
         if (!CanChoose || Busy || Private is not { } now) return false;
         var body = now ? "{\"Private\":false}" : "{\"Private\":true}";
-        Start(ApiTransport.SendAsync(HttpMethod.Put, Path, body, APIHelper.BearerHeader), write: true);
+        Start(ApiTransport.SendAsync(HttpMethod.Put, Path, body, Bearer), write: true);
         return true;
     }
+
+    /// <summary>The signed-in player's token as the request's authorization.</summary>
+    private static string Bearer => "Bearer " + (PlayerSession.Token ?? "");
 
     private void Start(Task<ApiAnswer> request, bool write)
     {
