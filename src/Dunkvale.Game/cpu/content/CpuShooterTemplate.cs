@@ -110,21 +110,7 @@ internal static class CpuShooterTemplate
     public static SceneObject BuildMarker()
     {
         var marker = new SceneObject("shot_marker_auto") { Tag = CpuMode.MarkerTag };
-        marker.AddComponent<ShapeRenderer>(r =>
-        {
-            r.Shape = ShapeKind.Ring;
-            r.Size = new Vector3(0.62f, 0f, 0.62f);
-            r.RingWidth = 0.07f;
-            r.Color = MarkerColor;
-            r.Offset = new Vector3(0f, 0.006f, 0f);
-        });
-        // A tall column, as the player's markers: the CPU stays on it through the jump.
-        marker.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(0.5f, 3f, 0.5f);
-            b.Center = new Vector3(0f, 1.5f, 0f);
-        });
+        ShotMarkerLook.Add(marker, MarkerColor);
         marker.AddComponent<BasketBallShotMarkerAuto>();
         return marker;
     }

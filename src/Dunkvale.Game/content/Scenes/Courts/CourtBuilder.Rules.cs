@@ -53,21 +53,7 @@ public static partial class CourtBuilder
 
         var marker = new SceneObject(MarkerNamePrefix + index) { Tag = GameRules.ShotMarkerTag };
         marker.Transform.Position = at;
-        marker.AddComponent<ShapeRenderer>(r =>
-        {
-            r.Shape = ShapeKind.Ring;
-            r.Size = new Vector3(0.62f, 0f, 0.62f);
-            r.RingWidth = 0.07f;
-            r.Color = color;
-            r.Offset = new Vector3(0f, 0.006f, 0f);
-        });
-        // A tall column: the player stays on the marker through the jump to the release.
-        marker.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(0.5f, 3f, 0.5f);
-            b.Center = new Vector3(0f, 1.5f, 0f);
-        });
+        ShotMarkerLook.Add(marker, color);
         marker.AddComponent<BasketBallShotMarker>(m =>
         {
             m.MaxShotMade = spot.Made;
